@@ -1,0 +1,7 @@
+namespace Bladewave.Platform;
+
+public enum BannerPosition
+{
+    Top,
+    Bottom,
+}

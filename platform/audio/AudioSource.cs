@@ -1,0 +1,13 @@
+namespace Bladewave.Platform;
+
+/// <summary>Plays clips on its object; one-shots mix over each other and over what plays.</summary>
+public sealed class AudioSource : Component
+{
+    public float Volume { get; set; } = 1f;
+
+    public void PlayOneShot(AudioClip? clip)
+    {
+        if (clip == null || Owner.IsRemoved) return;
+        Game.Audio.Play(clip, Volume);
+    }
+}

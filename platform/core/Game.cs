@@ -1,0 +1,445 @@
+using System.Numerics;
+
+namespace Bladewave.Platform;
+
+/// <summary>
+/// One running game: its objects, the step, time, random numbers, log, scenes, input and services.
+/// Everything a game holds belongs to this instance, so several games can run side by side (tests
+/// do) without sharing state.
+/// </summary>
+public sealed class Game : IDisposable
+{
+    [ThreadStatic] private static Game? _current;
+
+    private readonly List<GameObject> _objects = new();
+    private readonly List<Behaviour> _behaviours = new();
+    private readonly List<Behaviour> _startQueue = new();
+    private readonly List<GameObject> _removals = new();
+    private readonly List<GameSystem> _systems = new();
+    private readonly Dictionary<Type, GameSystem> _systemsByType = new();
+    private readonly List<Behaviour> _awakeLater = new();
+    private readonly object _postLock = new();
+    private List<Action> _posted = new();
+    private List<Action> _postedRunning = new();
+    private object?[] _shared = new object?[16];
+    private long _nextCreationIndex;
+    private int _constructionDepth;
+    private bool _objectsDirty;
+    private bool _disposed;
+
+    public Game(GameOptions? options = null)
+    {
+        Options = options ?? new GameOptions();
+        _current = this;
+        Time = new GameTime();
+        Random = new GameRandom(Options.Seed);
+        Log = new GameLog { Echo = Options.LogEcho };
+        if (Options.LogFile != null) Log.OpenFile(Options.LogFile);
+        Sequences = new SequenceRunner(this);
+        Scenes = new SceneManager(this);
+        Input = new UiInput(this);
+        Store = Options.Store ?? new MemoryStore();
+        Ads = new Advertising(this, Options.Ads ?? new ScriptedAds());
+        Browser = new Browser(Log, Options.Browser ?? new LoggingBrowserOpener(Log));
+        Audio = new AudioSystem(this, Options.AudioOutput ?? new SilentAudioOutput());
+        Components = Options.Components ?? ComponentRegistry.WithPlatformTypes();
+        ContentDirectory = Options.ContentDirectory ?? ContentPaths.DefaultContentDirectory();
+    }
+
+    /// <summary>
+    /// The game running on this thread: the last one created or stepped here. Class-wide state of
+    /// the game's behaviours reaches its one copy per game through this.
+    /// </summary>
+    public static Game Current => _current ?? throw new InvalidOperationException("No game is running on this thread.");
+
+    public static Game? CurrentOrNull => _current;
+
+    public GameOptions Options { get; }
+    public GameTime Time { get; }
+    public GameRandom Random { get; }
+    public GameLog Log { get; }
+    public SequenceRunner Sequences { get; }
+    public SceneManager Scenes { get; }
+    public UiInput Input { get; }
+    public IStore Store { get; }
+    public Advertising Ads { get; }
+    public Browser Browser { get; }
+    public AudioSystem Audio { get; }
+    public ComponentRegistry Components { get; }
+    public string ContentDirectory { get; }
+
+    /// <summary>Errors thrown by behaviours and logged (the step went on).</summary>
+    public int BehaviourErrors { get; private set; }
+
+    /// <summary>Every object in the game, in creation order (removed ones leave at the end of the step).</summary>
+    public IReadOnlyList<GameObject> Objects => _objects;
+
+    /// <summary>Makes this the current game of the calling thread.</summary>
+    public void MakeCurrent() => _current = this;
+
+    // ---- shared state -------------------------------------------------------------------------
+
+    /// <summary>This game's one copy of a kind of shared state, created on first use.</summary>
+    public T Shared<T>() where T : class, new()
+    {
+        var index = SharedSlot<T>.Index;
+        if (index >= _shared.Length) Array.Resize(ref _shared, Math.Max(index + 1, _shared.Length * 2));
+        return (T)(_shared[index] ??= new T());
+    }
+
+    // ---- systems ------------------------------------------------------------------------------
+
+    /// <summary>The game's instance of an engine system, created and joined to the step on first use.</summary>
+    public T System<T>() where T : GameSystem, new()
+    {
+        if (_systemsByType.TryGetValue(typeof(T), out var existing)) return (T)existing;
+        var system = new T { Game = this };
+        _systemsByType[typeof(T)] = system;
+        _systems.Add(system);
+        return system;
+    }
+
+    public T? SystemIfCreated<T>() where T : GameSystem =>
+        _systemsByType.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    // ---- the step -----------------------------------------------------------------------------
+
+    /// <summary>Runs one fixed step of 1/60 s in the documented order.</summary>
+    public void Step()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        _current = this;
+        Time.Step++;
+
+        // 1. A scene load asked for during the previous step.
+        Scenes.ApplyPendingLoad();
+
+        // 2. Start for behaviours that have not started yet.
+        RunStarts();
+
+        // 3. Physics and its notifications.
+        for (var i = 0; i < _systems.Count; i++) _systems[i].PhysicsStep();
+
+        // 4. Posted callbacks (advertising), then the UI's input events.
+        RunPosted();
+        Input.Dispatch();
+
+        // 5. Update, then animations and effects.
+        var count = _behaviours.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = _behaviours[i];
+            if (!b.Started || !b.IsActiveAndEnabled) continue;
+            try { b.Update(); }
+            catch (Exception e) when (!Options.RethrowBehaviourErrors) { ReportBehaviourError(b, "Update", e); }
+        }
+        for (var i = 0; i < _systems.Count; i++) _systems[i].AfterUpdate();
+
+        // 6. Timed sequences whose wait has ended.
+        Sequences.ResumeDue();
+
+        // 7. LateUpdate.
+        count = _behaviours.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = _behaviours[i];
+            if (!b.Started || !b.IsActiveAndEnabled) continue;
+            try { b.LateUpdate(); }
+            catch (Exception e) when (!Options.RethrowBehaviourErrors) { ReportBehaviourError(b, "LateUpdate", e); }
+        }
+
+        // 8. Removals whose time has come.
+        RunRemovals();
+        for (var i = 0; i < _systems.Count; i++) _systems[i].EndStep();
+        Store.Tick();
+    }
+
+    /// <summary>Runs this many steps.</summary>
+    public void Step(int steps)
+    {
+        for (var i = 0; i < steps; i++) Step();
+    }
+
+    private void RunStarts()
+    {
+        if (_startQueue.Count == 0) return;
+        // Starts may spawn objects whose behaviours start next step, as the frame order says.
+        var count = _startQueue.Count;
+        var write = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var b = _startQueue[i];
+            if (b.Removed || b.Started) { b.QueuedForStart = false; continue; }
+            if (!b.IsActiveAndEnabled) { _startQueue[write++] = b; continue; }
+            b.Started = true;
+            b.QueuedForStart = false;
+            try { b.Start(); }
+            catch (Exception e) when (!Options.RethrowBehaviourErrors) { ReportBehaviourError(b, "Start", e); }
+        }
+        for (var i = count; i < _startQueue.Count; i++) _startQueue[write++] = _startQueue[i];
+        _startQueue.RemoveRange(write, _startQueue.Count - write);
+    }
+
+    /// <summary>Queues an action to run on the game's own step (phase 4). Safe from any thread.</summary>
+    public void Post(Action action)
+    {
+        lock (_postLock) _posted.Add(action);
+    }
+
+    private void RunPosted()
+    {
+        lock (_postLock)
+        {
+            if (_posted.Count == 0) return;
+            (_posted, _postedRunning) = (_postedRunning, _posted);
+        }
+        foreach (var action in _postedRunning)
+        {
+            try { action(); }
+            catch (Exception e) when (!Options.RethrowBehaviourErrors) { BehaviourErrors++; Log.Error($"a posted callback failed: {e.Message}"); }
+        }
+        _postedRunning.Clear();
+    }
+
+    internal void ReportBehaviourError(Behaviour behaviour, string where, Exception e)
+    {
+        if (Options.RethrowBehaviourErrors) throw new BehaviourException(behaviour, where, e);
+        BehaviourErrors++;
+        Log.Error($"{behaviour.GetType().Name} on '{behaviour.Owner.Path}' failed in {where}: {e.GetType().Name}: {e.Message}");
+    }
+
+    // ---- objects ------------------------------------------------------------------------------
+
+    /// <summary>Creates an empty object, active, at the origin.</summary>
+    public GameObject CreateObject(string name, GameObject? parent = null)
+    {
+        var obj = new GameObject(this, name, _nextCreationIndex++);
+        _objects.Add(obj);
+        if (parent != null) obj.SetParent(parent, keepWorldPosition: false);
+        return obj;
+    }
+
+    /// <summary>
+    /// Builds an object tree without running Awake until the whole tree exists, so behaviours can
+    /// find their siblings when they wake. Scene loading and spawning use it.
+    /// </summary>
+    public T Construct<T>(Func<T> build)
+    {
+        _constructionDepth++;
+        try { return build(); }
+        finally
+        {
+            if (--_constructionDepth == 0) AwakeDeferred();
+        }
+    }
+
+    /// <summary>Spawns a fresh copy of a template at a world position and rotation.</summary>
+    public GameObject Spawn(Template template, Vector3 position, Vector3 rotation)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        return Construct(() =>
+        {
+            var root = template.Build(this);
+            root.Template = template;
+            root.Transform.Position = position;
+            root.Transform.Rotation = rotation;
+            return root;
+        });
+    }
+
+    /// <summary>Removes an object and its children at the end of this step, or after a delay in seconds.</summary>
+    public void Remove(GameObject target, float delay = 0f)
+    {
+        if (target.IsRemoved) return;
+        var step = Time.Step + GameTime.StepsFor(delay);
+        if (target.RemovalStep >= 0 && target.RemovalStep <= step) return;
+        if (target.RemovalStep < 0) _removals.Add(target);
+        target.RemovalStep = step;
+    }
+
+    /// <summary>Keeps an object (its whole tree, from the root) when another scene is loaded.</summary>
+    public void KeepAcrossLoads(GameObject target)
+    {
+        var root = target;
+        while (root.Parent != null) root = root.Parent;
+        root.KeepAcrossLoads = true;
+    }
+
+    /// <summary>The first active object with this tag, in creation order; removed ones are skipped.</summary>
+    public GameObject? FindWithTag(string tag)
+    {
+        foreach (var o in _objects)
+            if (o.Tag == tag && !o.IsRemovalDue && o.ActiveInHierarchy) return o;
+        return null;
+    }
+
+    /// <summary>Fills the list with every active object with this tag (the list is cleared first).</summary>
+    public void FindAllWithTag(string tag, List<GameObject> into)
+    {
+        into.Clear();
+        foreach (var o in _objects)
+            if (o.Tag == tag && !o.IsRemovalDue && o.ActiveInHierarchy) into.Add(o);
+    }
+
+    /// <summary>Counts the active objects with this tag without building a list.</summary>
+    public int CountWithTag(string tag)
+    {
+        var n = 0;
+        foreach (var o in _objects)
+            if (o.Tag == tag && !o.IsRemovalDue && o.ActiveInHierarchy) n++;
+        return n;
+    }
+
+    /// <summary>The first active object with this name, or a path of names ("HUD/HealthBar") from a root.</summary>
+    public GameObject? Find(string name)
+    {
+        var slash = name.IndexOf('/');
+        if (slash < 0)
+        {
+            foreach (var o in _objects)
+                if (o.Name == name && !o.IsRemovalDue && o.ActiveInHierarchy) return o;
+            return null;
+        }
+        var rootName = name[..slash];
+        foreach (var o in _objects)
+        {
+            if (o.Parent != null || o.Name != rootName || o.IsRemovalDue) continue;
+            var found = o.FindChild(name[(slash + 1)..]);
+            if (found != null && found.ActiveInHierarchy && !found.IsRemovalDue) return found;
+        }
+        return null;
+    }
+
+    /// <summary>Like <see cref="Find"/> but inactive objects count too (tests and tools use it).</summary>
+    public GameObject? FindIncludingInactive(string name)
+    {
+        foreach (var o in _objects)
+            if (!o.IsRemovalDue && (o.Name == name || o.Path == name)) return o;
+        return null;
+    }
+
+    // ---- lifecycle bookkeeping ----------------------------------------------------------------
+
+    internal void BehaviourAdded(Behaviour behaviour)
+    {
+        _behaviours.Add(behaviour);
+        if (!behaviour.Owner.ActiveInHierarchy) return;
+        if (_constructionDepth > 0) _awakeLater.Add(behaviour);
+        else Wake(behaviour);
+    }
+
+    internal void ActiveChanged(GameObject root, bool active)
+    {
+        NotifyActive(root, active);
+        if (active && _constructionDepth == 0) AwakeDeferred();
+    }
+
+    private void NotifyActive(GameObject obj, bool active)
+    {
+        if (!obj.ActiveSelf) return;
+        foreach (var c in obj.Components)
+        {
+            c.OnActiveChanged(active);
+            if (active && c is Behaviour b && !b.Awoken && !_awakeLater.Contains(b)) _awakeLater.Add(b);
+        }
+        foreach (var child in obj.ChildList) NotifyActive(child, active);
+    }
+
+    private void AwakeDeferred()
+    {
+        // Waking may add behaviours or activate objects: take the list as it grows.
+        for (var i = 0; i < _awakeLater.Count; i++)
+        {
+            var b = _awakeLater[i];
+            if (!b.Awoken && !b.Removed && b.Owner.ActiveInHierarchy) Wake(b);
+        }
+        _awakeLater.Clear();
+    }
+
+    private void Wake(Behaviour b)
+    {
+        b.Awoken = true;
+        try { b.Awake(); }
+        catch (Exception e) when (!Options.RethrowBehaviourErrors) { ReportBehaviourError(b, "Awake", e); }
+        if (!b.Started && !b.QueuedForStart && !b.Removed)
+        {
+            b.QueuedForStart = true;
+            _startQueue.Add(b);
+        }
+    }
+
+    internal void QueueStart(Behaviour b)
+    {
+        if (b.QueuedForStart || b.Started) return;
+        b.QueuedForStart = true;
+        _startQueue.Add(b);
+    }
+
+    private void RunRemovals()
+    {
+        if (_removals.Count == 0) return;
+        var step = Time.Step;
+        // Removing may ask for more removals; they join the list and are looked at in this pass.
+        for (var i = 0; i < _removals.Count; i++)
+        {
+            var o = _removals[i];
+            if (o.IsRemoved) { _removals.RemoveAt(i--); continue; }
+            if (o.RemovalStep > step) continue;
+            _removals.RemoveAt(i--);
+            RemoveNow(o);
+        }
+        CompactObjects();
+    }
+
+    /// <summary>Takes an object and its children out of the game at once. The engine calls this at safe points.</summary>
+    internal void RemoveNow(GameObject obj)
+    {
+        if (obj.IsRemoved) return;
+        obj.DetachForRemoval();
+        MarkRemoved(obj);
+        _objectsDirty = true;
+    }
+
+    private void MarkRemoved(GameObject obj)
+    {
+        for (var i = obj.ChildList.Count - 1; i >= 0; i--) MarkRemoved(obj.ChildList[i]);
+        obj.IsRemoved = true;
+        foreach (var c in obj.Components)
+        {
+            if (c is Behaviour b) b.Removed = true;
+            try { c.OnRemoved(); }
+            catch (Exception e) when (!Options.RethrowBehaviourErrors) { BehaviourErrors++; Log.Error($"{c.GetType().Name} on '{obj.Name}' failed while being removed: {e.Message}"); }
+        }
+    }
+
+    internal void CompactObjects()
+    {
+        if (!_objectsDirty) return;
+        _objectsDirty = false;
+        _objects.RemoveAll(static o => o.IsRemoved);
+        _behaviours.RemoveAll(static b => b.Removed);
+    }
+
+    /// <summary>Removes every object not kept across loads (scene loading, phase 1).</summary>
+    internal void RemoveSceneObjects()
+    {
+        for (var i = 0; i < _objects.Count; i++)
+        {
+            var o = _objects[i];
+            if (o.Parent == null && !o.KeepAcrossLoads && !o.IsRemoved) RemoveNow(o);
+        }
+        _removals.RemoveAll(static o => o.IsRemoved);
+        CompactObjects();
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        foreach (var s in _systems) s.Shutdown();
+        Store.Flush();
+        Audio.Dispose();
+        Log.Dispose();
+        if (_current == this) _current = null;
+    }
+}

@@ -1,0 +1,165 @@
+using System.Numerics;
+
+namespace Bladewave.Platform;
+
+/// <summary>
+/// A scene object: a name, a tag, an active state, a place in the hierarchy, a transform and the
+/// components attached to it. Objects are created through <see cref="Game"/> and removed through it.
+/// </summary>
+public sealed class GameObject
+{
+    private readonly List<GameObject> _children = new();
+    private readonly List<Component> _components = new();
+    private bool _activeSelf = true;
+    private GameObject? _parent;
+
+    internal GameObject(Game game, string name, long creationIndex)
+    {
+        Game = game;
+        Name = name;
+        CreationIndex = creationIndex;
+        Transform = new Transform(this);
+    }
+
+    public Game Game { get; }
+
+    public string Name { get; set; }
+
+    /// <summary>Case-sensitive tag ("Player", "Ground", "Monster", ...); empty when untagged.</summary>
+    public string Tag { get; set; } = "";
+
+    /// <summary>Collision layer name, as listed in the physics settings; empty is the default layer.</summary>
+    public string Layer { get; set; } = "";
+
+    public Transform Transform { get; }
+
+    /// <summary>Order of creation within the game: the engine's stable order inside each phase.</summary>
+    public long CreationIndex { get; }
+
+    /// <summary>Set once the object has been taken out of the game.</summary>
+    public bool IsRemoved { get; internal set; }
+
+    /// <summary>Removal has been asked for and its time has come (it goes at the end of this step).</summary>
+    public bool IsRemovalDue => IsRemoved || (RemovalStep >= 0 && RemovalStep <= Game.Time.Step);
+
+    internal long RemovalStep = -1;
+
+    /// <summary>The object stays when another scene is loaded.</summary>
+    public bool KeepAcrossLoads { get; internal set; }
+
+    /// <summary>The template this object was spawned from, if any.</summary>
+    public Template? Template { get; internal set; }
+
+    public GameObject? Parent => _parent;
+
+    public IReadOnlyList<GameObject> Children => _children;
+
+    public IReadOnlyList<Component> Components => _components;
+
+    public bool ActiveSelf => _activeSelf;
+
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            for (var o = this; o != null; o = o._parent)
+                if (!o._activeSelf) return false;
+            return !IsRemoved;
+        }
+    }
+
+    /// <summary>Shows or hides the object and, through the hierarchy, its children.</summary>
+    public void SetActive(bool active)
+    {
+        if (_activeSelf == active) return;
+        var wasActive = ActiveInHierarchy;
+        _activeSelf = active;
+        var isActive = ActiveInHierarchy;
+        if (wasActive != isActive) Game.ActiveChanged(this, isActive);
+    }
+
+    public void SetParent(GameObject? parent, bool keepWorldPosition = true)
+    {
+        if (parent == _parent) return;
+        for (var p = parent; p != null; p = p._parent)
+            if (p == this) throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant '{parent!.Name}'.");
+        var position = Transform.Position;
+        var rotation = Transform.Rotation;
+        var wasActive = ActiveInHierarchy;
+        _parent?._children.Remove(this);
+        _parent = parent;
+        parent?._children.Add(this);
+        if (keepWorldPosition)
+        {
+            Transform.Position = position;
+            Transform.Rotation = rotation;
+        }
+        var isActive = ActiveInHierarchy;
+        if (wasActive != isActive) Game.ActiveChanged(this, isActive);
+    }
+
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+
+    public Component AddComponent(Component component)
+    {
+        if (component.Owner != null) throw new InvalidOperationException($"{component.GetType().Name} is already attached to '{component.Owner.Name}'.");
+        component.Owner = this;
+        _components.Add(component);
+        component.OnAttached();
+        if (component is Behaviour behaviour) Game.BehaviourAdded(behaviour);
+        return component;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t) return t;
+        return null;
+    }
+
+    public T? GetComponentInChildren<T>() where T : class
+    {
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        foreach (var child in _children)
+        {
+            var found = child.GetComponentInChildren<T>();
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>Finds a descendant by a path of names separated by '/' ("HUD/HealthBar").</summary>
+    public GameObject? FindChild(string path)
+    {
+        var current = this;
+        foreach (var part in path.Split('/'))
+        {
+            GameObject? next = null;
+            foreach (var child in current._children)
+                if (child.Name == part) { next = child; break; }
+            if (next == null) return null;
+            current = next;
+        }
+        return current;
+    }
+
+    /// <summary>The object's path from its root, for messages.</summary>
+    public string Path => _parent == null ? Name : _parent.Path + "/" + Name;
+
+    public Vector3 Position
+    {
+        get => Transform.Position;
+        set => Transform.Position = value;
+    }
+
+    internal void DetachForRemoval()
+    {
+        _parent?._children.Remove(this);
+        _parent = null;
+    }
+
+    internal List<GameObject> ChildList => _children;
+
+    public override string ToString() => Path;
+}

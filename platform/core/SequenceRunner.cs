@@ -1,0 +1,109 @@
+using System.Collections;
+
+namespace Bladewave.Platform;
+
+/// <summary>
+/// Runs timed sequences. A sequence runs to its first wait inside the call that starts it; a wait
+/// of t seconds started at step S resumes on step S + ceil(t × 60), in the order the sequences
+/// were started. A yield always gives up at least the rest of the current step. Sequences end with
+/// their object's removal; hiding the object or disabling the behaviour does not stop them.
+/// </summary>
+public sealed class SequenceRunner
+{
+    private readonly Game _game;
+    private readonly List<Sequence> _running = new();
+
+    internal SequenceRunner(Game game) => _game = game;
+
+    /// <summary>Sequences waiting to resume.</summary>
+    public int Count => _running.Count;
+
+    internal Sequence Start(Behaviour owner, IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        var sequence = new Sequence(owner, routine);
+        if (owner.Owner.IsRemoved) { sequence.IsFinished = true; return sequence; }
+        Advance(sequence);
+        if (!sequence.IsFinished) _running.Add(sequence);
+        return sequence;
+    }
+
+    internal void Stop(Sequence sequence) => sequence.IsFinished = true;
+
+    /// <summary>Resumes every sequence whose wait has ended (phase 6 of the step).</summary>
+    internal void ResumeDue()
+    {
+        var step = _game.Time.Step;
+        // Sequences started while this runs have already run to their first wait and are not due.
+        var count = _running.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var sequence = _running[i];
+            if (sequence.IsFinished || sequence.ResumeStep > step) continue;
+            if (sequence.Owner.Owner.IsRemoved) { sequence.IsFinished = true; continue; }
+            Advance(sequence);
+        }
+        Compact();
+    }
+
+    internal void Clear()
+    {
+        foreach (var sequence in _running) sequence.IsFinished = true;
+        _running.Clear();
+    }
+
+    private void Compact()
+    {
+        var write = 0;
+        for (var read = 0; read < _running.Count; read++)
+        {
+            var s = _running[read];
+            if (s.Owner.Owner.IsRemoved) s.IsFinished = true;
+            if (!s.IsFinished) _running[write++] = s;
+        }
+        if (write < _running.Count) _running.RemoveRange(write, _running.Count - write);
+    }
+
+    private void Advance(Sequence sequence)
+    {
+        while (true)
+        {
+            var routine = sequence.Nested is { Count: > 0 } ? sequence.Nested.Peek() : sequence.Routine;
+            bool moved;
+            try
+            {
+                moved = routine.MoveNext();
+            }
+            catch (Exception e)
+            {
+                sequence.IsFinished = true;
+                _game.ReportBehaviourError(sequence.Owner, "a timed sequence", e);
+                return;
+            }
+            if (sequence.IsFinished) return;
+            if (!moved)
+            {
+                if (sequence.Nested is { Count: > 0 }) { sequence.Nested.Pop(); continue; }
+                sequence.IsFinished = true;
+                return;
+            }
+            switch (routine.Current)
+            {
+                case null:
+                    sequence.ResumeStep = _game.Time.Step + 1;
+                    return;
+                case Wait wait:
+                    sequence.ResumeStep = _game.Time.Step + Math.Max(1, GameTime.StepsFor(wait.Seconds));
+                    return;
+                case IEnumerator inner:
+                    (sequence.Nested ??= new Stack<IEnumerator>()).Push(inner);
+                    continue;
+                default:
+                    sequence.IsFinished = true;
+                    _game.ReportBehaviourError(sequence.Owner, "a timed sequence",
+                        new InvalidOperationException($"A timed sequence yielded a {routine.Current.GetType().Name}; it can yield a Wait, null or another sequence."));
+                    return;
+            }
+        }
+    }
+}

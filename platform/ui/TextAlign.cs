@@ -1,0 +1,8 @@
+namespace Bladewave.Platform;
+
+public enum TextAlign
+{
+    Left,
+    Center,
+    Right,
+}

@@ -1,0 +1,24 @@
+namespace Bladewave.Platform;
+
+/// <summary>A coloured, optionally rounded image with a fill amount (bars and cool-down overlays).</summary>
+public sealed class UiImage : Component
+{
+    private float _fillAmount = 1f;
+
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Corner radius as a fraction of the shorter side (0 square, 0.5 a pill).</summary>
+    public float Roundness { get; set; }
+
+    /// <summary>An optional figure drawn inside the image (an icon), by asset name.</summary>
+    public string? Icon { get; set; }
+
+    public FillMethod FillMethod { get; set; } = FillMethod.None;
+
+    /// <summary>Shown part of the image, kept within 0..1 however far outside the asked value is.</summary>
+    public float FillAmount
+    {
+        get => _fillAmount;
+        set => _fillAmount = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+}

@@ -1,0 +1,50 @@
+using System.Collections;
+using Bladewave.Platform;
+
+namespace Bladewave.Platform.Tests;
+
+public class SequenceTimingTests
+{
+    private sealed class Recorder : Behaviour
+    {
+        public readonly List<(string what, long step)> Events = new();
+        private static readonly Wait Short = new(0.2f);
+        private static readonly Wait Long = new(0.4f);
+
+        public IEnumerator Routine()
+        {
+            Events.Add(("begin", Game.Time.Step));
+            yield return Short;
+            Events.Add(("after 0.2", Game.Time.Step));
+            yield return Long;
+            Events.Add(("after 0.4", Game.Time.Step));
+        }
+    }
+
+    [Fact]
+    public void Waits_resume_exactly_twelve_and_twenty_four_steps_later_and_the_first_part_runs_at_once()
+    {
+        using var game = new Game(new GameOptions { RethrowBehaviourErrors = true });
+        var recorder = game.CreateObject("r").AddComponent<Recorder>();
+        game.Step(3);
+        recorder.StartSequence(recorder.Routine());
+        Assert.Equal(("begin", 3L), recorder.Events.Single());
+        game.Step(60);
+        Assert.Equal(new[] { ("begin", 3L), ("after 0.2", 15L), ("after 0.4", 39L) }, recorder.Events);
+    }
+
+    [Fact]
+    public void A_sequence_ends_with_its_objects_removal()
+    {
+        using var game = new Game(new GameOptions { RethrowBehaviourErrors = true });
+        var obj = game.CreateObject("r");
+        var recorder = obj.AddComponent<Recorder>();
+        game.Step();
+        var sequence = recorder.StartSequence(recorder.Routine());
+        game.Remove(obj);
+        game.Step(60);
+        Assert.Single(recorder.Events);
+        Assert.True(sequence.IsFinished);
+        Assert.Equal(0, game.Sequences.Count);
+    }
+}
