@@ -1,0 +1,13 @@
+using System.Numerics;
+
+namespace Bladewave.Platform;
+
+/// <summary>A box with round ends: the fighters' and monsters' bodies, which slide over ledges.</summary>
+public sealed class CapsuleCollider : Collider
+{
+    /// <summary>Full width and height in local units; the round ends are on the longer axis unless <see cref="Horizontal"/> says otherwise.</summary>
+    public Vector2 Size { get; set; } = new(0.5f, 1f);
+
+    /// <summary>The round ends are left and right instead of top and bottom.</summary>
+    public bool Horizontal { get; set; }
+}
