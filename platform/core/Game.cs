@@ -336,13 +336,14 @@ public sealed class Game : IDisposable
 
     private void NotifyActive(GameObject obj, bool active)
     {
-        if (!obj.ActiveSelf) return;
         foreach (var c in obj.Components)
         {
             c.OnActiveChanged(active);
             if (active && c is Behaviour b && !b.Awoken && !_awakeLater.Contains(b)) _awakeLater.Add(b);
         }
-        foreach (var child in obj.ChildList) NotifyActive(child, active);
+        // Children hidden on their own were inactive before and stay so.
+        foreach (var child in obj.ChildList)
+            if (child.ActiveSelf) NotifyActive(child, active);
     }
 
     private void AwakeDeferred()

@@ -47,4 +47,30 @@ public class SequenceTimingTests
         Assert.True(sequence.IsFinished);
         Assert.Equal(0, game.Sequences.Count);
     }
+
+    private sealed class Metronome : Behaviour
+    {
+        private static readonly Wait Beat = new(0.2f);
+        public readonly List<long> Beats = new();
+
+        public IEnumerator Run()
+        {
+            while (true)
+            {
+                yield return Beat;
+                Beats.Add(Game.Time.Step);
+            }
+        }
+    }
+
+    [Fact]
+    public void An_hour_of_repeated_waits_keeps_every_beat_exactly_twelve_steps_apart()
+    {
+        using var game = new Game(new GameOptions { RethrowBehaviourErrors = true });
+        var metronome = game.CreateObject("m").AddComponent<Metronome>();
+        metronome.StartSequence(metronome.Run());
+        game.Step(60 * 60 * 60);
+        Assert.Equal(18000, metronome.Beats.Count);
+        for (var i = 0; i < metronome.Beats.Count; i++) Assert.Equal(12L * (i + 1), metronome.Beats[i]);
+    }
 }
