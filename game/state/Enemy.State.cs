@@ -1,0 +1,11 @@
+using Bladewave.Platform;
+
+namespace Bladewave.Game;
+
+public partial class Enemy : Behaviour
+{
+    private static EnemyState ClassWide => SharedState.Of<EnemyState>();
+
+    /// <summary>Monsters may play their attack animation; the frame's last writer wins.</summary>
+    public static bool canattack { get => ClassWide.canattack; set => ClassWide.canattack = value; }
+}

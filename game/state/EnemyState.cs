@@ -1,0 +1,7 @@
+namespace Bladewave.Game;
+
+/// <summary>The attack flag all monsters share.</summary>
+public sealed class EnemyState
+{
+    public bool canattack;
+}

@@ -1,0 +1,11 @@
+using Bladewave.Platform;
+
+namespace Bladewave.Game;
+
+public partial class Ghost : Behaviour
+{
+    private static GhostState ClassWide => SharedState.Of<GhostState>();
+
+    /// <summary>Afterimages are being spawned: a dash is under way.</summary>
+    public static bool makeGhost { get => ClassWide.makeGhost; set => ClassWide.makeGhost = value; }
+}

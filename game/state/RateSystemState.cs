@@ -1,0 +1,7 @@
+namespace Bladewave.Game;
+
+/// <summary>Whether the player has rated the game.</summary>
+public sealed class RateSystemState
+{
+    public bool alreadyrate;
+}

@@ -1,0 +1,11 @@
+using Bladewave.Platform;
+
+namespace Bladewave.Game;
+
+public partial class dunas2special : Behaviour
+{
+    private static dunas2specialState ClassWide => SharedState.Of<dunas2specialState>();
+
+    /// <summary>The fighter last moved to the right.</summary>
+    public static bool right { get => ClassWide.right; set => ClassWide.right = value; }
+}

@@ -1,0 +1,7 @@
+namespace Bladewave.Game;
+
+/// <summary>Facing of the fighters run by this controller.</summary>
+public sealed class dunas2specialState
+{
+    public bool right;
+}

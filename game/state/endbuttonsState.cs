@@ -1,0 +1,7 @@
+namespace Bladewave.Game;
+
+/// <summary>Whether a level was won in this run of the game.</summary>
+public sealed class endbuttonsState
+{
+    public bool end;
+}

@@ -1,0 +1,7 @@
+namespace Bladewave.Game;
+
+/// <summary>Progress of the cosmetic loading bar.</summary>
+public sealed class loadingbarState
+{
+    public float currentLoading;
+}

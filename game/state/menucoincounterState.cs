@@ -1,0 +1,10 @@
+using Bladewave.Platform;
+
+namespace Bladewave.Game;
+
+/// <summary>The menu's coin total and its text.</summary>
+public sealed class menucoincounterState
+{
+    public int coinval;
+    public UiText? Coin;
+}

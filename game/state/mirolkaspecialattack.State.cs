@@ -1,0 +1,11 @@
+using Bladewave.Platform;
+
+namespace Bladewave.Game;
+
+public partial class mirolkaspecialattack : Behaviour
+{
+    private static mirolkaspecialattackState ClassWide => SharedState.Of<mirolkaspecialattackState>();
+
+    /// <summary>The fighter last moved to the right.</summary>
+    public static bool right { get => ClassWide.right; set => ClassWide.right = value; }
+}

@@ -1,0 +1,7 @@
+namespace Bladewave.Game;
+
+/// <summary>The second fighter's facing.</summary>
+public sealed class mirolkaspecialattackState
+{
+    public bool right;
+}

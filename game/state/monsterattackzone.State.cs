@@ -1,0 +1,11 @@
+using Bladewave.Platform;
+
+namespace Bladewave.Game;
+
+public partial class monsterattackzone : Behaviour
+{
+    private static monsterattackzoneState ClassWide => SharedState.Of<monsterattackzoneState>();
+
+    /// <summary>Monster hit zones may hurt the player; once true it stays true.</summary>
+    public static bool dammageplayer { get => ClassWide.dammageplayer; set => ClassWide.dammageplayer = value; }
+}

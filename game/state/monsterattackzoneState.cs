@@ -1,0 +1,7 @@
+namespace Bladewave.Game;
+
+/// <summary>The flag arming every monster hit zone.</summary>
+public sealed class monsterattackzoneState
+{
+    public bool dammageplayer;
+}

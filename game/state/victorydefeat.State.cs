@@ -1,0 +1,11 @@
+using Bladewave.Platform;
+
+namespace Bladewave.Game;
+
+public partial class victorydefeat : Behaviour
+{
+    private static victorydefeatState ClassWide => SharedState.Of<victorydefeatState>();
+
+    /// <summary>Build index of the level after the current one.</summary>
+    public static int nextSceneLoad { get => ClassWide.nextSceneLoad; set => ClassWide.nextSceneLoad = value; }
+}

@@ -1,0 +1,7 @@
+namespace Bladewave.Game;
+
+/// <summary>Where the victory panel's next goes.</summary>
+public sealed class victorydefeatState
+{
+    public int nextSceneLoad;
+}
