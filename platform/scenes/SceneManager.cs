@@ -93,6 +93,12 @@ public sealed class SceneManager
         if (_pending == null) return false;
         var entry = _pending;
         _pending = null;
+        // Kept apart so the closure the load needs is only made when there is a load.
+        return LoadEntry(entry);
+    }
+
+    private bool LoadEntry(SceneEntry entry)
+    {
         var problems = new List<string>();
         IScenePlan? plan;
         try
