@@ -1,0 +1,16 @@
+using System.Numerics;
+using Bladewave.Platform;
+
+namespace Bladewave.Game;
+
+/// <summary>Moves a spawned slash straight along its own up direction; whoever spawned it removes it.</summary>
+public class slashmoving : Behaviour
+{
+    public float speed = 7f;
+
+    public override void Update()
+    {
+        var step = Transform.Up * (speed * Time.DeltaTime);
+        Transform.Position += new Vector3(step, 0f);
+    }
+}

@@ -1,0 +1,12 @@
+using Bladewave.Platform;
+
+namespace Bladewave.Game;
+
+/// <summary>Makes a particle effect hurt the fighter: one health per reported particle hit.</summary>
+public class testps : Behaviour
+{
+    public override void OnParticleCollision(GameObject other)
+    {
+        if (other.Tag == "Player") PlayerWalk.currentHealth -= 1;
+    }
+}
