@@ -1,0 +1,201 @@
+using System.Runtime.InteropServices;
+
+namespace Bladewave.Platform;
+
+/// <summary>
+/// The store the desktop game keeps its progress in: one small file in a folder (the data folder
+/// of <see cref="DataPaths"/>). Reads and writes work on memory; a change reaches the disk at the
+/// first <see cref="Tick"/> at least <see cref="SaveDelay"/> after it (well inside a second), on
+/// <see cref="Flush"/> and on <see cref="Dispose"/>. Each save replaces the file atomically and keeps
+/// the one before as the backup. Problems (a damaged file found at start, a save that fails) are
+/// written to the log, never thrown at the game. One store owns its folder: a second one opened on
+/// the same folder, in this process or another, is refused.
+/// </summary>
+public sealed class FileStore : IStore, IDisposable
+{
+    public const string FileName = "progress.dat";
+    public const string BackupName = "progress.bak";
+    public const string TempName = "progress.tmp";
+    public const string LockName = "progress.lock";
+
+    /// <summary>How long a change may wait in memory, so a burst of writes costs one save.</summary>
+    public static readonly TimeSpan SaveDelay = TimeSpan.FromSeconds(0.5);
+
+    private const int MaxHeldLines = 100;
+
+    private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
+    private readonly TimeProvider _clock;
+    private readonly FileStream _lock;
+    private readonly List<string> _heldLines = new();
+    private Action<string>? _log;
+    private byte[]? _savedData;
+    private bool _dirty;
+    private long _dirtySince;
+    private bool _saveFailing;
+    private bool _folderSyncReported;
+    private bool _disposed;
+
+    /// <summary>
+    /// Opens (creating when missing) the store in <paramref name="folder"/>.
+    /// </summary>
+    /// <param name="log">Takes the store's log lines, such as <c>game.Log.Write</c>. When not given yet,
+    /// lines are held until <see cref="AttachLog"/>.</param>
+    /// <param name="clock">The monotonic clock behind the save delay; the system's when not given.</param>
+    /// <exception cref="IOException">The folder cannot be created, or another store has it open.</exception>
+    public FileStore(string folder, Action<string>? log = null, TimeProvider? clock = null)
+    {
+        Folder = Path.GetFullPath(folder);
+        FilePath = Path.Combine(Folder, FileName);
+        BackupPath = Path.Combine(Folder, BackupName);
+        TempPath = Path.Combine(Folder, TempName);
+        _log = log;
+        _clock = clock ?? TimeProvider.System;
+        Directory.CreateDirectory(Folder);
+        _lock = TakeFolder(Folder);
+
+        StoreRecovery.Outcome outcome;
+        try { outcome = StoreRecovery.Load(FilePath, BackupPath, TempPath, _values); }
+        catch
+        {
+            _lock.Dispose();
+            throw;
+        }
+        _savedData = outcome.Data;
+        LoadReport = outcome.Report;
+        if (outcome.Report != null) Write(outcome.Report);
+        if (outcome.RestoreMainFile)
+        {
+            _savedData = null;
+            Save();
+        }
+    }
+
+    public string Folder { get; }
+    public string FilePath { get; }
+    public string BackupPath { get; }
+    public string TempPath { get; }
+
+    /// <summary>The line logged when opening found something wrong; null after a clean start.</summary>
+    public string? LoadReport { get; }
+
+    /// <summary>Some change is in memory only (waiting for its save, or its save failed).</summary>
+    public bool HasUnsavedChanges => _dirty;
+
+    public IReadOnlyDictionary<string, int> Values => _values;
+
+    /// <summary>Sends the store's log lines here from now on, first those held so far.</summary>
+    public void AttachLog(Action<string> log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        _log = log;
+        foreach (var line in _heldLines) log(line);
+        _heldLines.Clear();
+    }
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _values.TryGetValue(key, out var value) ? value : defaultValue;
+    }
+
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _values.ContainsKey(key);
+    }
+
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_values, key, out var existed);
+        if (existed && slot == value) return;
+        slot = value;
+        MarkDirty();
+    }
+
+    public void Tick()
+    {
+        if (!_dirty || _disposed) return;
+        if (_clock.GetElapsedTime(_dirtySince) < SaveDelay) return;
+        Save();
+    }
+
+    public void Flush()
+    {
+        if (_dirty && !_disposed) Save();
+    }
+
+    /// <summary>Saves what is unsaved and lets go of the folder.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        Flush();
+        if (_dirty) Write($"error: progress changed since the last save could not be written to '{FilePath}' before closing; those changes are lost.");
+        _disposed = true;
+        _lock.Dispose();
+    }
+
+    private void MarkDirty()
+    {
+        if (_dirty) return;
+        _dirty = true;
+        _dirtySince = _clock.GetTimestamp();
+    }
+
+    private void Save()
+    {
+        var data = StoreFileFormat.EncodeData(_values);
+        // Values changed and changed back since the last save: the file already says this.
+        if (_savedData != null && data.AsSpan().SequenceEqual(_savedData))
+        {
+            _dirty = false;
+            return;
+        }
+        try
+        {
+            var synced = AtomicFile.Write(FilePath, TempPath, BackupPath, StoreFileFormat.Wrap(data), out var syncProblem);
+            _savedData = data;
+            _dirty = false;
+            if (_saveFailing)
+            {
+                _saveFailing = false;
+                Write($"progress saved to '{FilePath}' again.");
+            }
+            if (!synced && !_folderSyncReported)
+            {
+                _folderSyncReported = true;
+                Write($"warning: {syncProblem}; saves still work but may not survive a power cut.");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!_saveFailing)
+            {
+                _saveFailing = true;
+                Write($"error: could not save progress to '{FilePath}': {e.Message}; progress is kept in memory and the save is retried.");
+            }
+            // Try again after another delay rather than on every step.
+            _dirtySince = _clock.GetTimestamp();
+        }
+    }
+
+    private void Write(string line)
+    {
+        if (_log != null) _log(line);
+        else if (_heldLines.Count < MaxHeldLines) _heldLines.Add(line);
+    }
+
+    private static FileStream TakeFolder(string folder)
+    {
+        var path = Path.Combine(folder, LockName);
+        try
+        {
+            return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (IOException e)
+        {
+            throw new IOException($"The save folder '{folder}' is in use by another running copy of the game ({e.Message}).", e);
+        }
+    }
+}
