@@ -41,7 +41,8 @@ public sealed class FileStore : IStore, IDisposable
     /// <param name="log">Takes the store's log lines, such as <c>game.Log.Write</c>. When not given yet,
     /// lines are held until <see cref="AttachLog"/>.</param>
     /// <param name="clock">The monotonic clock behind the save delay; the system's when not given.</param>
-    /// <exception cref="IOException">The folder cannot be created, or another store has it open.</exception>
+    /// <exception cref="IOException">The folder cannot be created or written, or another store has it open;
+    /// the message names the folder and the cause.</exception>
     public FileStore(string folder, Action<string>? log = null, TimeProvider? clock = null)
     {
         Folder = Path.GetFullPath(folder);
@@ -50,7 +51,6 @@ public sealed class FileStore : IStore, IDisposable
         TempPath = Path.Combine(Folder, TempName);
         _log = log;
         _clock = clock ?? TimeProvider.System;
-        Directory.CreateDirectory(Folder);
         _lock = TakeFolder(Folder);
 
         StoreRecovery.Outcome outcome;
@@ -60,14 +60,11 @@ public sealed class FileStore : IStore, IDisposable
             _lock.Dispose();
             throw;
         }
-        _savedData = outcome.Data;
         LoadReport = outcome.Report;
         if (outcome.Report != null) Write(outcome.Report);
-        if (outcome.RestoreMainFile)
-        {
-            _savedData = null;
-            Save();
-        }
+        // Loaded from the backup: write the main file again now, so the next start finds it.
+        if (outcome.RestoreMainFile) Save();
+        else _savedData = outcome.Data;
     }
 
     public string Folder { get; }
@@ -186,16 +183,17 @@ public sealed class FileStore : IStore, IDisposable
         else if (_heldLines.Count < MaxHeldLines) _heldLines.Add(line);
     }
 
+    /// <summary>Creates the folder and holds its lock file open, unshared, for the store's life.</summary>
     private static FileStream TakeFolder(string folder)
     {
-        var path = Path.Combine(folder, LockName);
         try
         {
-            return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            Directory.CreateDirectory(folder);
+            return new FileStream(Path.Combine(folder, LockName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new IOException($"The save folder '{folder}' is in use by another running copy of the game ({e.Message}).", e);
+            throw new IOException($"The save folder '{folder}' cannot be opened: {e.Message}", e);
         }
     }
 }

@@ -69,6 +69,16 @@ public class FileStoreValueTests
     }
 
     [Fact]
+    public void A_folder_that_cannot_be_made_is_reported_with_its_name()
+    {
+        using var folder = new StoreFolder();
+        File.WriteAllText(folder.File("taken"), "a file, not a folder");
+        var inside = Path.Combine(folder.File("taken"), "saves");
+        var refusal = Assert.Throws<IOException>(() => new FileStore(inside));
+        Assert.StartsWith($"The save folder '{inside}' cannot be opened: ", refusal.Message);
+    }
+
+    [Fact]
     public void A_write_after_closing_is_refused_rather_than_lost()
     {
         using var folder = new StoreFolder();
