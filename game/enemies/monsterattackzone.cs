@@ -1,0 +1,43 @@
+using System.Collections;
+using Bladewave.Platform;
+
+namespace Bladewave.Game;
+
+/// <summary>
+/// A monster's hit zone: takes its damage from the fighter who enters it while monsters may hurt,
+/// then stays harmless for 3 s.
+/// </summary>
+public partial class monsterattackzone : Behaviour
+{
+    private static readonly Wait RearmDelay = new(3f);
+
+    /// <summary>The zone is armed.</summary>
+    public bool attack;
+    /// <summary>Health taken from the fighter per hit.</summary>
+    public int Mdammage;
+
+    private bool rearming;
+
+    public override void Start() => attack = true;
+
+    public override void Update()
+    {
+        if (attack || rearming) return;
+        rearming = true;
+        StartSequence(totrue());
+    }
+
+    public override void OnTriggerEntry(GameObject other)
+    {
+        if (!dammageplayer || !attack || other.Tag != "Player") return;
+        PlayerWalk.currentHealth -= Mdammage;
+        attack = false;
+    }
+
+    public IEnumerator totrue()
+    {
+        yield return RearmDelay;
+        attack = true;
+        rearming = false;
+    }
+}

@@ -1,0 +1,30 @@
+using System.Globalization;
+using Bladewave.Platform;
+
+namespace Bladewave.Game;
+
+/// <summary>The in-run coin text: the run starts with 0 coins and the text follows the count.</summary>
+public partial class CoincounterScript : Behaviour
+{
+    /// <summary>Its own text element.</summary>
+    public UiText? Coin;
+
+    // The text is rebuilt only when the count changes, so steady frames build no strings.
+    private int shownValue;
+    private bool shown;
+
+    public override void Start()
+    {
+        Coin = GetComponent<UiText>();
+        CoinValue = 0;
+        shown = false;
+    }
+
+    public override void Update()
+    {
+        if (Coin == null || (shown && shownValue == CoinValue)) return;
+        shownValue = CoinValue;
+        shown = true;
+        Coin.Text = "Coin :" + shownValue.ToString(CultureInfo.InvariantCulture);
+    }
+}

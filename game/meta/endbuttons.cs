@@ -1,0 +1,57 @@
+using System.Collections;
+using Bladewave.Platform;
+
+namespace Bladewave.Game;
+
+/// <summary>The end panel's home, replay and continue buttons; stops a level's spawner once it is won.</summary>
+public partial class endbuttons : Behaviour
+{
+    private static readonly Wait ReplayDelay = new(1.5f);
+
+    /// <summary>Build index of the level this panel belongs to.</summary>
+    public int numscene;
+    /// <summary>The level's wave spawner object.</summary>
+    public GameObject? wavespawner;
+
+    private enemywave? spawner;
+    private Action<bool, string>? onRewardedClosed;
+
+    public override void Start()
+    {
+        victorydefeat.nextSceneLoad = numscene + 1;
+        spawner = wavespawner?.GetComponent<enemywave>();
+    }
+
+    public override void Update()
+    {
+        // The flag outlives the level it was won in. A later level's panel opened by a defeat
+        // must not stop that level's waves, or a continue would leave it unwinnable; so the
+        // spawner is stopped only once it has cleared its own last wave.
+        if (!end || wavespawner == null) return;
+        if (spawner == null || spawner.Cleared) wavespawner.SetActive(false);
+    }
+
+    public void home()
+    {
+        Game.Ads.HideBanner();
+        Game.Scenes.Load("mainmenu");
+        Log.Write("home");
+    }
+
+    public void replay() => Game.Scenes.Load(Game.Scenes.ActiveIndex);
+
+    /// <summary>Offers the continue: a rewarded video watched to the end revives the fighter.</summary>
+    public void continuee() => Game.Ads.ShowRewardedVideo(onRewardedClosed ??= RewardedClosed);
+
+    private void RewardedClosed(bool completed, string network)
+    {
+        Log.Write("Closed rewarded from: " + network + " -> Completed " + (completed ? "True" : "False"));
+        if (completed) PlayerWalk.desactiverendbar = true;
+    }
+
+    public IEnumerator justreplay()
+    {
+        yield return ReplayDelay;
+        Game.Scenes.Load(Game.Scenes.ActiveIndex);
+    }
+}

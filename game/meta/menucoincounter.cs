@@ -1,0 +1,41 @@
+using System.Globalization;
+using Bladewave.Platform;
+
+namespace Bladewave.Game;
+
+/// <summary>
+/// The menu's coin total: rebuilt at start from the bank and the last run's coins, shown every
+/// frame, and written back to the bank every frame so purchases and bonuses are kept.
+/// </summary>
+public partial class menucoincounter : Behaviour
+{
+    /// <summary>The bank as last read back from the text.</summary>
+    public int moneyAmount;
+    /// <summary>The last run's coins as read at start.</summary>
+    public int gameplaycoinval;
+
+    private int shownValue;
+    private bool shown;
+
+    public override void Start()
+    {
+        moneyAmount = Game.Store.GetInt(SaveKeys.MoneyAmountt, 0);
+        gameplaycoinval = Game.Store.GetInt(SaveKeys.CCoinValue, 0);
+        coinval = gameplaycoinval + moneyAmount;
+        Coin = GetComponent<UiText>();
+        shown = false;
+    }
+
+    public override void Update()
+    {
+        var text = Coin;
+        if (text != null && (!shown || shownValue != coinval))
+        {
+            shownValue = coinval;
+            shown = true;
+            text.Text = shownValue.ToString(CultureInfo.InvariantCulture);
+            moneyAmount = int.TryParse(text.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var parsed) ? parsed : 0;
+        }
+        Game.Store.SetInt(SaveKeys.MoneyAmountt, moneyAmount);
+    }
+}

@@ -1,0 +1,50 @@
+using System.Globalization;
+using Bladewave.Platform;
+
+namespace Bladewave.Game;
+
+/// <summary>The end panel's coin text and its way on: saving the run's coins and the next level.</summary>
+public partial class victorydefeat : Behaviour
+{
+    /// <summary>This is the last level: next loads nothing.</summary>
+    public bool finish;
+    /// <summary>Its own text element, showing the run's coins.</summary>
+    public UiText? Coin;
+
+    private int shownValue;
+
+    public override void Start()
+    {
+        Coin = GetComponent<UiText>();
+        Show();
+    }
+
+    public override void Update()
+    {
+        // The panel may first open at a defeat; a continue and a later victory must show the
+        // coins of the whole run, not those counted at the first opening.
+        if (shownValue != CoincounterScript.CoinValue) Show();
+    }
+
+    private void Show()
+    {
+        shownValue = CoincounterScript.CoinValue;
+        if (Coin != null) Coin.Text = "+" + shownValue.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void savecoinbeforeleaving() => Game.Store.SetInt(SaveKeys.CCoinValue, CoincounterScript.CoinValue);
+
+    /// <summary>Saves the run's coins, loads the next level and unlocks it.</summary>
+    public void next()
+    {
+        savecoinbeforeleaving();
+        if (finish)
+        {
+            Log.Write("salina");
+            return;
+        }
+        var nextLevel = nextSceneLoad;
+        Game.Scenes.Load(nextLevel);
+        if (Game.Store.GetInt(SaveKeys.levelAt, 0) < nextLevel) Game.Store.SetInt(SaveKeys.levelAt, nextLevel);
+    }
+}
