@@ -19,8 +19,8 @@ public partial class menucoincounter : Behaviour
 
     public override void Start()
     {
-        moneyAmount = Game.Store.GetInt(SaveKeys.MoneyAmountt, 0);
-        gameplaycoinval = Game.Store.GetInt(SaveKeys.CCoinValue, 0);
+        moneyAmount = Game.Store.GetInt(SaveKeys.MoneyAmount, 0);
+        gameplaycoinval = Game.Store.GetInt(SaveKeys.LastRunCoins, 0);
         coinval = gameplaycoinval + moneyAmount;
         Coin = GetComponent<UiText>();
         shown = false;
@@ -36,6 +36,6 @@ public partial class menucoincounter : Behaviour
             text.Text = shownValue.ToString(CultureInfo.InvariantCulture);
             moneyAmount = int.TryParse(text.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var parsed) ? parsed : 0;
         }
-        Game.Store.SetInt(SaveKeys.MoneyAmountt, moneyAmount);
+        Game.Store.SetInt(SaveKeys.MoneyAmount, moneyAmount);
     }
 }

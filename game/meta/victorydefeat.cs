@@ -32,7 +32,7 @@ public partial class victorydefeat : Behaviour
         if (Coin != null) Coin.Text = "+" + shownValue.ToString(CultureInfo.InvariantCulture);
     }
 
-    public void savecoinbeforeleaving() => Game.Store.SetInt(SaveKeys.CCoinValue, CoincounterScript.CoinValue);
+    public void savecoinbeforeleaving() => Game.Store.SetInt(SaveKeys.LastRunCoins, CoincounterScript.CoinValue);
 
     /// <summary>Saves the run's coins, loads the next level and unlocks it.</summary>
     public void next()
@@ -45,6 +45,6 @@ public partial class victorydefeat : Behaviour
         }
         var nextLevel = nextSceneLoad;
         Game.Scenes.Load(nextLevel);
-        if (Game.Store.GetInt(SaveKeys.levelAt, 0) < nextLevel) Game.Store.SetInt(SaveKeys.levelAt, nextLevel);
+        if (Game.Store.GetInt(SaveKeys.LevelAt, 0) < nextLevel) Game.Store.SetInt(SaveKeys.LevelAt, nextLevel);
     }
 }

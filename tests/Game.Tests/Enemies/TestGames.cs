@@ -8,13 +8,33 @@ using Game = Bladewave.Platform.Game;
 /// <summary>Small headless games for the monster, wave and menu tests: each test builds its own.</summary>
 internal static class TestGames
 {
-    public static Game New(int seed = 1, IStore? store = null) => new(new GameOptions
+    public static Game New(int seed = 1, IStore? store = null)
     {
-        Seed = seed,
-        RethrowBehaviourErrors = true,
-        AudioOutput = new RecordingAudioOutput(),
-        Store = store,
-    });
+        var game = new Game(new GameOptions
+        {
+            Seed = seed,
+            RethrowBehaviourErrors = true,
+            AudioOutput = new RecordingAudioOutput(),
+            Store = store,
+        });
+        SoundsByName(game);
+        return game;
+    }
+
+    /// <summary>
+    /// A sound manager registered at once, its slots holding stand-in clips named by their sounds,
+    /// so the recording reads by sound name and no fixture step is spent starting it.
+    /// </summary>
+    private static void SoundsByName(Game game)
+    {
+        var obj = game.CreateObject("Sound Manager");
+        obj.AddComponent<AudioSource>();
+        var manager = obj.AddComponent<soundmanager>();
+        manager.Start();
+        manager.Enabled = false;
+        foreach (var row in SoundTable.Rows)
+            typeof(soundmanager).GetProperty(row.Slot)!.SetValue(null, new AudioClip(row.Name, new short[8], 22050));
+    }
 
     public static RecordingAudioOutput Audio(this Game game) => (RecordingAudioOutput)game.Audio.Output;
 
