@@ -1,3 +1,6 @@
+using System.Collections;
+using System.Reflection;
+
 namespace Bladewave.Platform;
 
 /// <summary>
@@ -8,26 +11,326 @@ namespace Bladewave.Platform;
 /// </summary>
 public sealed class Animator : Component
 {
+    private string? _controller;
+    private bool _resolved;
+    private FigureAsset? _asset;
+    private int _state = -1;
+    private int _nextEvent;
+    private int _version;
+    private bool[] _flagValues = [];
+    private bool[] _windowOpen = [];
+    private GameObject?[] _windowTargets = [];
+    private EventTarget[] _eventTargets = [];
+    private HashSet<(Problem, string)>? _reported;
+
     /// <summary>The figure asset whose states this machine plays; the object's own figure when unset.</summary>
-    public string? Controller { get; set; }
+    public string? Controller
+    {
+        get => _controller;
+        set
+        {
+            if (_controller == value) return;
+            _controller = value;
+            _resolved = false;
+        }
+    }
 
     /// <summary>Playback speed; 1 is normal.</summary>
     public float Speed { get; set; } = 1f;
 
-    public string CurrentState { get; internal set; } = "";
+    public string CurrentState { get; private set; } = "";
 
-    /// <summary>Seconds since the current state began.</summary>
-    public float StateTime { get; internal set; }
+    /// <summary>Seconds since the current pass of the current state began.</summary>
+    public float StateTime { get; private set; }
 
-    internal readonly Dictionary<string, bool> Flags = new(StringComparer.Ordinal);
+    /// <summary>How far the current pass is, from 0 to 1.</summary>
+    public float NormalizedTime => _asset != null && _state >= 0 ? StateTime / _asset.States[_state].Duration : 0f;
 
-    public void Play(string state)
+    /// <summary>A non-looping state that holds its last pose has reached its end.</summary>
+    public bool IsFinished { get; private set; }
+
+    /// <summary>The figure whose states are played, once loaded; null when missing or broken.</summary>
+    public FigureAsset? Asset
     {
-        CurrentState = state;
-        StateTime = 0f;
+        get
+        {
+            EnsureResolved();
+            return _asset;
+        }
     }
 
-    public void SetBool(string flag, bool value) => Flags[flag] = value;
+    internal int StateIndex => _state;
 
-    public bool GetBool(string flag) => Flags.TryGetValue(flag, out var v) && v;
+    /// <summary>Flags set while the figure is missing, and flags the figure does not declare.</summary>
+    internal readonly Dictionary<string, bool> Flags = new(StringComparer.Ordinal);
+
+    /// <summary>Plays a state from its start; the state already playing goes on undisturbed.</summary>
+    public void Play(string state)
+    {
+        EnsureResolved();
+        if (_asset == null)
+        {
+            if (CurrentState == state) return;
+            CurrentState = state;
+            StateTime = 0f;
+            return;
+        }
+        var index = _asset.StateIndex(state);
+        if (index < 0) { ReportUnknownState(state); return; }
+        if (index == _state) return;
+        Enter(index);
+    }
+
+    /// <summary>Plays a state from its start even when it is already playing.</summary>
+    public void PlayFromStart(string state)
+    {
+        EnsureResolved();
+        if (_asset == null) { CurrentState = state; StateTime = 0f; return; }
+        var index = _asset.StateIndex(state);
+        if (index < 0) { ReportUnknownState(state); return; }
+        Enter(index);
+    }
+
+    public void SetBool(string flag, bool value)
+    {
+        EnsureResolved();
+        var index = _asset?.FlagIndex(flag) ?? -1;
+        if (index >= 0) { _flagValues[index] = value; return; }
+        if (_asset != null && FirstReport(Problem.Flag, flag)) Game.Log.Warning($"animator on '{Owner.Path}': figure \"{_asset.Name}\" declares no flag \"{flag}\"");
+        Flags[flag] = value;
+    }
+
+    public bool GetBool(string flag)
+    {
+        EnsureResolved();
+        var index = _asset?.FlagIndex(flag) ?? -1;
+        if (index >= 0) return _flagValues[index];
+        return Flags.TryGetValue(flag, out var v) && v;
+    }
+
+    protected internal override void OnAttached() => Game.System<AnimationSystem>().Register(this);
+
+    protected internal override void OnRemoved() => Game.System<AnimationSystem>().Unregister(this);
+
+    /// <summary>The object's figure asset changed; the machine starts over with it.</summary>
+    internal void FigureChanged()
+    {
+        if (_controller == null) _resolved = false;
+    }
+
+    private void EnsureResolved()
+    {
+        if (_resolved) return;
+        _resolved = true;
+        CloseWindows();
+        var name = _controller ?? Owner.GetComponent<Figure>()?.Asset;
+        _state = -1;
+        _asset = null;
+        if (string.IsNullOrEmpty(name))
+        {
+            if (FirstReport(Problem.Figure, "")) Game.Log.Warning($"animator on '{Owner.Path}' has no figure to play: give the object a Figure or set the animator's Controller");
+            return;
+        }
+        _asset = Game.System<AnimationSystem>().Library.Get(name);
+        if (_asset == null)
+        {
+            if (FirstReport(Problem.Figure, name)) Game.Log.Warning($"animator on '{Owner.Path}': figure \"{name}\" could not be loaded; it plays nothing");
+            return;
+        }
+        _flagValues = new bool[_asset.Flags.Length];
+        foreach (var (flag, value) in Flags)
+        {
+            var index = _asset.FlagIndex(flag);
+            if (index >= 0) _flagValues[index] = value;
+        }
+        _windowOpen = new bool[_asset.MaxWindows];
+        _windowTargets = new GameObject?[_asset.WindowCount];
+        _eventTargets = new EventTarget[_asset.EventCount];
+        if (_asset.DefaultState >= 0) Enter(_asset.DefaultState);
+    }
+
+    private void Enter(int state)
+    {
+        CloseWindows();
+        _state = state;
+        CurrentState = _asset!.States[state].Name;
+        StateTime = 0f;
+        _nextEvent = 0;
+        IsFinished = false;
+        _version++;
+    }
+
+    /// <summary>One step of the machine: flag transitions, then time, events, child windows and state ends.</summary>
+    internal void Advance(float seconds)
+    {
+        EnsureResolved();
+        if (_asset == null)
+        {
+            if (CurrentState.Length > 0) StateTime += seconds * MathF.Max(Speed, 0f);
+            return;
+        }
+        if (_state < 0) return;
+        ApplyTransitions();
+        var remaining = seconds * MathF.Max(Speed, 0f);
+        // A fast animator may run through several passes in one step; each pass fires its events once.
+        for (var guard = 0; guard < 64 && !IsFinished; guard++)
+        {
+            var state = _asset.States[_state];
+            var target = StateTime + remaining;
+            if (target < state.Duration)
+            {
+                ProcessTo(target);
+                return;
+            }
+            remaining = target - state.Duration;
+            var version = _version;
+            ProcessTo(state.Duration);
+            if (version != _version) return;
+            if (state.Loop)
+            {
+                StateTime = 0f;
+                _nextEvent = 0;
+                continue;
+            }
+            if (state.Hold)
+            {
+                IsFinished = true;
+                return;
+            }
+            Enter(state.Next >= 0 ? state.Next : _asset.DefaultState);
+            ApplyTransitions();
+        }
+    }
+
+    private void ApplyTransitions()
+    {
+        var transitions = _asset!.Transitions;
+        for (var i = 0; i < transitions.Length; i++)
+        {
+            var t = transitions[i];
+            if (!t.AppliesFrom(_state) || !FlagsMatch(t)) continue;
+            // The first transition that matches decides; one to the playing state changes nothing.
+            if (t.To != _state) Enter(t.To);
+            return;
+        }
+    }
+
+    private bool FlagsMatch(TransitionDef t)
+    {
+        for (var i = 0; i < t.Flags.Length; i++)
+            if (_flagValues[t.Flags[i]] != t.Values[i]) return false;
+        return true;
+    }
+
+    /// <summary>Moves the current pass to time t: fires the events up to t and opens or closes windows.</summary>
+    private void ProcessTo(float t)
+    {
+        var state = _asset!.States[_state];
+        StateTime = t;
+        var version = _version;
+        var events = state.Events;
+        while (_nextEvent < events.Length && events[_nextEvent].Time <= t)
+        {
+            var index = _nextEvent++;
+            Fire(state, index);
+            if (version != _version) return;
+        }
+        var windows = state.Windows;
+        for (var i = 0; i < windows.Length; i++)
+        {
+            var open = t >= windows[i].From && t < windows[i].To;
+            if (open == _windowOpen[i]) continue;
+            var target = WindowTarget(state, i);
+            _windowOpen[i] = open;
+            target?.SetActive(open);
+            if (version != _version) return;
+        }
+    }
+
+    private void CloseWindows()
+    {
+        if (_asset == null || _state < 0) return;
+        var state = _asset.States[_state];
+        for (var i = 0; i < state.Windows.Length; i++)
+        {
+            if (!_windowOpen[i]) continue;
+            _windowOpen[i] = false;
+            WindowTarget(state, i)?.SetActive(false);
+        }
+    }
+
+    private GameObject? WindowTarget(StateDef state, int window)
+    {
+        var slot = state.FirstWindow + window;
+        var target = _windowTargets[slot];
+        if (target != null && !target.IsRemoved && IsBelowOwner(target)) return target;
+        var path = state.Windows[window].Child;
+        target = Owner.FindChild(path);
+        _windowTargets[slot] = target;
+        if (target == null && FirstReport(Problem.Child, path)) Game.Log.Warning($"animator on '{Owner.Path}': state \"{state.Name}\" switches a child \"{path}\" that the object does not have");
+        return target;
+    }
+
+    private bool IsBelowOwner(GameObject target)
+    {
+        for (var o = target.Parent; o != null; o = o.Parent)
+            if (o == Owner) return true;
+        return false;
+    }
+
+    private void Fire(StateDef state, int index)
+    {
+        ref var target = ref _eventTargets[state.FirstEvent + index];
+        var ev = state.Events[index];
+        if (!target.Resolved || (target.Behaviour != null && target.Behaviour.Removed)) target = ResolveEvent(state, ev);
+        var behaviour = target.Behaviour;
+        if (behaviour == null || behaviour.Removed) return;
+        try
+        {
+            if (target.Action != null) target.Action();
+            else if (target.Routine != null) behaviour.StartSequence(target.Routine());
+        }
+        catch (Exception e) when (!Game.Options.RethrowBehaviourErrors)
+        {
+            Game.ReportBehaviourError(behaviour, $"animation event {ev.Method} of state \"{state.Name}\"", e);
+        }
+    }
+
+    private EventTarget ResolveEvent(StateDef state, AnimationEvent ev)
+    {
+        foreach (var component in Owner.Components)
+        {
+            if (component is not Behaviour behaviour) continue;
+            if (ev.Behaviour != null && behaviour.GetType().Name != ev.Behaviour) continue;
+            var method = behaviour.GetType().GetMethod(ev.Method, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes);
+            if (method == null) continue;
+            if (method.ReturnType == typeof(void)) return new EventTarget(behaviour, method.CreateDelegate<Action>(behaviour), null);
+            if (method.ReturnType == typeof(IEnumerator)) return new EventTarget(behaviour, null, method.CreateDelegate<Func<IEnumerator>>(behaviour));
+        }
+        var owner = ev.Behaviour ?? "a behaviour";
+        if (FirstReport(Problem.Event, ev.Method)) Game.Log.Warning($"animator on '{Owner.Path}': state \"{state.Name}\" calls {ev.Method}() but {owner} on the object has no public method {ev.Method}() without arguments");
+        return new EventTarget(null, null, null);
+    }
+
+    private void ReportUnknownState(string state)
+    {
+        if (FirstReport(Problem.State, state)) Game.Log.Warning($"animator on '{Owner.Path}': figure \"{_asset!.Name}\" has no state \"{state}\"");
+    }
+
+    /// <summary>True the first time this object meets this problem with this name; later ones stay out of the log.</summary>
+    private bool FirstReport(Problem kind, string name)
+    {
+        _reported ??= new HashSet<(Problem, string)>();
+        return _reported.Add((kind, name));
+    }
+
+    private enum Problem { State, Flag, Figure, Child, Event }
+
+    private readonly struct EventTarget(Behaviour? behaviour, Action? action, Func<IEnumerator>? routine)
+    {
+        public readonly Behaviour? Behaviour = behaviour;
+        public readonly Action? Action = action;
+        public readonly Func<IEnumerator>? Routine = routine;
+        public readonly bool Resolved = true;
+    }
 }

@@ -1,0 +1,312 @@
+using System.Numerics;
+
+namespace Bladewave.Platform;
+
+/// <summary>
+/// Advances every active animator after all Update calls of the step, fades afterimages, and
+/// poses figures into world-space draw primitives for whoever draws them.
+/// </summary>
+public sealed class AnimationSystem : GameSystem
+{
+    private static readonly DrawKeyComparer DrawOrderComparer = new();
+
+    private readonly List<Animator> _animators = new();
+    private readonly List<Figure> _figures = new();
+    private readonly List<Afterimage> _afterimages = new();
+    private FigureLibrary? _library;
+    private bool _dirty;
+    private DrawKey[] _keys = new DrawKey[64];
+    private PartPose[] _pose = new PartPose[32];
+
+    /// <summary>The game's figures, loaded from its content folder once each.</summary>
+    public FigureLibrary Library => _library ??= new FigureLibrary(Game.ContentDirectory, Game.Log);
+
+    public IReadOnlyList<Figure> Figures => _figures;
+
+    internal void Register(Animator animator) => _animators.Add(animator);
+    internal void Register(Figure figure) => _figures.Add(figure);
+    internal void Register(Afterimage afterimage) => _afterimages.Add(afterimage);
+
+    // Removed components leave their lists at the end of the step, so the order of the others stays.
+    internal void Unregister(Component _) => _dirty = true;
+
+    protected internal override void AfterUpdate()
+    {
+        var seconds = Game.Time.DeltaTime;
+        // Events may spawn objects with animators of their own: those start next step.
+        var count = _animators.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var a = _animators[i];
+            if (a.Owner.IsRemoved || !a.Owner.ActiveInHierarchy) continue;
+            a.Advance(seconds);
+        }
+        count = _afterimages.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var a = _afterimages[i];
+            if (a.Owner.IsRemoved || !a.Owner.ActiveInHierarchy) continue;
+            a.Advance(seconds);
+        }
+    }
+
+    protected internal override void EndStep()
+    {
+        if (!_dirty) return;
+        _dirty = false;
+        _animators.RemoveAll(static a => a.Owner.IsRemoved);
+        _figures.RemoveAll(static f => f.Owner.IsRemoved);
+        _afterimages.RemoveAll(static a => a.Owner.IsRemoved);
+    }
+
+    // ---- drawing ------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Fills the list with the figures to draw this frame, back to front: by layer, then by z
+    /// (higher z further back), then by creation order.
+    /// </summary>
+    public void CollectDrawOrder(List<Figure> into)
+    {
+        into.Clear();
+        var n = 0;
+        for (var i = 0; i < _figures.Count; i++)
+        {
+            var f = _figures[i];
+            if (f.Owner.IsRemoved || !f.Owner.ActiveInHierarchy || f.Alpha <= 0f) continue;
+            if (n == _keys.Length) Array.Resize(ref _keys, n * 2);
+            _keys[n++] = new DrawKey(f.Layer, f.Transform.Position.Z, f.Owner.CreationIndex, f);
+        }
+        Array.Sort(_keys, 0, n, DrawOrderComparer);
+        for (var i = 0; i < n; i++)
+        {
+            into.Add(_keys[i].Figure);
+            _keys[i] = default;
+        }
+    }
+
+    /// <summary>Poses every visible figure into the buffer, in draw order. The buffer is cleared first.</summary>
+    public void PoseAll(PoseBuffer into, List<Figure> scratch)
+    {
+        into.Clear();
+        CollectDrawOrder(scratch);
+        foreach (var f in scratch) Pose(f, into);
+    }
+
+    /// <summary>
+    /// Appends the figure's world-space primitives, in its parts' draw order, posed by its held pose
+    /// or its animator's current state and time. A missing or broken figure draws a placeholder.
+    /// </summary>
+    public void Pose(Figure figure, PoseBuffer into)
+    {
+        var asset = Resolve(figure);
+        var world = figure.Transform.WorldMatrix;
+        if (asset == null)
+        {
+            Placeholder(figure, world, into);
+            return;
+        }
+        PickState(figure, asset, out var state, out var time);
+        var parts = asset.Parts;
+        if (_pose.Length < parts.Length) Array.Resize(ref _pose, Math.Max(parts.Length, _pose.Length * 2));
+        for (var i = 0; i < parts.Length; i++)
+        {
+            var p = parts[i];
+            _pose[i] = new PartPose { Position = p.Position, Rotation = p.Rotation, Scale = p.Scale, Color = Color.White, Alpha = p.Alpha, Visible = p.Visible };
+        }
+        if (state != null) ApplyKeys(state, time);
+        for (var i = 0; i < parts.Length; i++)
+        {
+            ref var pose = ref _pose[i];
+            var local = Matrix3x2.CreateScale(pose.Scale)
+                      * Matrix3x2.CreateRotation(pose.Rotation * (MathF.PI / 180f))
+                      * Matrix3x2.CreateTranslation(pose.Position);
+            var parent = parts[i].Parent;
+            if (parent >= 0)
+            {
+                ref var up = ref _pose[parent];
+                pose.World = local * up.World;
+                pose.Alpha *= up.Alpha;
+                pose.Visible &= up.Visible;
+                pose.Color = Multiply(pose.Color, up.Color);
+            }
+            else pose.World = local * world;
+        }
+        var tint = figure.Tint;
+        var alpha = Math.Clamp(figure.Alpha, 0f, 1f);
+        foreach (var index in asset.DrawOrder)
+        {
+            ref var pose = ref _pose[index];
+            if (!pose.Visible) continue;
+            var partAlpha = pose.Alpha * alpha;
+            if (partAlpha <= 0f) continue;
+            var colour = Multiply(pose.Color, tint);
+            foreach (var shape in parts[index].Shapes) Emit(shape, pose.World, colour, partAlpha, figure.Layer, into);
+        }
+    }
+
+    private FigureAsset? Resolve(Figure figure)
+    {
+        if (figure.Resolved) return figure.ResolvedAsset;
+        figure.Resolved = true;
+        figure.ResolvedAsset = figure.Asset.Length == 0 ? null : Library.Get(figure.Asset);
+        if (figure.ResolvedAsset == null && !figure.ReportedBroken)
+        {
+            figure.ReportedBroken = true;
+            Game.Log.Warning(figure.Asset.Length == 0
+                ? $"figure on '{figure.Owner.Path}' names no asset; drawn as a placeholder"
+                : $"figure on '{figure.Owner.Path}': \"{figure.Asset}\" could not be loaded; drawn as a placeholder");
+        }
+        return figure.ResolvedAsset;
+    }
+
+    private void PickState(Figure figure, FigureAsset asset, out StateDef? state, out float time)
+    {
+        var index = -1;
+        time = 0f;
+        if (figure.HeldState != null)
+        {
+            if (figure.HeldState.Length > 0) index = asset.StateIndex(figure.HeldState);
+            time = figure.HeldTime;
+        }
+        else
+        {
+            var animator = figure.GetComponent<Animator>();
+            if (animator != null)
+            {
+                index = animator.Asset == asset ? animator.StateIndex : asset.StateIndex(animator.CurrentState);
+                time = animator.StateTime;
+            }
+        }
+        if (index < 0) { index = asset.DefaultState; time = 0f; }
+        state = index >= 0 ? asset.States[index] : null;
+        if (state != null) time = Math.Clamp(time, 0f, state.Duration);
+    }
+
+    private void ApplyKeys(StateDef state, float time)
+    {
+        foreach (var tracks in state.Tracks)
+        {
+            ref var pose = ref _pose[tracks.Part];
+            int a, b;
+            float t;
+            if (tracks.Position is { } position)
+            {
+                position.Locate(time, out a, out b, out t);
+                pose.Position += Vector2.Lerp(position.Values[a], position.Values[b], t);
+            }
+            if (tracks.Rotation is { } rotation)
+            {
+                rotation.Locate(time, out a, out b, out t);
+                pose.Rotation += rotation.Values[a] + (rotation.Values[b] - rotation.Values[a]) * t;
+            }
+            if (tracks.Scale is { } scale)
+            {
+                scale.Locate(time, out a, out b, out t);
+                pose.Scale *= Vector2.Lerp(scale.Values[a], scale.Values[b], t);
+            }
+            if (tracks.Color is { } color)
+            {
+                color.Locate(time, out a, out b, out t);
+                pose.Color = Color.Lerp(color.Values[a], color.Values[b], t);
+            }
+            if (tracks.Alpha is { } alpha)
+            {
+                alpha.Locate(time, out a, out b, out t);
+                pose.Alpha *= alpha.Values[a] + (alpha.Values[b] - alpha.Values[a]) * t;
+            }
+            if (tracks.Visible is { } visible)
+            {
+                visible.Locate(time, out a, out b, out t);
+                pose.Visible = t >= 1f ? visible.Values[b] : visible.Values[a];
+            }
+        }
+    }
+
+    private static void Emit(ShapeDef shape, Matrix3x2 m, Color partColor, float alpha, int layer, PoseBuffer into)
+    {
+        var fill = Multiply(shape.Color, partColor).WithAlpha(alpha);
+        var scaleX = new Vector2(m.M11, m.M12).Length();
+        var scaleY = new Vector2(m.M21, m.M22).Length();
+        var widthScale = MathF.Sqrt(MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21));
+        if (fill.A > 0)
+        {
+            if (shape.Kind == PrimitiveKind.Circle && MathF.Abs(scaleX - scaleY) <= 1e-4f * MathF.Max(scaleX, scaleY)
+                && MathF.Abs(m.M11 * m.M21 + m.M12 * m.M22) <= 1e-4f * scaleX * scaleY)
+            {
+                ref var c = ref into.Add(PrimitiveKind.Circle, fill, layer);
+                c.Center = Vector2.Transform(shape.Center, m);
+                c.Radius = shape.Radius * scaleX;
+            }
+            else
+            {
+                var kind = shape.Kind == PrimitiveKind.Circle ? PrimitiveKind.Polygon : shape.Kind;
+                ref var p = ref into.Add(kind, fill, layer);
+                if (kind == PrimitiveKind.Line)
+                {
+                    p.Width = shape.Width * widthScale;
+                    p.Closed = shape.Closed;
+                }
+                Transform(shape.Points, m, into.AddPoints(shape.Points.Length));
+            }
+        }
+        if (!shape.HasOutline) return;
+        var outline = Multiply(shape.OutlineColor, partColor).WithAlpha(alpha);
+        if (outline.A == 0) return;
+        ref var o = ref into.Add(PrimitiveKind.Line, outline, layer);
+        o.Width = shape.OutlineWidth * widthScale;
+        o.Closed = true;
+        Transform(shape.OutlinePoints, m, into.AddPoints(shape.OutlinePoints.Length));
+    }
+
+    private static void Transform(Vector2[] points, Matrix3x2 m, Span<Vector2> into)
+    {
+        for (var i = 0; i < points.Length; i++) into[i] = Vector2.Transform(points[i], m);
+    }
+
+    private static readonly Vector2[] PlaceholderBox = [new(-0.4f, -0.4f), new(0.4f, -0.4f), new(0.4f, 0.4f), new(-0.4f, 0.4f)];
+    private static readonly Color PlaceholderColor = new(255, 0, 255);
+
+    /// <summary>A magenta box with a dark cross: plainly not art, so a missing figure is seen at once.</summary>
+    private static void Placeholder(Figure figure, Matrix3x2 world, PoseBuffer into)
+    {
+        var alpha = Math.Clamp(figure.Alpha, 0f, 1f);
+        into.Add(PrimitiveKind.Polygon, PlaceholderColor.WithAlpha(alpha), figure.Layer);
+        Transform(PlaceholderBox, world, into.AddPoints(4));
+        ref var a = ref into.Add(PrimitiveKind.Line, Color.Black.WithAlpha(alpha), figure.Layer);
+        a.Width = 0.06f;
+        var pa = into.AddPoints(2);
+        pa[0] = Vector2.Transform(PlaceholderBox[0], world);
+        pa[1] = Vector2.Transform(PlaceholderBox[2], world);
+        ref var b = ref into.Add(PrimitiveKind.Line, Color.Black.WithAlpha(alpha), figure.Layer);
+        b.Width = 0.06f;
+        var pb = into.AddPoints(2);
+        pb[0] = Vector2.Transform(PlaceholderBox[1], world);
+        pb[1] = Vector2.Transform(PlaceholderBox[3], world);
+    }
+
+    internal static Color Multiply(Color a, Color b) =>
+        new((byte)(a.R * b.R / 255), (byte)(a.G * b.G / 255), (byte)(a.B * b.B / 255), (byte)(a.A * b.A / 255));
+
+    private struct PartPose
+    {
+        public Vector2 Position;
+        public float Rotation;
+        public Vector2 Scale;
+        public Color Color;
+        public float Alpha;
+        public bool Visible;
+        public Matrix3x2 World;
+    }
+
+    private readonly record struct DrawKey(int Layer, float Z, long Creation, Figure Figure);
+
+    private sealed class DrawKeyComparer : IComparer<DrawKey>
+    {
+        public int Compare(DrawKey x, DrawKey y)
+        {
+            if (x.Layer != y.Layer) return x.Layer.CompareTo(y.Layer);
+            if (x.Z != y.Z) return y.Z.CompareTo(x.Z);
+            return x.Creation.CompareTo(y.Creation);
+        }
+    }
+}
