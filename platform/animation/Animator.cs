@@ -11,6 +11,12 @@ namespace Bladewave.Platform;
 /// </summary>
 public sealed class Animator : Component
 {
+    /// <summary>
+    /// Times summed from 1/60 s steps are a hair off; keys this close count as reached, so a key
+    /// at 0.5 s lands on step 30 like a wait of 0.5 s does.
+    /// </summary>
+    private const float Tolerance = 1e-4f;
+
     private string? _controller;
     private bool _resolved;
     private FigureAsset? _asset;
@@ -177,12 +183,12 @@ public sealed class Animator : Component
         {
             var state = _asset.States[_state];
             var target = StateTime + remaining;
-            if (target < state.Duration)
+            if (target < state.Duration - Tolerance)
             {
                 ProcessTo(target);
                 return;
             }
-            remaining = target - state.Duration;
+            remaining = MathF.Max(target - state.Duration, 0f);
             var version = _version;
             ProcessTo(state.Duration);
             if (version != _version) return;
@@ -229,7 +235,7 @@ public sealed class Animator : Component
         StateTime = t;
         var version = _version;
         var events = state.Events;
-        while (_nextEvent < events.Length && events[_nextEvent].Time <= t)
+        while (_nextEvent < events.Length && events[_nextEvent].Time <= t + Tolerance)
         {
             var index = _nextEvent++;
             Fire(state, index);
@@ -238,7 +244,7 @@ public sealed class Animator : Component
         var windows = state.Windows;
         for (var i = 0; i < windows.Length; i++)
         {
-            var open = t >= windows[i].From && t < windows[i].To;
+            var open = t + Tolerance >= windows[i].From && t + Tolerance < windows[i].To;
             if (open == _windowOpen[i]) continue;
             var target = WindowTarget(state, i);
             _windowOpen[i] = open;
