@@ -1,0 +1,136 @@
+using System.Text.Json;
+
+namespace Bladewave.Platform;
+
+/// <summary>
+/// The content of one game: scenes and templates read from the content folder, checked once and
+/// kept. Every spawn and every later load of a scene reuses the checked plans.
+/// </summary>
+public sealed class ContentLibrary
+{
+    private readonly Dictionary<string, ParsedTemplate?> _documents = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, JsonTemplate?> _templates = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (ObjectPlan? Plan, IReadOnlyList<ContentProblem> Problems)> _scenes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, bool> _files = new(StringComparer.Ordinal);
+
+    public ContentLibrary(string contentDirectory, ComponentRegistry registry, IReadOnlyList<AssetRule>? assetRules = null)
+    {
+        ContentDirectory = contentDirectory;
+        Registry = registry;
+        AssetRules = assetRules ?? AssetRule.Defaults;
+    }
+
+    /// <summary>The library of a running game, made on first use from its content folder and registry.</summary>
+    public static ContentLibrary Of(Game game) => game.System<ContentLibrarySystem>().Library;
+
+    public string ContentDirectory { get; }
+    public ComponentRegistry Registry { get; }
+    public IReadOnlyList<AssetRule> AssetRules { get; }
+
+    /// <summary>The template with this name ("monsters/ork"), or null when no file has that name.</summary>
+    public JsonTemplate? FindTemplate(string name)
+    {
+        if (_templates.TryGetValue(name, out var known)) return known;
+        var template = ContentNames.PathProblem(name) == null && FileExists(TemplateFile(name)) ? new JsonTemplate(this, name) : null;
+        _templates[name] = template;
+        return template;
+    }
+
+    /// <summary>The checked template with this name; throws listing the problems when it is missing or broken.</summary>
+    public JsonTemplate Template(string name)
+    {
+        var template = FindTemplate(name) ?? throw new ArgumentException($"no template named \"{name}\" (expected {TemplateFile(name)})");
+        var problems = template.Problems;
+        if (problems.Count > 0) throw new InvalidOperationException($"template \"{name}\" has problems:\n  " + string.Join("\n  ", problems));
+        return template;
+    }
+
+    /// <summary>The problems of a scene file (relative to the content folder), none when it can be loaded.</summary>
+    public IReadOnlyList<ContentProblem> CheckScene(string file) => Scene(file).Problems;
+
+    internal (ObjectPlan? Plan, IReadOnlyList<ContentProblem> Problems) Scene(string file)
+    {
+        if (_scenes.TryGetValue(file, out var known)) return known;
+        var problems = new ProblemSink();
+        ObjectPlan? plan = null;
+        var nameProblem = ContentNames.PathProblem(file);
+        if (nameProblem != null) problems.Add(file, "", $"the scene file name {nameProblem}");
+        else if (!FileExists(file)) problems.Add(file, "", "no such file");
+        else
+        {
+            using var document = JsonText.Parse(ContentNames.FullPath(ContentDirectory, file), file, problems);
+            if (document != null)
+            {
+                var compiler = new PlanCompiler(this, problems);
+                plan = compiler.CompileScene(document.RootElement, file);
+                AddTemplateProblems(compiler.UsedTemplates, problems);
+            }
+        }
+        var result = (problems.Count == 0 ? plan : null, problems.Problems);
+        _scenes[file] = result;
+        return result;
+    }
+
+    /// <summary>The problems of every template reachable from these, which a plan needs sound before it is used.</summary>
+    internal void AddTemplateProblems(IEnumerable<JsonTemplate> used, ProblemSink problems)
+    {
+        var queue = new Queue<JsonTemplate>(used);
+        var seen = new HashSet<JsonTemplate>(queue);
+        while (queue.Count > 0)
+        {
+            var template = queue.Dequeue();
+            problems.AddRange(template.OwnProblems);
+            foreach (var next in template.Uses)
+                if (seen.Add(next)) queue.Enqueue(next);
+        }
+    }
+
+    internal sealed record ParsedTemplate(string File, JsonElement Root);
+
+    /// <summary>The parsed file of a template, or null after reporting why there is none.</summary>
+    internal ParsedTemplate? TemplateDocument(string name, ProblemSink problems, string atFile, string atPath)
+    {
+        var file = TemplateFile(name);
+        if (!_documents.TryGetValue(name, out var document))
+        {
+            if (!FileExists(file))
+            {
+                problems.Add(atFile, atPath, $"no template named \"{name}\" (expected {file})");
+                return null;
+            }
+            var parseProblems = new ProblemSink();
+            // The parsed text is kept for the whole game: templates are read once.
+            var parsed = JsonText.Parse(ContentNames.FullPath(ContentDirectory, file), file, parseProblems);
+            document = parsed == null ? null : new ParsedTemplate(file, parsed.RootElement);
+            _documents[name] = document;
+            if (parsed == null) _parseProblems[name] = parseProblems.Problems;
+        }
+        if (document == null)
+        {
+            problems.AddRange(_parseProblems[name]);
+            return null;
+        }
+        return document;
+    }
+
+    private readonly Dictionary<string, IReadOnlyList<ContentProblem>> _parseProblems = new(StringComparer.Ordinal);
+
+    public static string TemplateFile(string name) => $"templates/{name}.json";
+
+    /// <summary>Whether a file named relative to the content folder exists (asked once per file).</summary>
+    public bool FileExists(string relative)
+    {
+        if (_files.TryGetValue(relative, out var exists)) return exists;
+        exists = ContentNames.PathProblem(relative) == null && File.Exists(ContentNames.FullPath(ContentDirectory, relative));
+        _files[relative] = exists;
+        return exists;
+    }
+}
+
+/// <summary>Holds a game's content library, so it lives and dies with the game.</summary>
+internal sealed class ContentLibrarySystem : GameSystem
+{
+    private ContentLibrary? _library;
+
+    public ContentLibrary Library => _library ??= new ContentLibrary(Game.ContentDirectory, Game.Components);
+}

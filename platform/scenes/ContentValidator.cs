@@ -1,0 +1,100 @@
+namespace Bladewave.Platform;
+
+/// <summary>A check of the content folder, run by <see cref="ContentValidator"/>.</summary>
+public interface IContentCheck
+{
+    /// <summary>A short name for the check ("scenes", "figures", "sounds").</summary>
+    string Name { get; }
+
+    /// <summary>Reports every problem found; the library is shared by all checks of one run.</summary>
+    void Run(ContentLibrary library, ProblemSink problems);
+}
+
+/// <summary>
+/// Checks the whole content folder at once (the build list, every scene, every template, and any
+/// checks added) and returns every problem, each with its file and JSON path.
+/// </summary>
+public sealed class ContentValidator
+{
+    /// <summary>The checks of the scene data itself.</summary>
+    public static readonly IReadOnlyList<IContentCheck> SceneDataChecks = new IContentCheck[]
+    {
+        new BuildListCheck(), new ScenesCheck(), new TemplatesCheck(),
+    };
+
+    public ContentValidator(IEnumerable<IContentCheck>? checks = null) => Checks = new List<IContentCheck>(checks ?? SceneDataChecks);
+
+    /// <summary>The checks that run, in order; add the game's own with <see cref="List{T}.Add"/>.</summary>
+    public List<IContentCheck> Checks { get; }
+
+    public IReadOnlyList<ContentProblem> Validate(string contentDirectory, ComponentRegistry registry)
+    {
+        var library = new ContentLibrary(contentDirectory, registry);
+        var problems = new ProblemSink();
+        foreach (var check in Checks)
+        {
+            try { check.Run(library, problems); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                problems.Add("", "", $"the {check.Name} check could not read the content: {e.Message}");
+            }
+        }
+        return problems.Problems;
+    }
+
+    /// <summary>Runs the scene-data checks and any extra ones.</summary>
+    public static IReadOnlyList<ContentProblem> ValidateAll(string contentDirectory, ComponentRegistry registry, IEnumerable<IContentCheck>? extraChecks = null)
+    {
+        var validator = new ContentValidator();
+        if (extraChecks != null) validator.Checks.AddRange(extraChecks);
+        return validator.Validate(contentDirectory, registry);
+    }
+
+    /// <summary>The JSON files under a folder of the content, relative to the content folder, in a stable order.</summary>
+    public static List<string> FilesUnder(ContentLibrary library, string folder, string extension = ".json")
+    {
+        var full = ContentNames.FullPath(library.ContentDirectory, folder);
+        var files = new List<string>();
+        if (!Directory.Exists(full)) return files;
+        foreach (var f in Directory.EnumerateFiles(full, "*" + extension, SearchOption.AllDirectories))
+            files.Add(ContentNames.Relative(library.ContentDirectory, f));
+        files.Sort(StringComparer.Ordinal);
+        return files;
+    }
+
+    private sealed class BuildListCheck : IContentCheck
+    {
+        public string Name => "build list";
+
+        public void Run(ContentLibrary library, ProblemSink problems) => BuildList.Read(library.ContentDirectory, problems);
+    }
+
+    private sealed class ScenesCheck : IContentCheck
+    {
+        public string Name => "scenes";
+
+        public void Run(ContentLibrary library, ProblemSink problems)
+        {
+            var files = FilesUnder(library, "scenes");
+            foreach (var entry in BuildList.Read(library.ContentDirectory, new ProblemSink()))
+                if (entry.Source is JsonScene scene && !files.Contains(scene.File)) files.Add(scene.File);
+            foreach (var file in files) problems.AddRange(library.CheckScene(file));
+        }
+    }
+
+    private sealed class TemplatesCheck : IContentCheck
+    {
+        public string Name => "templates";
+
+        public void Run(ContentLibrary library, ProblemSink problems)
+        {
+            foreach (var file in FilesUnder(library, "templates"))
+            {
+                var name = file["templates/".Length..^".json".Length];
+                var template = library.FindTemplate(name);
+                if (template == null) problems.Add(file, "", $"the template name \"{name}\" is not acceptable: {ContentNames.PathProblem(name)}");
+                else problems.AddRange(template.Problems);
+            }
+        }
+    }
+}

@@ -1,0 +1,50 @@
+using System.Collections;
+using System.Reflection;
+
+namespace Bladewave.Platform;
+
+/// <summary>
+/// A public field or settable property that scene data can set. A get-only list (a button's
+/// handlers, a readonly list field) is filled in place instead of replaced.
+/// </summary>
+internal sealed class DataMember
+{
+    private readonly FieldInfo? _field;
+    private readonly PropertyInfo? _property;
+
+    public DataMember(FieldInfo field, bool fillsList)
+    {
+        _field = field;
+        Name = field.Name;
+        Type = field.FieldType;
+        FillsList = fillsList;
+    }
+
+    public DataMember(PropertyInfo property, bool fillsList)
+    {
+        _property = property;
+        Name = property.Name;
+        Type = property.PropertyType;
+        FillsList = fillsList;
+    }
+
+    public string Name { get; }
+    public Type Type { get; }
+    public bool FillsList { get; }
+    public Type DeclaringType => (_field?.DeclaringType ?? _property!.DeclaringType)!;
+
+    public void Set(object target, object? value)
+    {
+        if (FillsList)
+        {
+            var list = (IList)Get(target)!;
+            list.Clear();
+            foreach (var item in (IList)value!) list.Add(item);
+            return;
+        }
+        if (_field != null) _field.SetValue(target, value);
+        else _property!.SetValue(target, value);
+    }
+
+    private object? Get(object target) => _field != null ? _field.GetValue(target) : _property!.GetValue(target);
+}

@@ -1,0 +1,79 @@
+namespace Bladewave.Platform;
+
+/// <summary>
+/// A template read from content/templates: checked once, the first time it is needed, then every
+/// spawn makes a fresh copy from the checked plan.
+/// </summary>
+public sealed class JsonTemplate : Template
+{
+    private readonly ContentLibrary _library;
+    private ObjectPlan? _plan;
+    private IReadOnlyList<ContentProblem>? _ownProblems;
+    private HashSet<JsonTemplate> _uses = new();
+    private IReadOnlyList<ContentProblem>? _problems;
+
+    internal JsonTemplate(ContentLibrary library, string name)
+    {
+        _library = library;
+        Name = name;
+    }
+
+    public override string Name { get; }
+
+    /// <summary>The template's file, relative to the content folder.</summary>
+    public string File => ContentLibrary.TemplateFile(Name);
+
+    /// <summary>Every problem of this template and of the templates its values name; empty when it can be spawned.</summary>
+    public IReadOnlyList<ContentProblem> Problems
+    {
+        get
+        {
+            if (_problems != null) return _problems;
+            var sink = new ProblemSink();
+            _library.AddTemplateProblems(new[] { this }, sink);
+            return _problems = sink.Problems;
+        }
+    }
+
+    /// <summary>Problems of this file alone (and of the templates placed inside it).</summary>
+    internal IReadOnlyList<ContentProblem> OwnProblems
+    {
+        get
+        {
+            Compile();
+            return _ownProblems!;
+        }
+    }
+
+    /// <summary>Templates named by this template's values (spawned by its behaviours).</summary>
+    internal IReadOnlyCollection<JsonTemplate> Uses
+    {
+        get
+        {
+            Compile();
+            return _uses;
+        }
+    }
+
+    private void Compile()
+    {
+        if (_ownProblems != null) return;
+        var sink = new ProblemSink();
+        var document = _library.TemplateDocument(Name, sink, File, "");
+        if (document != null)
+        {
+            var compiler = new PlanCompiler(_library, sink);
+            _plan = compiler.CompileTemplate(document.Root, document.File, Name);
+            _uses = compiler.UsedTemplates;
+        }
+        _ownProblems = sink.Problems;
+    }
+
+    protected internal override GameObject Build(Game game)
+    {
+        var problems = Problems;
+        if (problems.Count > 0 || _plan == null)
+            throw new InvalidOperationException($"template \"{Name}\" cannot be spawned:\n  " + string.Join("\n  ", problems));
+        return _plan.Instantiate(game)[0];
+    }
+}

@@ -1,0 +1,83 @@
+using System.Text.Json;
+
+namespace Bladewave.Platform;
+
+/// <summary>Small helpers for reading content JSON and writing messages about it.</summary>
+internal static class JsonText
+{
+    public static readonly JsonDocumentOptions DocumentOptions = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        MaxDepth = 128,
+    };
+
+    /// <summary>The JSON path of a member: ".key", or "['key']" when the key is not a plain name.</summary>
+    public static string Member(string path, string key)
+    {
+        foreach (var c in key)
+            if (!(char.IsLetterOrDigit(c) || c == '_')) return $"{path}['{key.Replace("'", "\\'")}']";
+        return key.Length == 0 ? $"{path}['']" : $"{path}.{key}";
+    }
+
+    public static string Item(string path, int index) => $"{path}[{index}]";
+
+    /// <summary>How a value reads in a message: strings quoted, numbers as written, containers by kind.</summary>
+    public static string Describe(JsonElement e) => e.ValueKind switch
+    {
+        JsonValueKind.String => Quote(e.GetString() ?? ""),
+        JsonValueKind.Number => e.GetRawText(),
+        JsonValueKind.True => "true",
+        JsonValueKind.False => "false",
+        JsonValueKind.Null => "null",
+        JsonValueKind.Object => "an object",
+        JsonValueKind.Array => "an array",
+        _ => "nothing",
+    };
+
+    public static string Quote(string text)
+    {
+        if (text.Length > 60) text = text[..57] + "...";
+        return "\"" + text.Replace("\"", "\\\"") + "\"";
+    }
+
+    /// <summary>The members of an object, reporting keys that appear more than once.</summary>
+    public static List<JsonProperty> Members(JsonElement obj, string file, string path, ProblemSink problems)
+    {
+        var list = new List<JsonProperty>();
+        HashSet<string>? seen = null;
+        foreach (var p in obj.EnumerateObject())
+        {
+            seen ??= new HashSet<string>(StringComparer.Ordinal);
+            if (!seen.Add(p.Name)) problems.Add(file, Member(path, p.Name), $"the key \"{p.Name}\" appears more than once");
+            else list.Add(p);
+        }
+        return list;
+    }
+
+    /// <summary>Reads and parses a JSON file; a read or syntax error becomes a problem naming the place.</summary>
+    public static JsonDocument? Parse(string fullPath, string file, ProblemSink problems)
+    {
+        string text;
+        try { text = File.ReadAllText(fullPath); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problems.Add(file, "", $"cannot be read: {e.Message}");
+            return null;
+        }
+        try { return JsonDocument.Parse(text, DocumentOptions); }
+        catch (JsonException e)
+        {
+            var where = e.LineNumber is { } line ? $"line {line + 1}, column {(e.BytePositionInLine ?? 0) + 1}" : "";
+            problems.Add(file, "", $"is not valid JSON ({where}): {FirstSentence(e.Message)}");
+            return null;
+        }
+    }
+
+    private static string FirstSentence(string message)
+    {
+        var cut = message.IndexOf(" Path:", StringComparison.Ordinal);
+        if (cut < 0) cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
+        return cut > 0 ? message[..cut].TrimEnd('.', ' ') : message;
+    }
+}

@@ -1,0 +1,642 @@
+using System.Numerics;
+using System.Text.Json;
+
+namespace Bladewave.Platform;
+
+/// <summary>
+/// Turns the JSON of a scene or a template into a checked <see cref="ObjectPlan"/>, reporting every
+/// problem on the way. Objects are read first, template instances expanded in place; component
+/// values are read last, once every object they may refer to is known.
+/// </summary>
+internal sealed class PlanCompiler
+{
+    private static readonly HashSet<string> ObjectKeys = new(StringComparer.Ordinal)
+        { "name", "tag", "layer", "active", "keep", "position", "rotation", "scale", "components", "children" };
+
+    private static readonly HashSet<string> InstanceKeys = new(StringComparer.Ordinal)
+        { "template", "name", "tag", "layer", "active", "keep", "position", "rotation", "scale", "components", "children" };
+
+    private static readonly HashSet<string> BindingKeys = new(StringComparer.Ordinal) { "target", "component", "method", "arg" };
+
+    private readonly ContentLibrary _library;
+    private readonly ProblemSink _problems;
+    private readonly List<NodePlan> _nodes = new();
+    private readonly List<ComponentPlan> _components = new();
+    private readonly List<PendingValues> _pending = new();
+    private readonly List<string> _templateStack = new();
+
+    private sealed record PendingValues(ComponentPlan Plan, List<JsonProperty> Members, string Path, PlanScope Scope);
+
+    public PlanCompiler(ContentLibrary library, ProblemSink problems)
+    {
+        _library = library;
+        _problems = problems;
+    }
+
+    /// <summary>Templates named by template-typed values: they must be sound too for the plan to be used.</summary>
+    public HashSet<JsonTemplate> UsedTemplates { get; } = new();
+
+    public ObjectPlan? CompileScene(JsonElement root, string file)
+    {
+        var roots = new List<NodePlan>();
+        var scope = PlanScope.Scene(file, roots);
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            Problem(file, "$", $"expected an object with \"objects\", found {JsonText.Describe(root)}");
+            return null;
+        }
+        var sawObjects = false;
+        foreach (var p in JsonText.Members(root, file, "$", _problems))
+        {
+            if (p.Name != "objects") { Problem(file, JsonText.Member("$", p.Name), $"unknown key \"{p.Name}\" (a scene has \"objects\")"); continue; }
+            sawObjects = true;
+            if (!ExpectArray(p.Value, file, "$.objects")) continue;
+            var i = 0;
+            foreach (var item in p.Value.EnumerateArray())
+            {
+                var node = BuildObject(item, $"$.objects[{i++}]", null, scope, isRoot: true, defaultName: null);
+                if (node != null) roots.Add(node);
+            }
+        }
+        if (!sawObjects) Problem(file, "$", "a scene needs an \"objects\" list");
+        ReadPendingValues();
+        return new ObjectPlan(roots, _nodes, _components);
+    }
+
+    public ObjectPlan? CompileTemplate(JsonElement root, string file, string name)
+    {
+        _templateStack.Add(name);
+        var scope = PlanScope.Template(file);
+        var node = BuildObject(root, "$", null, scope, isRoot: true, defaultName: LastSegment(name));
+        _templateStack.RemoveAt(_templateStack.Count - 1);
+        ReadPendingValues();
+        return node == null ? null : new ObjectPlan(new List<NodePlan> { node }, _nodes, _components);
+    }
+
+    // ---- objects ------------------------------------------------------------------------------
+
+    private NodePlan? BuildObject(JsonElement e, string path, NodePlan? parent, PlanScope scope, bool isRoot, string? defaultName)
+    {
+        if (e.ValueKind != JsonValueKind.Object)
+        {
+            Problem(scope.File, path, $"expected an object, found {JsonText.Describe(e)}");
+            return null;
+        }
+        var members = JsonText.Members(e, scope.File, path, _problems);
+        foreach (var p in members)
+            if (p.Name == "template") return BuildInstance(members, p.Value, path, parent, scope, isRoot);
+
+        string? name = defaultName;
+        foreach (var p in members)
+            if (p.Name == "name") name = ReadName(p.Value, scope.File, JsonText.Member(path, "name")) ?? name;
+        if (name == null)
+        {
+            if (!Has(members, "name")) Problem(scope.File, path, "an object needs a \"name\"");
+            name = "";
+        }
+        var node = NewNode(name, parent);
+        if (isRoot && scope.IsTemplate) scope.TemplateRoot ??= node;
+        foreach (var p in members)
+        {
+            if (p.Name == "name") continue;
+            if (!ObjectKeys.Contains(p.Name)) { UnknownKey(scope.File, path, p.Name, ObjectKeys); continue; }
+            ApplySetting(node, p, path, scope, isRoot, templateComponents: 0);
+        }
+        return node;
+    }
+
+    private NodePlan? BuildInstance(List<JsonProperty> members, JsonElement templateValue, string path, NodePlan? parent, PlanScope scope, bool isRoot)
+    {
+        var at = JsonText.Member(path, "template");
+        var templateName = ReadTemplateName(templateValue, scope.File, at);
+        if (templateName == null) return null;
+        if (_templateStack.Contains(templateName))
+        {
+            Problem(scope.File, at, $"template cycle: {string.Join(" -> ", _templateStack)} -> {templateName}");
+            return null;
+        }
+        var document = _library.TemplateDocument(templateName, _problems, scope.File, at);
+        if (document == null) return null;
+
+        _templateStack.Add(templateName);
+        var inner = PlanScope.Template(document.File);
+        var node = BuildObject(document.Root, "$", parent, inner, isRoot: true, defaultName: LastSegment(templateName));
+        _templateStack.RemoveAt(_templateStack.Count - 1);
+        if (node == null) return null;
+        if (isRoot && scope.IsTemplate) scope.TemplateRoot ??= node;
+
+        var templateComponents = node.Components.Count;
+        foreach (var p in members)
+        {
+            if (p.Name == "template") continue;
+            if (!InstanceKeys.Contains(p.Name)) { UnknownKey(scope.File, path, p.Name, InstanceKeys); continue; }
+            if (p.Name == "name")
+            {
+                var name = ReadName(p.Value, scope.File, JsonText.Member(path, "name"));
+                if (name != null) node.Name = name;
+                continue;
+            }
+            ApplySetting(node, p, path, scope, isRoot, templateComponents);
+        }
+        return node;
+    }
+
+    private void ApplySetting(NodePlan node, JsonProperty p, string path, PlanScope scope, bool isRoot, int templateComponents)
+    {
+        var file = scope.File;
+        var at = JsonText.Member(path, p.Name);
+        switch (p.Name)
+        {
+            case "tag":
+                if (ExpectString(p.Value, file, at) is { } tag) node.Tag = tag;
+                break;
+            case "layer":
+                if (ExpectString(p.Value, file, at) is { } layer) node.Layer = layer;
+                break;
+            case "active":
+                if (ExpectBool(p.Value, file, at) is { } active) node.Active = active;
+                break;
+            case "keep":
+                if (ExpectBool(p.Value, file, at) is not { } keep) break;
+                if (keep && !isRoot) Problem(file, at, "only root objects can be kept across scene loads");
+                else node.Keep = keep;
+                break;
+            case "position":
+                if (ReadVector(p.Value, file, at, 0f, allowTwo: true) is { } position) node.Position = position;
+                break;
+            case "rotation":
+                if (ReadVector(p.Value, file, at, 0f, allowTwo: false) is { } rotation) node.Rotation = rotation;
+                break;
+            case "scale":
+                if (ReadVector(p.Value, file, at, 1f, allowTwo: true) is { } scale) node.Scale = scale;
+                break;
+            case "components":
+                if (!ExpectArray(p.Value, file, at)) break;
+                var i = 0;
+                foreach (var c in p.Value.EnumerateArray()) AddComponent(node, c, JsonText.Item(at, i++), scope, templateComponents);
+                break;
+            case "children":
+                if (!ExpectArray(p.Value, file, at)) break;
+                var j = 0;
+                foreach (var c in p.Value.EnumerateArray())
+                {
+                    var child = BuildObject(c, JsonText.Item(at, j++), node, scope, isRoot: false, defaultName: null);
+                    if (child != null) node.Children.Add(child);
+                }
+                break;
+        }
+    }
+
+    private NodePlan NewNode(string name, NodePlan? parent)
+    {
+        var node = new NodePlan(_nodes.Count, name, parent);
+        _nodes.Add(node);
+        return node;
+    }
+
+    /// <summary>Adds a component, or, on a template instance, changes the template's component of that type.</summary>
+    private void AddComponent(NodePlan node, JsonElement e, string path, PlanScope scope, int templateComponents)
+    {
+        if (e.ValueKind != JsonValueKind.Object)
+        {
+            Problem(scope.File, path, $"expected a component object with a \"type\", found {JsonText.Describe(e)}");
+            return;
+        }
+        var members = JsonText.Members(e, scope.File, path, _problems);
+        var typeName = (string?)null;
+        foreach (var p in members)
+            if (p.Name == "type") typeName = ExpectString(p.Value, scope.File, JsonText.Member(path, "type"));
+        if (typeName == null)
+        {
+            if (!Has(members, "type")) Problem(scope.File, path, "a component needs a \"type\"");
+            return;
+        }
+        if (!_library.Registry.TryGet(typeName, out var type))
+        {
+            Problem(scope.File, JsonText.Member(path, "type"), $"unknown component type \"{typeName}\"");
+            return;
+        }
+        ComponentPlan? plan = null;
+        for (var i = 0; i < templateComponents; i++)
+            if (node.Components[i].Type == type) { plan = node.Components[i]; break; }
+        if (plan == null)
+        {
+            plan = new ComponentPlan(_components.Count, type);
+            _components.Add(plan);
+            node.Components.Add(plan);
+        }
+        members.RemoveAll(static p => p.Name == "type");
+        _pending.Add(new PendingValues(plan, members, path, scope));
+    }
+
+    // ---- component values ---------------------------------------------------------------------
+
+    private void ReadPendingValues()
+    {
+        foreach (var pending in _pending)
+        {
+            var type = DataType.For(pending.Plan.Type);
+            foreach (var p in pending.Members)
+            {
+                var at = JsonText.Member(pending.Path, p.Name);
+                var member = type.Member(p.Name);
+                if (member == null)
+                {
+                    var similar = type.SimilarName(p.Name);
+                    Problem(pending.Scope.File, at, $"{pending.Plan.Type.Name} has no public field or settable property \"{p.Name}\"" +
+                        (similar != null ? $" (did you mean \"{similar}\"?)" : ""));
+                    continue;
+                }
+                var value = Value(member.Type, p.Value, at, pending.Scope);
+                if (value == null) continue;
+                CheckAsset(pending.Plan.Type, member.Name, value, pending.Scope.File, at);
+                pending.Plan.Values.Add((member, value));
+            }
+        }
+        _pending.Clear();
+    }
+
+    private void CheckAsset(Type componentType, string member, ValuePlan value, string file, string path)
+    {
+        if (value is not ConstantValue { Value: string asset } || asset.Length == 0) return;
+        foreach (var rule in _library.AssetRules)
+        {
+            if (!rule.Applies(componentType, member)) continue;
+            var nameProblem = ContentNames.PathProblem(asset);
+            if (nameProblem != null) { Problem(file, path, $"the asset name \"{asset}\" {nameProblem}"); return; }
+            var candidates = rule.Candidates(asset);
+            var found = false;
+            foreach (var c in candidates)
+                if (_library.FileExists(c)) { found = true; break; }
+            if (!found) Problem(file, path, $"no asset file for \"{asset}\": expected {string.Join(" or ", candidates)}");
+        }
+    }
+
+    /// <summary>A value of the given type from JSON, or null after reporting why it cannot be one.</summary>
+    private ValuePlan? Value(Type type, JsonElement e, string path, PlanScope scope)
+    {
+        var file = scope.File;
+        if (e.ValueKind == JsonValueKind.Null)
+        {
+            if (!type.IsValueType || Nullable.GetUnderlyingType(type) != null) return ConstantValue.Null;
+            return Expected(file, path, Describe(type), e);
+        }
+        type = Nullable.GetUnderlyingType(type) ?? type;
+
+        if (type == typeof(int)) return Whole(e, file, path, int.MinValue, int.MaxValue, v => (int)v);
+        if (type == typeof(long)) return Whole(e, file, path, long.MinValue, long.MaxValue, v => v);
+        if (type == typeof(short)) return Whole(e, file, path, short.MinValue, short.MaxValue, v => (short)v);
+        if (type == typeof(byte)) return Whole(e, file, path, byte.MinValue, byte.MaxValue, v => (byte)v);
+        if (type == typeof(uint)) return Whole(e, file, path, uint.MinValue, uint.MaxValue, v => (uint)v);
+        if (type == typeof(float))
+        {
+            if (e.ValueKind != JsonValueKind.Number) return Expected(file, path, "a number", e);
+            var d = e.GetDouble();
+            if (Math.Abs(d) > float.MaxValue) return Problem(file, path, $"{e.GetRawText()} is too large for a float");
+            return new ConstantValue((float)d);
+        }
+        if (type == typeof(double))
+            return e.ValueKind == JsonValueKind.Number ? new ConstantValue(e.GetDouble()) : Expected(file, path, "a number", e);
+        if (type == typeof(bool))
+            return e.ValueKind is JsonValueKind.True or JsonValueKind.False ? new ConstantValue(e.GetBoolean()) : Expected(file, path, "true or false", e);
+        if (type == typeof(string))
+            return e.ValueKind == JsonValueKind.String ? new ConstantValue(e.GetString()) : Expected(file, path, "a string", e);
+        if (type.IsEnum) return EnumValue(type, e, file, path);
+        if (type == typeof(Vector2))
+            return ReadNumbers(e, file, path, 2, 2, "[x, y]") is { } v2 ? new ConstantValue(new Vector2(v2[0], v2[1])) : null;
+        if (type == typeof(Vector3))
+            return ReadVector(e, file, path, 0f, allowTwo: true) is { } v3 ? new ConstantValue(v3) : null;
+        if (type == typeof(Color))
+        {
+            if (e.ValueKind != JsonValueKind.String) return Expected(file, path, "a colour \"#rrggbb\" or \"#rrggbbaa\"", e);
+            return Color.TryParse(e.GetString(), out var color)
+                ? new ConstantValue(color)
+                : Expected(file, path, "a colour \"#rrggbb\" or \"#rrggbbaa\"", e);
+        }
+        if (type == typeof(GameObject))
+            return ResolveRef(e, file, path, scope, "an object reference {\"ref\": \"path\"}") is { } target ? new ObjectRefValue(target) : null;
+        if (typeof(Component).IsAssignableFrom(type)) return ComponentRef(type, e, path, scope);
+        if (type == typeof(Template) || type == typeof(JsonTemplate)) return TemplateValue(e, file, path);
+        if (type == typeof(UiBinding)) return Binding(e, path, scope);
+        if (type.IsArray && type.GetArrayRank() == 1)
+            return Items(type.GetElementType()!, e, path, scope) is { } items ? new ArrayValue(type.GetElementType()!, items) : null;
+        if (type.IsGenericType)
+        {
+            var definition = type.GetGenericTypeDefinition();
+            var element = type.GetGenericArguments()[0];
+            if (definition == typeof(List<>))
+                return Items(element, e, path, scope) is { } items ? new ListValue(type, items) : null;
+            if (definition == typeof(IReadOnlyList<>) || definition == typeof(IList<>) || definition == typeof(IEnumerable<>) ||
+                definition == typeof(ICollection<>) || definition == typeof(IReadOnlyCollection<>))
+                return Items(element, e, path, scope) is { } items ? new ArrayValue(element, items) : null;
+        }
+        if (IsRecord(type)) return Record(type, e, path, scope);
+        return Problem(file, path, $"a value of type {Describe(type)} cannot be set from scene data");
+    }
+
+    private ValuePlan? Whole(JsonElement e, string file, string path, long min, long max, Func<long, object> convert)
+    {
+        if (e.ValueKind != JsonValueKind.Number) return Expected(file, path, "a whole number", e);
+        if (!e.TryGetInt64(out var v))
+        {
+            var d = e.GetDouble();
+            if (d != Math.Floor(d) || d < long.MinValue || d > long.MaxValue) return Expected(file, path, "a whole number", e);
+            if (d < min || d > max) return Problem(file, path, $"{e.GetRawText()} is out of range ({min} to {max})");
+            v = (long)d;
+        }
+        if (v < min || v > max) return Problem(file, path, $"{e.GetRawText()} is out of range ({min} to {max})");
+        return new ConstantValue(convert(v));
+    }
+
+    private ValuePlan? EnumValue(Type type, JsonElement e, string file, string path)
+    {
+        var names = Enum.GetNames(type);
+        var list = string.Join(", ", names);
+        if (e.ValueKind != JsonValueKind.String) return Expected(file, path, $"one of {list}", e);
+        var text = e.GetString()!;
+        foreach (var n in names)
+            if (n == text) return new ConstantValue(Enum.Parse(type, n));
+        return Problem(file, path, $"\"{text}\" is not a {type.Name}: expected one of {list}");
+    }
+
+    private ValuePlan[]? Items(Type element, JsonElement e, string path, PlanScope scope)
+    {
+        if (e.ValueKind != JsonValueKind.Array)
+        {
+            Expected(scope.File, path, "an array", e);
+            return null;
+        }
+        var items = new ValuePlan[e.GetArrayLength()];
+        var ok = true;
+        var i = 0;
+        foreach (var item in e.EnumerateArray())
+        {
+            var value = Value(element, item, JsonText.Item(path, i), scope);
+            if (value == null) ok = false;
+            else items[i] = value;
+            i++;
+        }
+        return ok ? items : null;
+    }
+
+    private static bool IsRecord(Type type)
+    {
+        if (type.IsAbstract || type.IsInterface || type.IsPointer || typeof(Delegate).IsAssignableFrom(type)) return false;
+        if (type.IsPrimitive || type.Namespace?.StartsWith("System", StringComparison.Ordinal) == true) return false;
+        if (type == typeof(Game) || typeof(GameSystem).IsAssignableFrom(type)) return false;
+        return DataType.For(type).CanCreate;
+    }
+
+    private ValuePlan? Record(Type type, JsonElement e, string path, PlanScope scope)
+    {
+        var file = scope.File;
+        if (e.ValueKind != JsonValueKind.Object) return Expected(file, path, $"an object of {type.Name} values", e);
+        var data = DataType.For(type);
+        var members = JsonText.Members(e, file, path, _problems);
+        var ok = true;
+        if (data.Constructor != null)
+        {
+            var parameters = data.Constructor.GetParameters();
+            var arguments = new ValuePlan?[parameters.Length];
+            foreach (var p in members)
+            {
+                var index = Array.FindIndex(parameters, x => x.Name == p.Name);
+                if (index < 0)
+                {
+                    var similar = Array.Find(parameters, x => string.Equals(x.Name, p.Name, StringComparison.OrdinalIgnoreCase));
+                    Problem(file, JsonText.Member(path, p.Name), $"{type.Name} has no value \"{p.Name}\"" + (similar != null ? $" (did you mean \"{similar.Name}\"?)" : ""));
+                    ok = false;
+                    continue;
+                }
+                arguments[index] = Value(parameters[index].ParameterType, p.Value, JsonText.Member(path, p.Name), scope);
+                if (arguments[index] == null) ok = false;
+            }
+            for (var i = 0; i < parameters.Length; i++)
+            {
+                if (arguments[i] != null || Has(members, parameters[i].Name!)) continue;
+                if (parameters[i].HasDefaultValue) arguments[i] = new ConstantValue(parameters[i].DefaultValue);
+                else { Problem(file, path, $"{type.Name} needs \"{parameters[i].Name}\""); ok = false; }
+            }
+            return ok ? new ConstructedValue(data.Constructor, arguments!) : null;
+        }
+        var values = new List<(DataMember, ValuePlan)>();
+        foreach (var p in members)
+        {
+            var at = JsonText.Member(path, p.Name);
+            var member = data.Member(p.Name);
+            if (member == null)
+            {
+                var similar = data.SimilarName(p.Name);
+                Problem(file, at, $"{type.Name} has no public field or settable property \"{p.Name}\"" + (similar != null ? $" (did you mean \"{similar}\"?)" : ""));
+                ok = false;
+                continue;
+            }
+            var value = Value(member.Type, p.Value, at, scope);
+            if (value == null) ok = false;
+            else values.Add((member, value));
+        }
+        return ok ? new RecordValue(type, values.ToArray()) : null;
+    }
+
+    // ---- references ---------------------------------------------------------------------------
+
+    private NodePlan? ResolveRef(JsonElement e, string file, string path, PlanScope scope, string expected)
+    {
+        if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("ref", out var refValue))
+        {
+            Expected(file, path, expected, e);
+            return null;
+        }
+        foreach (var p in e.EnumerateObject())
+            if (p.Name != "ref") { Problem(file, JsonText.Member(path, p.Name), $"unknown key \"{p.Name}\" in a reference (write {{\"ref\": \"path\"}})"); return null; }
+        var at = JsonText.Member(path, "ref");
+        if (ExpectString(refValue, file, at) is not { } target) return null;
+        var node = scope.Resolve(target, out var problem);
+        if (node == null) Problem(file, at, problem!);
+        return node;
+    }
+
+    private ValuePlan? ComponentRef(Type type, JsonElement e, string path, PlanScope scope)
+    {
+        var node = ResolveRef(e, scope.File, path, scope, $"a reference {{\"ref\": \"path\"}} to an object with a {type.Name}");
+        if (node == null) return null;
+        var component = FindComponent(node, type);
+        if (component == null) return Problem(scope.File, JsonText.Member(path, "ref"), $"\"{PathOf(node)}\" has no {type.Name}");
+        return new ComponentRefValue(component);
+    }
+
+    private static ComponentPlan? FindComponent(NodePlan node, Type type)
+    {
+        foreach (var c in node.Components)
+            if (type.IsAssignableFrom(c.Type)) return c;
+        return null;
+    }
+
+    private ValuePlan? TemplateValue(JsonElement e, string file, string path)
+    {
+        if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("template", out var nameValue))
+            return Expected(file, path, "a template {\"template\": \"name\"}", e);
+        foreach (var p in e.EnumerateObject())
+            if (p.Name != "template") return Problem(file, JsonText.Member(path, p.Name), $"unknown key \"{p.Name}\" (write {{\"template\": \"name\"}})");
+        var at = JsonText.Member(path, "template");
+        var name = ReadTemplateName(nameValue, file, at);
+        if (name == null) return null;
+        var template = _library.FindTemplate(name);
+        if (template == null) return Problem(file, at, $"no template named \"{name}\" (expected templates/{name}.json)");
+        UsedTemplates.Add(template);
+        return new ConstantValue(template);
+    }
+
+    private ValuePlan? Binding(JsonElement e, string path, PlanScope scope)
+    {
+        var file = scope.File;
+        if (e.ValueKind != JsonValueKind.Object)
+            return Expected(file, path, "a handler {\"target\", \"component\", \"method\"}", e);
+        string? target = null, componentName = null, method = null;
+        JsonElement? arg = null;
+        var ok = true;
+        foreach (var p in JsonText.Members(e, file, path, _problems))
+        {
+            var at = JsonText.Member(path, p.Name);
+            switch (p.Name)
+            {
+                case "target": target = ExpectString(p.Value, file, at); ok &= target != null; break;
+                case "component": componentName = ExpectString(p.Value, file, at); ok &= componentName != null; break;
+                case "method": method = ExpectString(p.Value, file, at); ok &= method != null; break;
+                case "arg": arg = p.Value; break;
+                default: UnknownKey(file, path, p.Name, BindingKeys); ok = false; break;
+            }
+        }
+        if (!ok) return null;
+        foreach (var (key, value) in new[] { ("target", target), ("component", componentName), ("method", method) })
+            if (value == null) { Problem(file, path, $"a handler needs \"{key}\""); ok = false; }
+        if (!ok) return null;
+
+        var node = scope.Resolve(target!, out var problem);
+        if (node == null) return Problem(file, JsonText.Member(path, "target"), problem!);
+        if (!_library.Registry.TryGet(componentName!, out var type))
+            return Problem(file, JsonText.Member(path, "component"), $"unknown component type \"{componentName}\"");
+        if (!typeof(Behaviour).IsAssignableFrom(type))
+            return Problem(file, JsonText.Member(path, "component"), $"{type.Name} is not a behaviour; handlers belong to behaviours");
+        var component = FindComponent(node, type);
+        if (component == null) return Problem(file, JsonText.Member(path, "target"), $"\"{PathOf(node)}\" has no {type.Name}");
+
+        object? argument = null;
+        string? bindProblem;
+        if (arg is not { } a || a.ValueKind == JsonValueKind.Null) bindProblem = UiBinding.Problem(type, method!, null);
+        else
+        {
+            switch (a.ValueKind)
+            {
+                case JsonValueKind.True or JsonValueKind.False: argument = a.GetBoolean(); break;
+                case JsonValueKind.String: argument = a.GetString(); break;
+                case JsonValueKind.Number:
+                    // A whole number goes to an int handler when there is one, else to a float one.
+                    if (a.TryGetInt32(out var whole) && UiBinding.Problem(type, method!, whole) == null) argument = whole;
+                    else argument = (float)a.GetDouble();
+                    break;
+                default:
+                    return Expected(file, JsonText.Member(path, "arg"), "a bool, number or string", a);
+            }
+            bindProblem = UiBinding.Problem(type, method!, argument);
+        }
+        if (bindProblem != null) return Problem(file, JsonText.Member(path, "method"), bindProblem);
+        return new BindingValue(component, method!, argument);
+    }
+
+    // ---- small readers ------------------------------------------------------------------------
+
+    private string? ReadName(JsonElement e, string file, string path)
+    {
+        var name = ExpectString(e, file, path);
+        if (name == null) return null;
+        if (name.Length == 0) { Problem(file, path, "an object name may not be empty"); return null; }
+        if (name.Contains('/')) { Problem(file, path, $"an object name may not contain '/': \"{name}\""); return null; }
+        return name;
+    }
+
+    private string? ReadTemplateName(JsonElement e, string file, string path)
+    {
+        var name = ExpectString(e, file, path);
+        if (name == null) return null;
+        var problem = ContentNames.PathProblem(name);
+        if (problem != null) { Problem(file, path, $"the template name \"{name}\" {problem}"); return null; }
+        return name;
+    }
+
+    private Vector3? ReadVector(JsonElement e, string file, string path, float defaultZ, bool allowTwo)
+    {
+        var numbers = ReadNumbers(e, file, path, allowTwo ? 2 : 3, 3, allowTwo ? "[x, y] or [x, y, z]" : "[x, y, z]");
+        if (numbers == null) return null;
+        return new Vector3(numbers[0], numbers[1], numbers.Length > 2 ? numbers[2] : defaultZ);
+    }
+
+    private float[]? ReadNumbers(JsonElement e, string file, string path, int min, int max, string shape)
+    {
+        if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() < min || e.GetArrayLength() > max)
+        {
+            Expected(file, path, shape, e);
+            return null;
+        }
+        var numbers = new float[e.GetArrayLength()];
+        var i = 0;
+        foreach (var item in e.EnumerateArray())
+        {
+            if (item.ValueKind != JsonValueKind.Number || Math.Abs(item.GetDouble()) > float.MaxValue)
+            {
+                Expected(file, JsonText.Item(path, i), "a number", item);
+                return null;
+            }
+            numbers[i++] = (float)item.GetDouble();
+        }
+        return numbers;
+    }
+
+    private string? ExpectString(JsonElement e, string file, string path)
+    {
+        if (e.ValueKind == JsonValueKind.String) return e.GetString();
+        Expected(file, path, "a string", e);
+        return null;
+    }
+
+    private bool? ExpectBool(JsonElement e, string file, string path)
+    {
+        if (e.ValueKind is JsonValueKind.True or JsonValueKind.False) return e.GetBoolean();
+        Expected(file, path, "true or false", e);
+        return null;
+    }
+
+    private bool ExpectArray(JsonElement e, string file, string path)
+    {
+        if (e.ValueKind == JsonValueKind.Array) return true;
+        Expected(file, path, "an array", e);
+        return false;
+    }
+
+    private void UnknownKey(string file, string path, string key, HashSet<string> known) =>
+        Problem(file, JsonText.Member(path, key), $"unknown key \"{key}\" (expected one of {string.Join(", ", known)})");
+
+    private ValuePlan? Expected(string file, string path, string what, JsonElement found) =>
+        Problem(file, path, $"expected {what}, found {JsonText.Describe(found)}");
+
+    private ValuePlan? Problem(string file, string path, string message)
+    {
+        _problems.Add(file, path, message);
+        return null;
+    }
+
+    private static bool Has(List<JsonProperty> members, string key)
+    {
+        foreach (var p in members)
+            if (p.Name == key) return true;
+        return false;
+    }
+
+    private static string LastSegment(string name) => name[(name.LastIndexOf('/') + 1)..];
+
+    private static string PathOf(NodePlan node) => node.Parent == null ? node.Name : PathOf(node.Parent) + "/" + node.Name;
+
+    private static string Describe(Type type) => type.IsGenericType
+        ? $"{type.Name[..type.Name.IndexOf('`')]}<{string.Join(", ", type.GetGenericArguments().Select(Describe))}>"
+        : type.Name;
+}
