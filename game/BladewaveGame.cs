@@ -1,0 +1,45 @@
+using Bladewave.Platform;
+using EngineGame = Bladewave.Platform.Game;
+
+namespace Bladewave.Game;
+
+/// <summary>
+/// The game's own entry: the engine started with the game's behaviours registered for scene data
+/// and the build list of the content folder. The desktop program, the validate command and every
+/// test start games through here.
+/// </summary>
+public static class BladewaveGame
+{
+    /// <summary>A registry of the engine's components and the game's behaviours.</summary>
+    public static ComponentRegistry CreateRegistry()
+    {
+        var registry = ComponentRegistry.WithPlatformTypes();
+        registry.RegisterAssembly(typeof(BladewaveGame).Assembly);
+        return registry;
+    }
+
+    /// <summary>
+    /// Starts a game with these options. The game's behaviours join the options' registry (a fresh
+    /// one when unset); the build list is read from the content folder, its problems logged.
+    /// </summary>
+    public static EngineGame Start(GameOptions options)
+    {
+        var game = new EngineGame(options);
+        game.Components.RegisterAssembly(typeof(BladewaveGame).Assembly);
+        HeadlessGame.UseBuildList(game);
+        return game;
+    }
+
+    /// <summary>A headless game of Bladewave (tests and tools).</summary>
+    public static HeadlessGame Headless(HeadlessOptions? options = null)
+    {
+        options ??= new HeadlessOptions();
+        var registry = options.Components ?? ComponentRegistry.WithPlatformTypes();
+        registry.RegisterAssembly(typeof(BladewaveGame).Assembly);
+        return new HeadlessGame(options with { Components = registry });
+    }
+
+    /// <summary>Every problem of the content folder: build list, scenes, templates and the added checks.</summary>
+    public static IReadOnlyList<ContentProblem> Validate(string? contentDirectory = null, IEnumerable<IContentCheck>? extraChecks = null) =>
+        ContentValidator.ValidateAll(contentDirectory ?? ContentPaths.DefaultContentDirectory(), CreateRegistry(), extraChecks);
+}
