@@ -9,24 +9,92 @@ namespace Bladewave.Platform;
 /// </summary>
 public sealed class Body : Component
 {
-    public BodyKind Kind { get; set; } = BodyKind.Dynamic;
+    private BodyKind _kind = BodyKind.Dynamic;
+    private Vector2 _velocity;
+    private float _angularVelocity;
+    private float _gravityScale = 1f;
+    private float _mass = 1f;
+    private float _linearDrag;
+    private bool _freezeX;
+    private bool _freezeY;
+    private bool _freezeRotation;
 
-    public Vector2 Velocity { get; set; }
+    /// <summary>Bumped on every change of a setting, so the physics applies settings only when they change.</summary>
+    internal int SettingsVersion;
+
+    internal BodyState? State;
+
+    public BodyKind Kind
+    {
+        get => _kind;
+        set { if (_kind != value) { _kind = value; SettingsVersion++; } }
+    }
+
+    /// <summary>Read back from the simulation after each step; a value set here is what the next step starts from.</summary>
+    public Vector2 Velocity
+    {
+        get => State != null && State.IsLive ? State.NativeVelocity : _velocity;
+        set
+        {
+            if (_freezeX) value.X = 0f;
+            if (_freezeY) value.Y = 0f;
+            _velocity = value;
+            if (State != null && State.IsLive) State.NativeVelocity = value;
+        }
+    }
 
     /// <summary>Degrees per second, counter-clockwise.</summary>
-    public float AngularVelocity { get; set; }
+    public float AngularVelocity
+    {
+        get => State != null && State.IsLive ? State.NativeAngularVelocity : _angularVelocity;
+        set
+        {
+            if (_freezeRotation) value = 0f;
+            _angularVelocity = value;
+            if (State != null && State.IsLive) State.NativeAngularVelocity = value;
+        }
+    }
 
     /// <summary>Multiplies gravity for this body (0 floats).</summary>
-    public float GravityScale { get; set; } = 1f;
+    public float GravityScale
+    {
+        get => _gravityScale;
+        set { if (_gravityScale != value) { _gravityScale = value; SettingsVersion++; } }
+    }
 
-    public float Mass { get; set; } = 1f;
+    /// <summary>Kilograms; spread over the body's solid colliders by their areas.</summary>
+    public float Mass
+    {
+        get => _mass;
+        set { if (_mass != value) { _mass = value; SettingsVersion++; } }
+    }
 
     /// <summary>Slows the body's linear motion, per second.</summary>
-    public float LinearDrag { get; set; }
+    public float LinearDrag
+    {
+        get => _linearDrag;
+        set { if (_linearDrag != value) { _linearDrag = value; SettingsVersion++; } }
+    }
 
-    public bool FreezeX { get; set; }
-    public bool FreezeY { get; set; }
-    public bool FreezeRotation { get; set; }
+    /// <summary>Holds the x velocity at 0 and pins the body where it was on x when frozen.</summary>
+    public bool FreezeX
+    {
+        get => _freezeX;
+        set { if (_freezeX != value) { _freezeX = value; SettingsVersion++; } }
+    }
+
+    /// <summary>Holds the y velocity at 0 and pins the body where it was on y when frozen.</summary>
+    public bool FreezeY
+    {
+        get => _freezeY;
+        set { if (_freezeY != value) { _freezeY = value; SettingsVersion++; } }
+    }
+
+    public bool FreezeRotation
+    {
+        get => _freezeRotation;
+        set { if (_freezeRotation != value) { _freezeRotation = value; SettingsVersion++; } }
+    }
 
     /// <summary>Releases every frozen axis at once.</summary>
     public void ReleaseConstraints()
@@ -35,4 +103,15 @@ public sealed class Body : Component
         FreezeY = false;
         FreezeRotation = false;
     }
+
+    /// <summary>Velocities the simulation starts from when the body (re)joins it.</summary>
+    internal Vector2 StoredVelocity { get => _velocity; set => _velocity = value; }
+
+    internal float StoredAngularVelocity { get => _angularVelocity; set => _angularVelocity = value; }
+
+    protected internal override void OnAttached() => Game.System<PhysicsWorld>().Add(this);
+
+    protected internal override void OnRemoved() => State?.World.Forget(this);
+
+    protected internal override void OnActiveChanged(bool active) => State?.World.MarkDirty(State);
 }

@@ -4,6 +4,12 @@ namespace Bladewave.Platform;
 
 public sealed class BoxCollider : Collider
 {
+    private Vector2 _size = Vector2.One;
+
     /// <summary>Full width and height in local units.</summary>
-    public Vector2 Size { get; set; } = Vector2.One;
+    public Vector2 Size
+    {
+        get => _size;
+        set { if (_size != value) { _size = value; ShapeChanged(); } }
+    }
 }

@@ -5,9 +5,20 @@ namespace Bladewave.Platform;
 /// <summary>A box with round ends: the fighters' and monsters' bodies, which slide over ledges.</summary>
 public sealed class CapsuleCollider : Collider
 {
+    private Vector2 _size = new(0.5f, 1f);
+    private bool _horizontal;
+
     /// <summary>Full width and height in local units; the round ends are on the longer axis unless <see cref="Horizontal"/> says otherwise.</summary>
-    public Vector2 Size { get; set; } = new(0.5f, 1f);
+    public Vector2 Size
+    {
+        get => _size;
+        set { if (_size != value) { _size = value; ShapeChanged(); } }
+    }
 
     /// <summary>The round ends are left and right instead of top and bottom.</summary>
-    public bool Horizontal { get; set; }
+    public bool Horizontal
+    {
+        get => _horizontal;
+        set { if (_horizontal != value) { _horizontal = value; ShapeChanged(); } }
+    }
 }

@@ -9,15 +9,52 @@ namespace Bladewave.Platform;
 /// </summary>
 public abstract class Collider : Component
 {
-    /// <summary>Centre of the shape from the object's origin, in the object's local units.</summary>
-    public Vector2 Offset { get; set; }
+    private Vector2 _offset;
+    private bool _isSensor;
+    private float _friction = 0.4f;
+    private float _bounciness;
 
-    public bool IsSensor { get; set; }
+    /// <summary>Bumped when the shape changes (the fixtures are rebuilt).</summary>
+    internal int ShapeVersion;
+
+    /// <summary>Bumped when friction or bounciness change (the fixtures are updated in place).</summary>
+    internal int MaterialVersion;
+
+    internal ColliderState? State;
+
+    /// <summary>Centre of the shape from the object's origin, in the object's local units.</summary>
+    public Vector2 Offset
+    {
+        get => _offset;
+        set { if (_offset != value) { _offset = value; ShapeVersion++; } }
+    }
+
+    public bool IsSensor
+    {
+        get => _isSensor;
+        set { if (_isSensor != value) { _isSensor = value; ShapeVersion++; } }
+    }
 
     /// <summary>A sensor whose entries are reported as volume (3D) trigger entries.</summary>
     public bool VolumeTrigger { get; set; }
 
-    public float Friction { get; set; } = 0.4f;
+    public float Friction
+    {
+        get => _friction;
+        set { if (_friction != value) { _friction = value; MaterialVersion++; } }
+    }
 
-    public float Bounciness { get; set; }
+    public float Bounciness
+    {
+        get => _bounciness;
+        set { if (_bounciness != value) { _bounciness = value; MaterialVersion++; } }
+    }
+
+    private protected void ShapeChanged() => ShapeVersion++;
+
+    protected internal override void OnAttached() => Game.System<PhysicsWorld>().Add(this);
+
+    protected internal override void OnRemoved() => State?.World.Forget(this);
+
+    protected internal override void OnActiveChanged(bool active) => State?.World.MarkDirty(State);
 }

@@ -1,0 +1,166 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
+
+namespace Bladewave.Platform;
+
+/// <summary>
+/// The simulation's side of one collider: the body it belongs to, its fixtures on that body and
+/// what they were built from, so a change of shape, pose, layer or material is noticed each step.
+/// </summary>
+internal sealed class ColliderState
+{
+    public ColliderState(PhysicsWorld world, Collider component, int id)
+    {
+        World = world;
+        Component = component;
+        Owner = component.Owner;
+        Id = id;
+    }
+
+    public readonly PhysicsWorld World;
+    public readonly Collider Component;
+    public readonly GameObject Owner;
+
+    /// <summary>Order of creation among colliders: the tie-break of every ordering the physics reports.</summary>
+    public readonly int Id;
+
+    public BodyState? Host;
+
+    /// <summary>The static body this collider has when no body is above it.</summary>
+    public BodyState? OwnStatic;
+
+    /// <summary>The object carrying the body, kept after the collider leaves so a late contact-end still reaches it.</summary>
+    public GameObject? HostOwner;
+
+    public readonly List<Fixture> Fixtures = new(3);
+    public bool Joined;
+    public bool Removed;
+    public bool Dirty;
+    public int QueryStamp;
+
+    private int _shapeVersion, _materialVersion, _hostMoveStamp, _chainBelowHost;
+    private string? _layer;
+    private GameObject? _parent;
+    private Matrix3x2 _pose;
+    private bool _reportedDegenerate;
+
+    /// <summary>Takes the fixtures off their body (they may already be gone with a destroyed body).</summary>
+    public void Leave()
+    {
+        if (Fixtures.Count > 0 && Host?.Native is { } native && !Host.Removed)
+        {
+            for (var i = 0; i < Fixtures.Count; i++) native.Remove(Fixtures[i]);
+            Host.FixturesChanged();
+            Host.ApplyMassIfNeeded();
+        }
+        Fixtures.Clear();
+        Joined = false;
+        Host = null;
+    }
+
+    /// <summary>Builds the fixtures on a body.</summary>
+    public void Join(BodyState host)
+    {
+        Host = host;
+        HostOwner = host.Owner;
+        Joined = true;
+        _parent = Owner.Parent;
+        _hostMoveStamp = host.MoveStamp;
+        _chainBelowHost = Owner == host.Owner ? 0 : AetherMath.ChainVersionBelow(Owner, host.Owner);
+        Build(PoseOn(host));
+    }
+
+    /// <summary>Before the step: notice what changed since the fixtures were built.</summary>
+    public void BeforeStep()
+    {
+        if (Owner.Parent != _parent)
+        {
+            // Moved in the hierarchy: it may belong to another body now.
+            World.Resolve(this);
+            if (!Joined) return;
+        }
+        var host = Host!;
+        if (Component.ShapeVersion != _shapeVersion)
+        {
+            Rebuild(PoseOn(host));
+            return;
+        }
+        if (!ReferenceEquals(Owner.Layer, _layer)) ApplyFilter();
+        if (Component.MaterialVersion != _materialVersion) ApplyMaterial();
+
+        var check = host.MoveStamp != _hostMoveStamp;
+        if (Owner != host.Owner)
+        {
+            var chain = AetherMath.ChainVersionBelow(Owner, host.Owner);
+            if (chain != _chainBelowHost) { _chainBelowHost = chain; check = true; }
+        }
+        if (!check) return;
+        _hostMoveStamp = host.MoveStamp;
+        var pose = PoseOn(host);
+        if (!AetherMath.NearlyEqual(pose, _pose)) Rebuild(pose);
+    }
+
+    /// <summary>Where the collider's object sits in the body's frame.</summary>
+    private Matrix3x2 PoseOn(BodyState host)
+    {
+        var native = host.Native!;
+        var frame = AetherMath.Frame(AetherMath.ToNumerics(native.Position), native.Rotation);
+        Matrix3x2.Invert(frame, out var inverse);
+        return Owner.Transform.WorldMatrix * inverse;
+    }
+
+    private void Rebuild(Matrix3x2 pose)
+    {
+        var native = Host!.Native!;
+        for (var i = 0; i < Fixtures.Count; i++) native.Remove(Fixtures[i]);
+        Fixtures.Clear();
+        Build(pose);
+    }
+
+    private void Build(Matrix3x2 pose)
+    {
+        var host = Host!;
+        var native = host.Native!;
+        _pose = pose;
+        _shapeVersion = Component.ShapeVersion;
+        if (!FixtureBuilder.Build(Component, pose, native, Fixtures) && !_reportedDegenerate)
+        {
+            _reportedDegenerate = true;
+            World.Game.Log.Error($"physics: the {Component.GetType().Name} of '{Owner.Path}' has no area; it takes no part in collisions");
+        }
+        for (var i = 0; i < Fixtures.Count; i++)
+        {
+            var f = Fixtures[i];
+            f.Tag = this;
+            f.IsSensor = Component.IsSensor;
+        }
+        ApplyFilter();
+        ApplyMaterial();
+        host.FixturesChanged();
+        host.ApplyMassIfNeeded();
+        if (!host.IsStatic && host.Enabled) native.Awake = true;
+    }
+
+    private void ApplyFilter()
+    {
+        _layer = Owner.Layer;
+        var layer = World.LayerIndexOf(Owner);
+        var category = (Category)(1 << layer);
+        var collidesWith = (Category)World.Layers.CollidesWithMask(layer);
+        for (var i = 0; i < Fixtures.Count; i++)
+        {
+            Fixtures[i].CollisionCategories = category;
+            Fixtures[i].CollidesWith = collidesWith;
+        }
+    }
+
+    private void ApplyMaterial()
+    {
+        _materialVersion = Component.MaterialVersion;
+        for (var i = 0; i < Fixtures.Count; i++)
+        {
+            Fixtures[i].Friction = Math.Max(0f, Component.Friction);
+            Fixtures[i].Restitution = Math.Max(0f, Component.Bounciness);
+        }
+    }
+}
