@@ -11,9 +11,12 @@ public partial class Ghost
     public float ghostDelaySeconds;
     public Template? ghost;
 
+    private Figure? _figure;
+
     public override void Start()
     {
         ghostDelaySeconds = ghostDelay;
+        _figure = GetComponent<Figure>();
         if (ghost == null) Log.Error($"Ghost on '{Owner.Path}': no ghost template set; dashes leave no afterimages");
     }
 
@@ -29,6 +32,8 @@ public partial class Ghost
         ghostDelaySeconds = ghostDelay;
         if (ghost == null) return;
         var copy = Spawn(ghost, Transform.Position, Transform.Rotation);
+        // The copy wears this fighter's look in the pose of the moment, whichever fighter it is.
+        if (_figure != null) copy.GetComponent<Figure>()?.CopyPoseFrom(_figure);
         Remove(copy, CopyLifetime);
     }
 }

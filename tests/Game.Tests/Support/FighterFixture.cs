@@ -22,6 +22,7 @@ internal sealed class FighterFixture : IDisposable
         Fighter.Tag = "Player";
         Fighter.Transform.Position = new(3f, 2f, 0f);
         Body = Fighter.AddComponent<Body>();
+        Fighter.AddComponent(new Figure { Asset = "fighters/kovra" });
         Animator = Fighter.AddComponent<Animator>();
         Player = new PlayerWalk
         {
