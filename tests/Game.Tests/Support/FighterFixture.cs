@@ -21,7 +21,9 @@ internal sealed class FighterFixture : IDisposable
         Fighter = Game.CreateObject("kovra");
         Fighter.Tag = "Player";
         Fighter.Transform.Position = new(3f, 2f, 0f);
-        Body = Fighter.AddComponent<Body>();
+        // No gravity: the controller is tested on its own; contacts are handed to it directly.
+        Body = new Body { GravityScale = 0f };
+        Fighter.AddComponent(Body);
         Fighter.AddComponent(new Figure { Asset = "fighters/kovra" });
         Animator = Fighter.AddComponent<Animator>();
         Player = new PlayerWalk
