@@ -315,6 +315,8 @@ internal sealed class PlanCompiler
         }
         if (type == typeof(GameObject))
             return ResolveRef(e, file, path, scope, "an object reference {\"ref\": \"path\"}") is { } target ? new ObjectRefValue(target) : null;
+        if (type == typeof(Transform))
+            return ResolveRef(e, file, path, scope, "an object reference {\"ref\": \"path\"}") is { } moved ? new TransformRefValue(moved) : null;
         if (typeof(Component).IsAssignableFrom(type)) return ComponentRef(type, e, path, scope);
         if (type == typeof(Template) || type == typeof(JsonTemplate)) return TemplateValue(e, file, path);
         if (type == typeof(UiBinding)) return Binding(e, path, scope);

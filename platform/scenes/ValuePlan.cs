@@ -111,6 +111,15 @@ internal sealed class ObjectRefValue : ValuePlan
     public override object Create(InstanceContext context) => context.Objects[_target.Id];
 }
 
+internal sealed class TransformRefValue : ValuePlan
+{
+    private readonly NodePlan _target;
+
+    public TransformRefValue(NodePlan target) => _target = target;
+
+    public override object Create(InstanceContext context) => context.Objects[_target.Id].Transform;
+}
+
 internal sealed class ComponentRefValue : ValuePlan
 {
     private readonly ComponentPlan _target;

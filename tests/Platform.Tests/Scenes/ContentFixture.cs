@@ -79,6 +79,7 @@ public sealed class Walker : Behaviour
     public Wave[] waves = Array.Empty<Wave>();
     public Pace? pace;
     public GameObject? target;
+    public Transform? follow;
     public UiImage? bar;
     public Walker? buddy;
     public Template? drop;

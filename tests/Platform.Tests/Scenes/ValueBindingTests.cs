@@ -54,7 +54,7 @@ public class ValueBindingTests
         using var content = Content("""
             { "objects": [
               { "name": "Hero", "components": [ { "type": "Walker",
-                  "target": { "ref": "Ork 1/Club" }, "bar": { "ref": "HUD/Health" }, "buddy": { "ref": "Ork 1" },
+                  "target": { "ref": "Ork 1/Club" }, "bar": { "ref": "HUD/Health" }, "follow": { "ref": "HUD" }, "buddy": { "ref": "Ork 1" },
                   "drop": { "template": "effects/smoke" } } ] },
               { "template": "monsters/ork", "name": "Ork 1", "position": [6, 0],
                 "components": [ { "type": "Walker", "speed": 4 }, { "type": "Marker", "note": "added" } ],
@@ -71,6 +71,7 @@ public class ValueBindingTests
         Assert.Same(game.Get("Ork 1/Club"), hero.target);
         Assert.Same(game.Get<UiImage>("HUD/Health"), hero.bar);
         Assert.Same(orkWalker, hero.buddy);
+        Assert.Same(game.Get("HUD").Transform, hero.follow);
         Assert.Equal("effects/smoke", hero.drop!.Name);
 
         // The instance changes the template's walker in place, keeps its other values and adds what it lists.
