@@ -2,6 +2,9 @@ using System.Text.Json;
 
 namespace Bladewave.Platform;
 
+/// <summary>A member of a JSON object, its name read once.</summary>
+internal readonly record struct JsonMember(string Name, JsonElement Value);
+
 /// <summary>Small helpers for reading content JSON and writing messages about it.</summary>
 internal static class JsonText
 {
@@ -42,15 +45,18 @@ internal static class JsonText
     }
 
     /// <summary>The members of an object, reporting keys that appear more than once.</summary>
-    public static List<JsonProperty> Members(JsonElement obj, string file, string path, ProblemSink problems)
+    public static List<JsonMember> Members(JsonElement obj, string file, string path, ProblemSink problems)
     {
-        var list = new List<JsonProperty>();
-        HashSet<string>? seen = null;
+        var list = new List<JsonMember>();
         foreach (var p in obj.EnumerateObject())
         {
-            seen ??= new HashSet<string>(StringComparer.Ordinal);
-            if (!seen.Add(p.Name)) problems.Add(file, Member(path, p.Name), $"the key \"{p.Name}\" appears more than once");
-            else list.Add(p);
+            // Reading a property's name makes a new string each time: read it once.
+            var name = p.Name;
+            var repeated = false;
+            foreach (var m in list)
+                if (m.Name == name) { repeated = true; break; }
+            if (repeated) problems.Add(file, Member(path, name), $"the key \"{name}\" appears more than once");
+            else list.Add(new JsonMember(name, p.Value));
         }
         return list;
     }

@@ -25,7 +25,7 @@ internal sealed class PlanCompiler
     private readonly List<PendingValues> _pending = new();
     private readonly List<string> _templateStack = new();
 
-    private sealed record PendingValues(ComponentPlan Plan, List<JsonProperty> Members, string Path, PlanScope Scope);
+    private sealed record PendingValues(ComponentPlan Plan, List<JsonMember> Members, string Path, PlanScope Scope);
 
     public PlanCompiler(ContentLibrary library, ProblemSink problems)
     {
@@ -105,7 +105,7 @@ internal sealed class PlanCompiler
         return node;
     }
 
-    private NodePlan? BuildInstance(List<JsonProperty> members, JsonElement templateValue, string path, NodePlan? parent, PlanScope scope, bool isRoot)
+    private NodePlan? BuildInstance(List<JsonMember> members, JsonElement templateValue, string path, NodePlan? parent, PlanScope scope, bool isRoot)
     {
         var at = JsonText.Member(path, "template");
         var templateName = ReadTemplateName(templateValue, scope.File, at);
@@ -141,7 +141,7 @@ internal sealed class PlanCompiler
         return node;
     }
 
-    private void ApplySetting(NodePlan node, JsonProperty p, string path, PlanScope scope, bool isRoot, int templateComponents)
+    private void ApplySetting(NodePlan node, JsonMember p, string path, PlanScope scope, bool isRoot, int templateComponents)
     {
         var file = scope.File;
         var at = JsonText.Member(path, p.Name);
@@ -627,7 +627,7 @@ internal sealed class PlanCompiler
         return null;
     }
 
-    private static bool Has(List<JsonProperty> members, string key)
+    private static bool Has(List<JsonMember> members, string key)
     {
         foreach (var p in members)
             if (p.Name == key) return true;
