@@ -8,7 +8,8 @@ namespace Bladewave.Platform;
 /// </summary>
 public sealed class AnimationSystem : GameSystem
 {
-    private static readonly DrawKeyComparer DrawOrderComparer = new();
+    // A cached delegate: sorting with a comparer object would allocate one every frame.
+    private static readonly Comparison<DrawKey> DrawOrderComparison = CompareDrawKeys;
 
     private readonly List<Animator> _animators = new();
     private readonly List<Figure> _figures = new();
@@ -76,7 +77,7 @@ public sealed class AnimationSystem : GameSystem
             if (n == _keys.Length) Array.Resize(ref _keys, n * 2);
             _keys[n++] = new DrawKey(f.Layer, f.Transform.Position.Z, f.Owner.CreationIndex, f);
         }
-        Array.Sort(_keys, 0, n, DrawOrderComparer);
+        _keys.AsSpan(0, n).Sort(DrawOrderComparison);
         for (var i = 0; i < n; i++)
         {
             into.Add(_keys[i].Figure);
@@ -300,13 +301,10 @@ public sealed class AnimationSystem : GameSystem
 
     private readonly record struct DrawKey(int Layer, float Z, long Creation, Figure Figure);
 
-    private sealed class DrawKeyComparer : IComparer<DrawKey>
+    private static int CompareDrawKeys(DrawKey x, DrawKey y)
     {
-        public int Compare(DrawKey x, DrawKey y)
-        {
-            if (x.Layer != y.Layer) return x.Layer.CompareTo(y.Layer);
-            if (x.Z != y.Z) return y.Z.CompareTo(x.Z);
-            return x.Creation.CompareTo(y.Creation);
-        }
+        if (x.Layer != y.Layer) return x.Layer.CompareTo(y.Layer);
+        if (x.Z != y.Z) return y.Z.CompareTo(x.Z);
+        return x.Creation.CompareTo(y.Creation);
     }
 }

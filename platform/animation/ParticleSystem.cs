@@ -24,19 +24,11 @@ public sealed class ParticleSystem : GameSystem
         var dt = Game.Time.DeltaTime;
         var random = Random;
         var count = _emitters.Count;
-        var collisionsReady = false;
         for (var i = 0; i < count; i++)
         {
             var e = _emitters[i];
             if (e.Owner.IsRemoved || !e.Owner.ActiveInHierarchy) continue;
-            ParticleCollisions? collisions = null;
-            if (e.Collide)
-            {
-                _collisions ??= new ParticleCollisions(Game);
-                if (!collisionsReady) { _collisions.BeginStep(); collisionsReady = true; }
-                collisions = _collisions;
-            }
-            e.Simulate(dt, random, collisions);
+            e.Simulate(dt, random, e.Collide ? _collisions ??= new ParticleCollisions(Game) : null);
         }
     }
 
