@@ -1,0 +1,24 @@
+namespace Bladewave.Game.Tests.Player;
+
+public class SteadyStateTests
+{
+    [Fact]
+    public void Walking_with_the_offer_counting_down_allocates_nothing_per_step()
+    {
+        using var f = new FighterFixture();
+        var camera = f.Game.CreateObject("Main Camera");
+        camera.AddComponent(new camerafollow { maxposition = new(100f, 10f), smoothing = 0.1f });
+        f.Game.CreateObject("hills").AddComponent(new parralax { parallaxEffectMultiplier = new(0.5f, 0.5f) });
+        f.Fighter.AddComponent(new Ghost());
+        f.Player.AllowMovement(false);
+        PlayerWalk.currentHealth = 0;
+        f.Game.Step(30);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        f.Game.Step(120);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(f.Player.nakiscontinue);
+
+        Assert.Equal(0, allocated);
+    }
+}
