@@ -1,11 +1,13 @@
 namespace Bladewave.Platform;
 
-/// <summary>Finds the clip of an asset name in the content folder.</summary>
+/// <summary>Loads the clip of an asset name for a game, reporting each problem in the game's log.</summary>
 internal static class ClipLoader
 {
     internal static AudioClip? Load(string contentDirectory, string assetName, GameLog log)
     {
-        log.Error($"sound \"{assetName}\": no clip of that name under {System.IO.Path.Combine(contentDirectory, "sounds")}");
-        return null;
+        var problems = new List<string>();
+        var clip = SoundLibrary.Load(contentDirectory, assetName, problems);
+        foreach (var problem in problems) log.Error($"sound \"{assetName}\" plays nothing: {problem}");
+        return clip;
     }
 }

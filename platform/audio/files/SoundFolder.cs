@@ -1,0 +1,72 @@
+namespace Bladewave.Platform;
+
+/// <summary>
+/// Finds the file of an asset name in the sounds folder. Names are matched exactly, case included,
+/// against the folder's listing, so the same content behaves alike on case-insensitive file
+/// systems ("SlashD" never finds "slashD.json") and a name can never reach outside the folder.
+/// </summary>
+internal static class SoundFolder
+{
+    public const string FolderName = "sounds";
+
+    /// <summary>Extensions in order of precedence: a recorded file takes the place of a definition.</summary>
+    private static readonly string[] Extensions = [".wav", ".ogg", ".json"];
+
+    public static string PathOf(string contentDirectory) => Path.Combine(contentDirectory, FolderName);
+
+    /// <summary>The file for the asset name, or null with the problem described.</summary>
+    public static string? Find(string folder, string assetName, out string? problem)
+    {
+        problem = null;
+        if (string.IsNullOrEmpty(assetName))
+        {
+            problem = "an empty asset name";
+            return null;
+        }
+        if (!Directory.Exists(folder))
+        {
+            problem = $"the sounds folder {folder} does not exist";
+            return null;
+        }
+        string[] files;
+        try { files = Directory.GetFiles(folder); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = $"the sounds folder {folder} cannot be listed ({e.Message})";
+            return null;
+        }
+        Array.Sort(files, StringComparer.Ordinal);
+
+        foreach (var extension in Extensions)
+            foreach (var file in files)
+                if (Matches(Path.GetFileName(file), assetName, extension, StringComparison.Ordinal)) return file;
+
+        var near = new List<string>();
+        foreach (var file in files)
+            foreach (var extension in Extensions)
+                if (Matches(Path.GetFileName(file), assetName, extension, StringComparison.OrdinalIgnoreCase))
+                    near.Add(Path.GetFileName(file));
+        problem = $"no file named {assetName}.wav, {assetName}.ogg or {assetName}.json in {folder}"
+            + (near.Count > 0 ? $" (names differ only in case: {string.Join(", ", near)}; asset names are case-sensitive)" : "");
+        return null;
+    }
+
+    /// <summary>The asset name of each sound file in the folder (a name with several files once).</summary>
+    public static SortedSet<string> AssetNames(string folder, string extension)
+    {
+        var names = new SortedSet<string>(StringComparer.Ordinal);
+        if (!Directory.Exists(folder)) return names;
+        foreach (var file in Directory.GetFiles(folder))
+        {
+            var name = Path.GetFileName(file);
+            if (name.EndsWith(extension, StringComparison.OrdinalIgnoreCase)) names.Add(name[..^extension.Length]);
+        }
+        return names;
+    }
+
+    // The name part is compared as asked; the extension always ignores case (".WAV" is a WAV).
+    private static bool Matches(string fileName, string assetName, string extension, StringComparison nameComparison) =>
+        fileName.Length == assetName.Length + extension.Length
+        && fileName.EndsWith(extension, StringComparison.OrdinalIgnoreCase)
+        && fileName.AsSpan(0, assetName.Length).Equals(assetName, nameComparison);
+}
