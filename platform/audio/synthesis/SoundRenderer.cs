@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Bladewave.Platform;
 
 /// <summary>
@@ -32,70 +34,126 @@ internal static class SoundRenderer
         return mix;
     }
 
+    // Rendering runs once per clip at load, so it would otherwise run in the unoptimised first-tier code.
+    // Each block is made in passes (source, filter, saturation, level) of tight loops.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void RenderLayer(SoundLayer layer, float[] mix, int rate, uint seed)
     {
         var start = (int)MathF.Round(layer.Offset * rate);
         var count = Math.Min((int)MathF.Ceiling(layer.Duration * rate), mix.Length - start);
         var invRate = 1f / rate;
-        var noise = new NoiseSource(seed);
+        var voice = new Voice { Noise = new NoiseSource(seed), HoldPhase = 1f };
         var filter = default(StateVariableFilter);
-        var filterKind = layer.Filter?.Kind ?? FilterKind.LowPass;
         var drive = 1f + layer.Distortion * 12f;
-        var driveNorm = 1f / MathF.Tanh(drive);
-        var fm = layer.Fm;
-        var isNoise = layer.Waveform == Waveform.Noise;
-        var heldNoise = layer.Pitch != null;
+        var driveNorm = 1f / SoftClip(drive);
+        Span<float> block = stackalloc float[ControlBlock];
 
-        float phase = 0f, modPhase = 0f, step = 0f, held = 0f, holdPhase = 1f;
-        for (var i = 0; i < count; i++)
+        for (var at = 0; at < count; at += ControlBlock)
         {
-            var t = i * invRate;
-            if (i % ControlBlock == 0)
-            {
-                step = Frequency(layer, t) * invRate;
-                if (layer.Filter != null) filter.Tune(Cutoff(layer.Filter, t / layer.Duration), layer.Filter.Resonance, rate);
-            }
+            var b = block[..Math.Min(ControlBlock, count - at)];
+            var t = at * invRate;
+            var step = Frequency(layer, t) * invRate;
 
-            float value;
-            if (isNoise)
-            {
-                if (!heldNoise) value = noise.Next(layer.Color);
-                else
-                {
-                    // Noise drawn at the pitch's rate and held: lower pitches sound coarser and darker.
-                    holdPhase += step;
-                    if (holdPhase >= 1f)
-                    {
-                        holdPhase -= MathF.Floor(holdPhase);
-                        held = noise.Next(layer.Color);
-                    }
-                    value = held;
-                }
-            }
-            else
-            {
-                var p = phase;
-                if (fm != null)
-                {
-                    p += fm.Index * MathF.Sin(2f * MathF.PI * modPhase) * (1f / (2f * MathF.PI));
-                    p -= MathF.Floor(p);
-                    modPhase += step * fm.Ratio;
-                    modPhase -= MathF.Floor(modPhase);
-                }
-                value = Oscillator.Sample(layer.Waveform, p, step, layer.Duty);
-                phase += step;
-                phase -= MathF.Floor(phase);
-            }
+            if (layer.Waveform == Waveform.Noise) FillNoise(b, ref voice, layer.Color, layer.Pitch == null ? 0f : step);
+            else FillTone(b, ref voice, layer, step);
 
-            if (layer.Filter != null) value = filter.Process(value, filterKind);
-            if (layer.Distortion > 0f) value = MathF.Tanh(value * drive) * driveNorm;
-            var level = EnvelopeLevel(layer.Envelope, t, layer.Duration) * layer.Gain;
-            if (layer.Tremolo != null)
-                level *= 1f - layer.Tremolo.Depth * (0.5f + 0.5f * MathF.Sin(2f * MathF.PI * layer.Tremolo.Rate * t));
-            var left = layer.Duration - t;
-            if (left < Declick) level *= left / Declick;
-            mix[start + i] += value * level;
+            if (layer.Filter != null)
+            {
+                filter.Tune(Cutoff(layer.Filter, t / layer.Duration), layer.Filter.Resonance, rate);
+                filter.Process(b, layer.Filter.Kind);
+            }
+            if (layer.Distortion > 0f)
+                for (var i = 0; i < b.Length; i++) b[i] = SoftClip(b[i] * drive) * driveNorm;
+
+            // The level moves linearly within a block from its value here to its value at the next block.
+            var level = Level(layer, t);
+            var levelStep = (Level(layer, (at + ControlBlock) * invRate) - level) * (1f / ControlBlock);
+            var target = mix.AsSpan(start + at, b.Length);
+            for (var i = 0; i < b.Length; i++)
+            {
+                target[i] += b[i] * level;
+                level += levelStep;
+            }
         }
+    }
+
+    /// <summary>What a layer's source carries from one block to the next.</summary>
+    private struct Voice
+    {
+        public NoiseSource Noise;
+        public float Phase, ModPhase, Held, HoldPhase;
+    }
+
+    private static void FillNoise(Span<float> b, ref Voice v, NoiseColor color, float holdStep)
+    {
+        if (holdStep <= 0f)
+        {
+            for (var i = 0; i < b.Length; i++) b[i] = v.Noise.Next(color);
+            return;
+        }
+        // Noise drawn at the pitch's rate and held: lower pitches sound coarser and darker.
+        for (var i = 0; i < b.Length; i++)
+        {
+            v.HoldPhase += holdStep;
+            if (v.HoldPhase >= 1f)
+            {
+                v.HoldPhase -= MathF.Floor(v.HoldPhase);
+                v.Held = v.Noise.Next(color);
+            }
+            b[i] = v.Held;
+        }
+    }
+
+    private static void FillTone(Span<float> b, ref Voice v, SoundLayer layer, float step)
+    {
+        var phase = v.Phase;
+        var fm = layer.Fm;
+        if (fm == null)
+        {
+            for (var i = 0; i < b.Length; i++)
+            {
+                b[i] = Oscillator.Sample(layer.Waveform, phase, step, layer.Duty);
+                phase += step;
+                if (phase >= 1f) phase -= MathF.Floor(phase);
+            }
+        }
+        else
+        {
+            var modPhase = v.ModPhase;
+            var modStep = step * fm.Ratio;
+            var depth = fm.Index * (1f / (2f * MathF.PI));
+            for (var i = 0; i < b.Length; i++)
+            {
+                var p = phase + depth * MathF.Sin(2f * MathF.PI * modPhase);
+                b[i] = Oscillator.Sample(layer.Waveform, p - MathF.Floor(p), step, layer.Duty);
+                phase += step;
+                if (phase >= 1f) phase -= MathF.Floor(phase);
+                modPhase += modStep;
+                if (modPhase >= 1f) modPhase -= MathF.Floor(modPhase);
+            }
+            v.ModPhase = modPhase;
+        }
+        v.Phase = phase;
+    }
+
+    /// <summary>The layer's level at a time: envelope, tremolo, gain, and a short fade at the very end against clicks.</summary>
+    private static float Level(SoundLayer layer, float t)
+    {
+        if (t >= layer.Duration) return 0f;
+        var level = EnvelopeLevel(layer.Envelope, t, layer.Duration) * layer.Gain;
+        if (layer.Tremolo != null)
+            level *= 1f - layer.Tremolo.Depth * (0.5f + 0.5f * MathF.Sin(2f * MathF.PI * layer.Tremolo.Rate * t));
+        var left = layer.Duration - t;
+        return left < Declick ? level * left / Declick : level;
+    }
+
+    /// <summary>A cheap tanh-like saturation: smooth up to |x| = 3, flat at ±1 beyond.</summary>
+    private static float SoftClip(float x)
+    {
+        if (x >= 3f) return 1f;
+        if (x <= -3f) return -1f;
+        var x2 = x * x;
+        return x * (27f + x2) / (27f + 9f * x2);
     }
 
     private static float Frequency(SoundLayer layer, float t)
@@ -139,6 +197,7 @@ internal static class SoundRenderer
     }
 
     /// <summary>Adds the repeats in place, walking backwards so each reads the dry mix.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void ApplyEcho(float[] mix, EchoSettings echo, int rate)
     {
         var delay = Math.Max(1, (int)MathF.Round(echo.Delay * rate));

@@ -19,18 +19,26 @@ internal struct StateVariableFilter
         _a3 = g * _a2;
     }
 
-    public float Process(float x, FilterKind kind)
+    /// <summary>Filters the samples in place.</summary>
+    public void Process(Span<float> samples, FilterKind kind)
     {
-        var v3 = x - _ic2;
-        var v1 = _a1 * _ic1 + _a2 * v3;
-        var v2 = _ic2 + _a2 * _ic1 + _a3 * v3;
-        _ic1 = 2f * v1 - _ic1;
-        _ic2 = 2f * v2 - _ic2;
-        return kind switch
+        float ic1 = _ic1, ic2 = _ic2, a1 = _a1, a2 = _a2, a3 = _a3, k = _k;
+        for (var i = 0; i < samples.Length; i++)
         {
-            FilterKind.LowPass => v2,
-            FilterKind.HighPass => x - _k * v1 - v2,
-            _ => _k * v1, // band-pass scaled to unity gain at its centre
-        };
+            var x = samples[i];
+            var v3 = x - ic2;
+            var v1 = a1 * ic1 + a2 * v3;
+            var v2 = ic2 + a2 * ic1 + a3 * v3;
+            ic1 = 2f * v1 - ic1;
+            ic2 = 2f * v2 - ic2;
+            samples[i] = kind switch
+            {
+                FilterKind.LowPass => v2,
+                FilterKind.HighPass => x - k * v1 - v2,
+                _ => k * v1, // band-pass scaled to unity gain at its centre
+            };
+        }
+        _ic1 = ic1;
+        _ic2 = ic2;
     }
 }
