@@ -26,7 +26,7 @@ public static class BladewaveGame
     {
         var game = new EngineGame(options);
         game.Components.RegisterAssembly(typeof(BladewaveGame).Assembly);
-        HeadlessGame.UseBuildList(game);
+        BuildList.Use(game);
         return game;
     }
 

@@ -32,20 +32,7 @@ public sealed class HeadlessGame : IDisposable
             LogEcho = options.LogEcho,
         });
         _ownStore?.AttachLog(Game.Log.Write);
-        BuildProblems = UseBuildList(Game);
-    }
-
-    /// <summary>
-    /// Reads the build list of the game's content folder into its scene manager. Problems are logged
-    /// one per line and returned; the sound entries are used.
-    /// </summary>
-    public static IReadOnlyList<ContentProblem> UseBuildList(Game game)
-    {
-        var problems = new ProblemSink();
-        var entries = BuildList.Read(game.ContentDirectory, problems);
-        foreach (var p in problems.Problems) game.Log.Error($"build list: {p}");
-        game.Scenes.SetBuild(entries);
-        return problems.Problems;
+        BuildProblems = BuildList.Use(Game);
     }
 
     public Game Game { get; }

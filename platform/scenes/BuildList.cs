@@ -10,6 +10,19 @@ public static class BuildList
     private static readonly HashSet<string> EntryKeys = new(StringComparer.Ordinal) { "index", "name", "file" };
 
     /// <summary>
+    /// Reads the build list of the game's content folder into its scene manager. Problems are logged
+    /// one per line and returned; the sound entries are used.
+    /// </summary>
+    public static IReadOnlyList<ContentProblem> Use(Game game)
+    {
+        var problems = new ProblemSink();
+        var entries = Read(game.ContentDirectory, problems);
+        foreach (var p in problems.Problems) game.Log.Error($"build list: {p}");
+        game.Scenes.SetBuild(entries);
+        return problems.Problems;
+    }
+
+    /// <summary>
     /// The entries of the build list that are sound. Every problem (a missing file, a repeated index
     /// or name, a malformed entry) is reported with its JSON path; a bad entry is left out.
     /// </summary>
