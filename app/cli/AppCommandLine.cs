@@ -1,0 +1,80 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+
+namespace Bladewave.App;
+
+/// <summary>
+/// Reads the program's command line. Bad arguments get a message saying what is wrong and exit
+/// code 2, so scripts can tell a usage error from a failed run.
+/// </summary>
+public static class AppCommandLine
+{
+    public const int UsageError = 2;
+
+    /// <summary>The options, or the exit code to leave with (0 after --help, 2 after an error).</summary>
+    public readonly record struct Result(AppOptions? Options, int ExitCode);
+
+    public static Result Parse(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    {
+        var scene = new Option<string>("--scene") { Description = "Start in this scene: a build index (3) or a scene name (mainmenu).", HelpName = "INDEX|NAME" };
+        var seed = new Option<int>("--seed") { Description = "Seed of the game's random numbers (default 1).", HelpName = "N", DefaultValueFactory = _ => 1 };
+        var dataDir = new Option<string>("--data-dir") { Description = "Keep the save, screenshots and log in this folder.", HelpName = "DIR" };
+        var noAds = new Option<bool>("--no-ads") { Description = "Show no advertisements; rewarded videos count as watched at once." };
+        var log = new Option<bool>("--log") { Description = "Echo the debug log to the console." };
+        var frames = new Option<int?>("--frames") { Description = "Run N steps of 1/60 s, print a summary line and exit.", HelpName = "N" };
+        var screenshot = new Option<string>("--screenshot") { Description = "With --frames: save the last frame as a PNG file.", HelpName = "FILE" };
+        var headless = new Option<bool>("--headless") { Description = "No window and no sound; steps run as fast as the CPU allows (needs --frames)." };
+        var autoplay = new Option<bool>("--autoplay") { Description = "Let the game play itself through its on-screen buttons." };
+
+        var root = new RootCommand("Bladewave: a side-scrolling action game.")
+        {
+            scene, seed, dataDir, noAds, log, frames, screenshot, headless, autoplay,
+        };
+        var parsed = root.Parse(args);
+
+        if (parsed.Errors.Count > 0)
+        {
+            foreach (var e in parsed.Errors) error.WriteLine($"bladewave: {e.Message}");
+            error.WriteLine("Run 'bladewave --help' to see the options.");
+            return new Result(null, UsageError);
+        }
+        if (parsed.Action is HelpAction)
+        {
+            parsed.Invoke(new InvocationConfiguration { Output = output, Error = error });
+            return new Result(null, 0);
+        }
+
+        var options = new AppOptions
+        {
+            Scene = parsed.GetValue(scene),
+            Seed = parsed.GetValue(seed),
+            DataDirectory = parsed.GetValue(dataDir),
+            NoAds = parsed.GetValue(noAds),
+            Log = parsed.GetValue(log),
+            Frames = parsed.GetValue(frames),
+            Screenshot = parsed.GetValue(screenshot),
+            Headless = parsed.GetValue(headless),
+            Autoplay = parsed.GetValue(autoplay),
+        };
+        var problem = Problem(options);
+        if (problem != null)
+        {
+            error.WriteLine($"bladewave: {problem}");
+            error.WriteLine("Run 'bladewave --help' to see the options.");
+            return new Result(null, UsageError);
+        }
+        return new Result(options, 0);
+    }
+
+    private static string? Problem(AppOptions o)
+    {
+        if (o.Frames is < 1) return $"--frames needs a number of steps of 1 or more, not {o.Frames}.";
+        if (o.Scene is { } s && string.IsNullOrWhiteSpace(s)) return "--scene needs a build index or a scene name.";
+        if (o.Screenshot != null && o.Frames == null) return "--screenshot needs --frames N: the picture is taken after the last step.";
+        if (o.Screenshot != null && o.Headless) return "--screenshot cannot be used with --headless: nothing is drawn without a window.";
+        if (o.Screenshot != null && !o.Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return $"--screenshot saves PNG files; give a name ending in .png, not \"{o.Screenshot}\".";
+        if (o.Headless && o.Frames == null) return "--headless needs --frames N: without a window nothing else would end the run.";
+        if (o.DataDirectory is { } d && string.IsNullOrWhiteSpace(d)) return "--data-dir needs a folder.";
+        return null;
+    }
+}

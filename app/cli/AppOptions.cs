@@ -1,0 +1,28 @@
+namespace Bladewave.App;
+
+/// <summary>What the program was asked to do on its command line, checked and ready to run.</summary>
+public sealed record AppOptions
+{
+    /// <summary>The scene to start in: a build index or a scene name; the main menu when unset.</summary>
+    public string? Scene { get; init; }
+
+    public int Seed { get; init; } = 1;
+
+    /// <summary>Folder for the save, screenshots and the log, instead of the user's data folder.</summary>
+    public string? DataDirectory { get; init; }
+
+    public bool NoAds { get; init; }
+
+    public bool Log { get; init; }
+
+    /// <summary>Run this many steps, print the summary line and exit; null runs until closed.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>With <see cref="Frames"/>: save the last drawn frame here as PNG.</summary>
+    public string? Screenshot { get; init; }
+
+    public bool Headless { get; init; }
+
+    /// <summary>The game plays itself through its on-screen buttons (a demo).</summary>
+    public bool Autoplay { get; init; }
+}
