@@ -1,0 +1,152 @@
+using System.Numerics;
+using System.Text;
+using Bladewave.Platform;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+using Color = Bladewave.Platform.Color;
+
+namespace Bladewave.App;
+
+/// <summary>
+/// Drawing on the virtual screen: rounded boxes, clipped fills and text in a smooth scaled font.
+/// Text is handed to Raylib as cached UTF-8, so drawing the same strings every frame allocates nothing.
+/// </summary>
+public sealed unsafe class Painter : IDisposable
+{
+    private const int FontAtlasSize = 64;
+    private const int TextCacheLimit = 1024;
+
+    // The desktop's own sans-serif fonts, boldest first; Raylib's built-in font when none is found.
+    private static readonly string[] FontCandidates =
+    {
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSans-Bold.ttf",
+        "/usr/share/fonts/noto/NotoSans-Bold.ttf",
+        "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
+        "/Library/Fonts/Arial Bold.ttf",
+        "C:\\Windows\\Fonts\\segoeuib.ttf",
+        "C:\\Windows\\Fonts\\arialbd.ttf",
+    };
+
+    private readonly Dictionary<string, byte[]> _utf8 = new(StringComparer.Ordinal);
+    private readonly bool _ownFont;
+
+    public Painter(GameLog log)
+    {
+        foreach (var path in FontCandidates)
+        {
+            if (!File.Exists(path)) continue;
+            var codepoints = Codepoints();
+            Font = Raylib.LoadFontEx(path, FontAtlasSize, codepoints, codepoints.Length);
+            if (Font.GlyphCount > 0)
+            {
+                Raylib.GenTextureMipmaps(ref Font.Texture);
+                Raylib.SetTextureFilter(Font.Texture, TextureFilter.Trilinear);
+                _ownFont = true;
+                return;
+            }
+        }
+        log.Warning("no system font was found; texts use the built-in pixel font");
+        Font = Raylib.GetFontDefault();
+    }
+
+    public Font Font;
+
+    public ScreenFit Fit { get; set; }
+
+    public static RColor Of(Color c) => new(c.R, c.G, c.B, c.A);
+
+    public static RColor Of(Color c, float alpha) => new(c.R, c.G, c.B, (byte)Math.Clamp(c.A * alpha, 0, 255));
+
+    public static Color Multiply(Color a, Color b) =>
+        new((byte)(a.R * b.R / 255), (byte)(a.G * b.G / 255), (byte)(a.B * b.B / 255), (byte)(a.A * b.A / 255));
+
+    /// <summary>A box with corners rounded by a fraction of its shorter side (0.5 makes a pill).</summary>
+    public static void Box(ScreenRect r, float roundness, RColor color)
+    {
+        if (r.Width <= 0 || r.Height <= 0 || color.A == 0) return;
+        var rect = new Rectangle(r.X, r.Y, r.Width, r.Height);
+        if (roundness <= 0) Raylib.DrawRectangleRec(rect, color);
+        else Raylib.DrawRectangleRounded(rect, Math.Clamp(roundness * 2f, 0f, 1f), 12, color);
+    }
+
+    /// <summary>The same box's outline.</summary>
+    public static void BoxOutline(ScreenRect r, float roundness, float width, RColor color)
+    {
+        if (r.Width <= 0 || r.Height <= 0 || color.A == 0) return;
+        Raylib.DrawRectangleRoundedLinesEx(new Rectangle(r.X, r.Y, r.Width, r.Height), Math.Clamp(roundness * 2f, 0f, 1f), 12, width, color);
+    }
+
+    /// <summary>Draws inside a virtual rectangle only (nested clips are not needed by the UI).</summary>
+    public void BeginClip(ScreenRect r)
+    {
+        var (x, y, w, h) = Fit.ToWindow(r);
+        Raylib.BeginScissorMode(x, y, Math.Max(w, 0), Math.Max(h, 0));
+    }
+
+    public void EndClip() => Raylib.EndScissorMode();
+
+    public Vector2 Measure(string text, float size)
+    {
+        fixed (byte* p = Utf8(text)) return Raylib.MeasureTextEx(Font, (sbyte*)p, size, Spacing(size));
+    }
+
+    /// <summary>Text aligned in a rectangle, centred vertically, shrunk to fit its width, with a soft shadow.</summary>
+    public void Text(string text, ScreenRect r, float size, TextAlign align, RColor color, bool shadow = true)
+    {
+        if (string.IsNullOrEmpty(text) || size <= 0 || color.A == 0) return;
+        var bytes = Utf8(text);
+        fixed (byte* p = bytes)
+        {
+            var s = (sbyte*)p;
+            var measured = Raylib.MeasureTextEx(Font, s, size, Spacing(size));
+            if (r.Width > 0 && measured.X > r.Width)
+            {
+                size *= r.Width / measured.X;
+                measured = Raylib.MeasureTextEx(Font, s, size, Spacing(size));
+            }
+            var x = align switch
+            {
+                TextAlign.Left => r.X,
+                TextAlign.Right => r.X + r.Width - measured.X,
+                _ => r.X + (r.Width - measured.X) / 2f,
+            };
+            var pos = new Vector2(MathF.Round(x), MathF.Round(r.Y + (r.Height - measured.Y) / 2f));
+            if (shadow)
+            {
+                var offset = MathF.Max(1f, size / 16f);
+                Raylib.DrawTextEx(Font, s, pos + new Vector2(0, offset), size, Spacing(size), new RColor(0, 0, 0, color.A * 2 / 5));
+            }
+            Raylib.DrawTextEx(Font, s, pos, size, Spacing(size), color);
+        }
+    }
+
+    private static float Spacing(float size) => size / 32f;
+
+    private byte[] Utf8(string text)
+    {
+        if (_utf8.TryGetValue(text, out var bytes)) return bytes;
+        if (_utf8.Count >= TextCacheLimit) _utf8.Clear();
+        bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
+        Encoding.UTF8.GetBytes(text, bytes);
+        _utf8[text] = bytes;
+        return bytes;
+    }
+
+    private static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c < 127; c++) list.Add(c);
+        for (var c = 160; c < 256; c++) list.Add(c);
+        list.AddRange(new[] { 0x2190, 0x2191, 0x2192, 0x2193, 0x21E7, 0x2022, 0x00D7, 0x2013, 0x2014, 0x2026, 0x2713, 0x25B6, 0x2212 });
+        return list.ToArray();
+    }
+
+    public void Dispose()
+    {
+        if (_ownFont) Raylib.UnloadFont(Font);
+    }
+}

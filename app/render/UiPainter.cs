@@ -1,0 +1,177 @@
+using System.Numerics;
+using Bladewave.Platform;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+using Color = Bladewave.Platform.Color;
+
+namespace Bladewave.App;
+
+using Game = Bladewave.Platform.Game;
+
+/// <summary>
+/// Draws the scene's UI on top of the world: images with their fill, texts, buttons with their
+/// normal, hover and pressed looks and the key bound to them, panels as the objects they are.
+/// Siblings are drawn by their order, then creation; children over their parents. The buttons
+/// drawn are handed to the pointer routing in that order, so the topmost one takes a tap.
+/// </summary>
+public sealed class UiPainter
+{
+    private readonly Painter _painter;
+    private readonly List<List<GameObject>> _siblingsByDepth = new();
+
+    public UiPainter(Painter painter) => _painter = painter;
+
+    /// <summary>Draws icons (figures inside images); set once figures can be drawn.</summary>
+    public Action<string, ScreenRect, float>? DrawIcon { get; set; }
+
+    public void Draw(Game game, PointerRouter pointers, InputMap keys)
+    {
+        pointers.BeginDrawnButtons();
+        var roots = Level(0);
+        var objects = game.Objects;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o.Parent == null && o.ActiveSelf && !o.IsRemoved) roots.Add(o);
+        }
+        SortByOrder(roots);
+        for (var i = 0; i < roots.Count; i++) DrawTree(roots[i], 1, pointers, keys);
+        roots.Clear();
+    }
+
+    private void DrawTree(GameObject obj, int depth, PointerRouter pointers, InputMap keys)
+    {
+        DrawElement(obj, pointers, keys);
+        var children = obj.Children;
+        if (children.Count == 0) return;
+        var list = Level(depth);
+        for (var i = 0; i < children.Count; i++)
+            if (children[i].ActiveSelf) list.Add(children[i]);
+        SortByOrder(list);
+        for (var i = 0; i < list.Count; i++) DrawTree(list[i], depth + 1, pointers, keys);
+        list.Clear();
+    }
+
+    private void DrawElement(GameObject obj, PointerRouter pointers, InputMap keys)
+    {
+        var image = obj.GetComponent<UiImage>();
+        var text = obj.GetComponent<UiText>();
+        var button = obj.GetComponent<UiButton>();
+        if (image == null && text == null && button == null) return;
+        var rect = UiLayout.RectOf(obj);
+
+        var tint = Color.White;
+        if (button != null)
+        {
+            button.KeyHint ??= keys.HintFor(obj.Name) ?? "";
+            var pressed = button.IsPressed || pointers.IsHeld(button);
+            tint = !button.Interactable ? button.Normal.WithAlpha(0.5f)
+                : pressed ? button.Pressed
+                : pointers.Hover == button ? button.Hover
+                : button.Normal;
+            if (button.Interactable) pointers.AddDrawnButton(button, rect);
+            // A pressed button sinks a little, so a press reads at a glance.
+            if (pressed) rect = rect with { Y = rect.Y + 2 };
+        }
+
+        if (image != null) DrawImage(image, rect, tint, button != null);
+        else if (button != null) Painter.Box(rect, 0.25f, Painter.Of(Painter.Multiply(new Color(60, 72, 96, 230), tint)));
+
+        if (text != null)
+        {
+            var color = Painter.Of(button != null && !button.Interactable ? text.Color.WithAlpha(0.5f) : text.Color);
+            var inner = rect with { X = rect.X + 4, Width = MathF.Max(0, rect.Width - 8) };
+            _painter.Text(text.Text, inner, text.FontSize, text.Align, color);
+        }
+
+        if (button != null && !string.IsNullOrEmpty(button.KeyHint)) DrawKeyHint(button.KeyHint, rect);
+    }
+
+    private void DrawImage(UiImage image, ScreenRect rect, Color tint, bool isButton)
+    {
+        var color = Painter.Multiply(image.Color, tint);
+        if (color.A == 0 && image.Icon == null) return;
+        var fill = image.FillAmount;
+        if (isButton && color.A > 40)
+            Painter.Box(rect with { Y = rect.Y + 3 }, image.Roundness, new RColor(0, 0, 0, color.A / 4));
+
+        switch (image.FillMethod)
+        {
+            case FillMethod.Horizontal:
+                if (fill > 0) FillPart(rect with { Width = rect.Width * fill }, rect, image.Roundness, color);
+                break;
+            case FillMethod.Vertical:
+                if (fill > 0) FillPart(rect with { Y = rect.Y + rect.Height * (1 - fill), Height = rect.Height * fill }, rect, image.Roundness, color);
+                break;
+            case FillMethod.Radial:
+                DrawRadial(rect, fill, image.Roundness, color);
+                break;
+            default:
+                Painter.Box(rect, image.Roundness, Painter.Of(color));
+                break;
+        }
+        if (image.Icon != null && DrawIcon != null && (image.FillMethod == FillMethod.None || fill > 0))
+            DrawIcon(image.Icon, rect, color.A / 255f);
+    }
+
+    /// <summary>The shown part of a filled image: the whole rounded shape, clipped to the part.</summary>
+    private void FillPart(ScreenRect part, ScreenRect whole, float roundness, Color color)
+    {
+        if (roundness <= 0)
+        {
+            Painter.Box(part, 0, Painter.Of(color));
+            return;
+        }
+        _painter.BeginClip(part);
+        Painter.Box(whole, roundness, Painter.Of(color));
+        _painter.EndClip();
+    }
+
+    /// <summary>A clockwise sweep from twelve o'clock over the image (cool-down overlays).</summary>
+    private void DrawRadial(ScreenRect rect, float fill, float roundness, Color color)
+    {
+        if (fill <= 0) return;
+        if (fill >= 1)
+        {
+            Painter.Box(rect, roundness, Painter.Of(color));
+            return;
+        }
+        var centre = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
+        var radius = MathF.Sqrt(rect.Width * rect.Width + rect.Height * rect.Height) / 2 + 1;
+        _painter.BeginClip(rect);
+        Raylib.DrawCircleSector(centre, radius, -90f, -90f + 360f * fill, 48, Painter.Of(color));
+        _painter.EndClip();
+    }
+
+    private void DrawKeyHint(string hint, ScreenRect button)
+    {
+        const float size = 16f;
+        var measured = _painter.Measure(hint, size);
+        var w = MathF.Max(24, measured.X + 12);
+        var badge = new ScreenRect(button.X + button.Width - w + 6, button.Y - 8, w, 22);
+        Painter.Box(badge, 0.5f, new RColor(20, 24, 34, 220));
+        Painter.BoxOutline(badge, 0.5f, 1.5f, new RColor(255, 255, 255, 110));
+        _painter.Text(hint, badge, size, TextAlign.Center, new RColor(240, 240, 240, 255), shadow: false);
+    }
+
+    private List<GameObject> Level(int depth)
+    {
+        while (_siblingsByDepth.Count <= depth) _siblingsByDepth.Add(new List<GameObject>());
+        return _siblingsByDepth[depth];
+    }
+
+    /// <summary>Stable insertion sort by the UI order (lists are short and nearly sorted).</summary>
+    private static void SortByOrder(List<GameObject> list)
+    {
+        for (var i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            var order = OrderOf(item);
+            var j = i - 1;
+            while (j >= 0 && OrderOf(list[j]) > order) { list[j + 1] = list[j]; j--; }
+            list[j + 1] = item;
+        }
+    }
+
+    private static int OrderOf(GameObject o) => o.GetComponent<UiRect>()?.Order ?? 0;
+}
