@@ -4,7 +4,10 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
-        Console.Error.WriteLine("bladewave: the desktop program is being built.");
-        return 1;
+        var parsed = AppCommandLine.Parse(args, Console.Out, Console.Error);
+        if (parsed.Options is not { } options) return parsed.ExitCode;
+        return options.Headless
+            ? HeadlessRun.Run(options, Console.Out, Console.Error)
+            : DesktopRun.Run(options, Console.Out, Console.Error);
     }
 }

@@ -1,0 +1,60 @@
+using Bladewave.Game;
+using Bladewave.Platform;
+
+namespace Bladewave.App;
+
+using Game = Bladewave.Platform.Game;
+
+/// <summary>Starts the game as the program was asked: its folders, store, advertising, sound and first scene.</summary>
+public static class AppGame
+{
+    /// <summary>The game's files for this run: the user's folders, or those under --data-dir.</summary>
+    public static DataPaths Paths(AppOptions options)
+    {
+        var paths = DataPaths.Resolve(options.DataDirectory);
+        paths.EnsureCreated();
+        return paths;
+    }
+
+    public static Game Create(AppOptions options, DataPaths paths, IStore store, IAdsProvider ads, IAudioOutput audio, IBrowserOpener? browser) =>
+        BladewaveGame.Start(new GameOptions
+        {
+            Seed = options.Seed,
+            Store = store,
+            Ads = ads,
+            AudioOutput = audio,
+            Browser = browser,
+            LogEcho = options.Log,
+            LogFile = paths.LogFile,
+            Components = BladewaveGame.CreateRegistry(),
+        });
+
+    /// <summary>
+    /// Loads the scene asked for on the command line, else the main menu, else the first scene of
+    /// the build. Null when it loaded; otherwise the message for the player and the exit code.
+    /// </summary>
+    public static (string Message, int ExitCode)? StartScene(Game game, string? asked)
+    {
+        var build = game.Scenes.Build;
+        if (build.Count == 0)
+            return ($"the build lists no scenes; check {Path.Combine(game.ContentDirectory, "build.json")}", 1);
+        SceneEntry? entry;
+        if (asked == null) entry = game.Scenes.Find(PauseMenu.MenuScene) ?? build[0];
+        else
+        {
+            entry = int.TryParse(asked, out var index) ? game.Scenes.Find(index) : game.Scenes.Find(asked);
+            if (entry == null)
+                return ($"--scene {asked}: the build has no such scene; it lists {Listing(build)}", AppCommandLine.UsageError);
+        }
+        if (!game.Scenes.LoadNow(entry.Index))
+            return ($"scene {entry.Index}:{entry.Name} could not be loaded; the log says why ({game.Options.LogFile})", 1);
+        return null;
+    }
+
+    private static string Listing(IReadOnlyList<SceneEntry> build)
+    {
+        var parts = new string[build.Count];
+        for (var i = 0; i < build.Count; i++) parts[i] = $"{build[i].Index}:{build[i].Name}";
+        return string.Join(", ", parts);
+    }
+}

@@ -1,0 +1,39 @@
+using System.Diagnostics;
+using Bladewave.Platform;
+
+namespace Bladewave.App;
+
+/// <summary>--headless: no window and no sound; the steps run as fast as the CPU allows, then the summary line.</summary>
+public static class HeadlessRun
+{
+    public static int Run(AppOptions options, TextWriter output, TextWriter error)
+    {
+        DataPaths paths;
+        FileStore store;
+        try
+        {
+            paths = AppGame.Paths(options);
+            store = new FileStore(paths.StoreDirectory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            error.WriteLine($"bladewave: {e.Message}");
+            return 1;
+        }
+        // Nobody can watch a video here: rewarded videos count as watched, as with --no-ads.
+        var ads = new AdsOff(store);
+        using var game = AppGame.Create(options, paths, store, ads, new SilentAudioOutput(), browser: null);
+        store.AttachLog(game.Log.Write);
+        if (AppGame.StartScene(game, options.Scene) is { } failure)
+        {
+            error.WriteLine($"bladewave: {failure.Message}");
+            return failure.ExitCode;
+        }
+        var steps = options.Frames ?? 0;
+        var wall = Stopwatch.StartNew();
+        for (var i = 0; i < steps; i++) game.Step();
+        wall.Stop();
+        output.WriteLine(SummaryLine.For(game, steps, wall.Elapsed));
+        return 0;
+    }
+}

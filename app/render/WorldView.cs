@@ -1,0 +1,35 @@
+using System.Numerics;
+using Bladewave.Platform;
+
+namespace Bladewave.App;
+
+using Game = Bladewave.Platform.Game;
+
+/// <summary>
+/// The scene's camera as the virtual screen sees it: orthographic, centred on the camera object,
+/// world units with y up mapped to pixels with y down.
+/// </summary>
+public readonly record struct WorldView(Vector2 Centre, float PixelsPerUnit, Color Background)
+{
+    public static readonly WorldView Fallback = new(Vector2.Zero, UiLayout.ScreenHeight / 10f, new Color(40, 48, 64));
+
+    /// <summary>The camera on the object named "Main Camera", else the first active camera there is.</summary>
+    public static WorldView Of(Game game)
+    {
+        var camera = game.Find("Main Camera")?.GetComponent<Camera>();
+        if (camera == null)
+        {
+            var objects = game.Objects;
+            for (var i = 0; i < objects.Count && camera == null; i++)
+                if (objects[i].ActiveInHierarchy && !objects[i].IsRemovalDue) camera = objects[i].GetComponent<Camera>();
+        }
+        if (camera == null) return Fallback;
+        var p = camera.Transform.Position;
+        var size = camera.OrthographicSize > 0 ? camera.OrthographicSize : 5f;
+        return new WorldView(new Vector2(p.X, p.Y), UiLayout.ScreenHeight / 2f / size, camera.Background);
+    }
+
+    public Vector2 ToScreen(Vector2 world) =>
+        new(UiLayout.ScreenWidth / 2f + (world.X - Centre.X) * PixelsPerUnit,
+            UiLayout.ScreenHeight / 2f - (world.Y - Centre.Y) * PixelsPerUnit);
+}
