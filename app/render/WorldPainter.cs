@@ -16,6 +16,7 @@ public sealed unsafe class WorldPainter
 {
     private readonly PoseBuffer _pose = new();
     private readonly List<Figure> _figures = new();
+    private readonly List<ParticleEmitter> _emitters = new();
     private Vector2[] _points = new Vector2[256];
 
     public WorldView View { get; private set; } = WorldView.Fallback;
@@ -24,16 +25,56 @@ public sealed unsafe class WorldPainter
     {
         View = WorldView.Of(game);
         Raylib.DrawRectangle(0, 0, (int)UiLayout.ScreenWidth, (int)UiLayout.ScreenHeight, Painter.Of(View.Background));
+        CollectEmitters(game);
+        var next = 0;
         var animation = game.SystemIfCreated<AnimationSystem>();
-        if (animation == null) return;
-        animation.CollectDrawOrder(_figures);
-        for (var i = 0; i < _figures.Count; i++)
+        if (animation != null)
         {
-            _pose.Clear();
-            animation.Pose(_figures[i], _pose);
-            DrawPose(_pose);
+            animation.CollectDrawOrder(_figures);
+            for (var i = 0; i < _figures.Count; i++)
+            {
+                // Particles of a layer are drawn over that layer's figures, under the next layer's.
+                var layer = _figures[i].Layer;
+                while (next < _emitters.Count && _emitters[next].Layer < layer) DrawParticles(_emitters[next++]);
+                _pose.Clear();
+                animation.Pose(_figures[i], _pose);
+                DrawPose(_pose);
+            }
+            _figures.Clear();
         }
-        _figures.Clear();
+        while (next < _emitters.Count) DrawParticles(_emitters[next++]);
+        _emitters.Clear();
+    }
+
+    /// <summary>The live emitters, by draw layer (a stable insertion sort: the list is short).</summary>
+    private void CollectEmitters(Game game)
+    {
+        _emitters.Clear();
+        var particles = game.SystemIfCreated<ParticleSystem>();
+        if (particles == null) return;
+        var all = particles.Emitters;
+        for (var i = 0; i < all.Count; i++)
+        {
+            var e = all[i];
+            if (e.LiveCount == 0 || e.Owner.IsRemoved) continue;
+            var j = _emitters.Count;
+            _emitters.Add(e);
+            while (j > 0 && _emitters[j - 1].Layer > e.Layer) { _emitters[j] = _emitters[j - 1]; j--; }
+            _emitters[j] = e;
+        }
+    }
+
+    private void DrawParticles(ParticleEmitter emitter)
+    {
+        var live = emitter.Live;
+        var ppu = View.PixelsPerUnit;
+        for (var i = 0; i < live.Length; i++)
+        {
+            ref readonly var p = ref live[i];
+            var radius = p.Size * 0.5f * ppu;
+            if (radius < 0.3f || p.Color.A == 0) continue;
+            Raylib.DrawCircleV(View.ToScreen(p.Position), MathF.Max(radius, 0.75f), Painter.Of(p.Color));
+        }
     }
 
     private void DrawPose(PoseBuffer pose)

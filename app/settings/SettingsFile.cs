@@ -29,7 +29,10 @@ public sealed class SettingsFile
         var settings = new Settings();
         if (!File.Exists(Path))
         {
+            // Written at once, so a player finds every setting there to change.
             _root = DefaultDocument(settings);
+            try { Save(settings); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { report($"settings: {Path} could not be written: {e.Message}"); }
             return settings;
         }
         JsonNode? node;
