@@ -1,0 +1,54 @@
+namespace Bladewave.App.Tests;
+
+public class CommandLineTests
+{
+    private static (AppCommandLine.Result Result, string Output, string Error) Parse(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        return (AppCommandLine.Parse(args, output, error), output.ToString(), error.ToString());
+    }
+
+    [Theory]
+    [InlineData("--frames abc", "abc")]
+    [InlineData("--frames 0", "--frames needs a number of steps of 1 or more")]
+    [InlineData("--seed", "--seed")]
+    [InlineData("--bogus", "--bogus")]
+    [InlineData("--screenshot shot.png", "--screenshot needs --frames N")]
+    [InlineData("--frames 5 --screenshot shot.jpg", "ending in .png")]
+    [InlineData("--headless", "--headless needs --frames N")]
+    [InlineData("--headless --frames 5 --screenshot s.png", "cannot be used with --headless")]
+    public void Bad_arguments_say_what_is_wrong_and_exit_with_code_2(string line, string message)
+    {
+        var (result, _, error) = Parse(line.Split(' '));
+        Assert.Null(result.Options);
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains(message, error);
+    }
+
+    [Fact]
+    public void Help_lists_the_options_and_exits_cleanly()
+    {
+        var (result, output, _) = Parse("--help");
+        Assert.Null(result.Options);
+        Assert.Equal(0, result.ExitCode);
+        foreach (var option in new[] { "--scene", "--seed", "--data-dir", "--no-ads", "--log", "--frames", "--screenshot", "--headless", "--autoplay" })
+            Assert.Contains(option, output);
+    }
+
+    [Fact]
+    public void Good_arguments_are_all_read()
+    {
+        var (result, _, error) = Parse("--scene", "level1", "--seed", "7", "--data-dir", "d", "--no-ads", "--log", "--frames", "600", "--screenshot", "a.png", "--autoplay");
+        Assert.Equal("", error);
+        Assert.Equal(new AppOptions { Scene = "level1", Seed = 7, DataDirectory = "d", NoAds = true, Log = true, Frames = 600, Screenshot = "a.png", Autoplay = true }, result.Options);
+    }
+
+    [Fact]
+    public void The_summary_line_has_the_form_scripts_read()
+    {
+        var line = SummaryLine.Format(3, "level1", 600, TimeSpan.FromSeconds(0.0512), new Bladewave.Game.RunOutcome("playing", 100, 0));
+        Assert.Equal("summary scene=3:level1 steps=600 game_s=10.00 wall_s=0.05 outcome=playing health=100 coins=0", line);
+        Assert.EndsWith("health=- coins=4", SummaryLine.Format(0, "mainmenu", 1, TimeSpan.Zero, new Bladewave.Game.RunOutcome("playing", null, 4)));
+    }
+}

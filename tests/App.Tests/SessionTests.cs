@@ -1,0 +1,103 @@
+using System.Collections;
+using Bladewave.Platform;
+
+namespace Bladewave.App.Tests;
+
+using Game = Bladewave.Platform.Game;
+
+public class SessionTests
+{
+    /// <summary>Counts its updates and the resumptions of a sequence waiting 0.1 s at a time.</summary>
+    private sealed class Ticker : Behaviour
+    {
+        private static readonly Wait Tenth = new(0.1f);
+        public int Updates;
+        public int Resumes;
+
+        public override void Start() => StartSequence(Tick());
+        public override void Update() => Updates++;
+
+        private IEnumerator Tick()
+        {
+            while (true)
+            {
+                yield return Tenth;
+                Resumes++;
+            }
+        }
+    }
+
+    private static (GameSession Session, Ticker Ticker) Start(HouseAds? ads = null)
+    {
+        var game = new Game(new GameOptions { RethrowBehaviourErrors = true, Ads = ads });
+        var ticker = game.CreateObject("ticker").AddComponent<Ticker>();
+        return (new GameSession(game, new Settings(), ads), ticker);
+    }
+
+    [Fact]
+    public void While_paused_no_step_runs_so_game_time_and_sequences_stand_still()
+    {
+        var (session, ticker) = Start();
+        session.Advance(1.0 / 60);
+        session.Advance(0.5);
+        var step = session.Game.Time.Step;
+        var updates = ticker.Updates;
+        var resumes = ticker.Resumes;
+
+        session.TogglePause();
+        for (var i = 0; i < 600; i++) Assert.Equal(0, session.Advance(1.0 / 60));
+        Assert.Equal(step, session.Game.Time.Step);
+        Assert.Equal(updates, ticker.Updates);
+        Assert.Equal(resumes, ticker.Resumes);
+
+        session.TogglePause();
+        // Resuming runs what the frame is owed, not a burst for the paused time.
+        Assert.Equal(1, session.Advance(1.0 / 60));
+    }
+
+    [Theory]
+    [InlineData(1.0 / 60, 1)]
+    [InlineData(2.5 / 60, 2)]
+    [InlineData(0.25, 4)]
+    [InlineData(10.0, 4)]
+    public void Real_time_becomes_at_most_four_fixed_steps_a_frame(double seconds, int steps)
+    {
+        var (session, _) = Start();
+        Assert.Equal(steps, session.Advance(seconds));
+    }
+
+    [Fact]
+    public void A_full_screen_advertisement_holds_the_steps_until_it_closes()
+    {
+        var ads = new HouseAds(new MemoryStore());
+        var (session, _) = Start(ads);
+        session.Game.Ads.ShowInterstitial();
+        for (var i = 0; i < 120; i++) Assert.Equal(0, session.Advance(1.0 / 60));
+        session.TogglePause();
+        Assert.False(ads.CoversGame);
+        Assert.False(session.Pause.IsOpen);
+        Assert.Equal(1, session.Advance(1.0 / 60));
+    }
+
+    [Fact]
+    public void The_frame_limit_stops_the_steps_exactly()
+    {
+        var game = new Game();
+        var session = new GameSession(game, new Settings(), frameLimit: 10);
+        for (var i = 0; i < 20; i++) session.Advance(0.05);
+        Assert.Equal(10, session.StepsRun);
+        Assert.True(session.Finished);
+    }
+
+    [Fact]
+    public void The_volume_is_kept_within_0_and_1_and_reaches_the_sound()
+    {
+        var (session, _) = Start();
+        for (var i = 0; i < 15; i++) session.Pause.ChangeVolume(PauseMenu.VolumeStep);
+        Assert.Equal(1f, session.Game.Audio.MasterVolume);
+        for (var i = 0; i < 15; i++) session.Pause.ChangeVolume(-PauseMenu.VolumeStep);
+        Assert.Equal(0f, session.Settings.Volume);
+        Assert.Equal(0f, session.Game.Audio.MasterVolume);
+        Assert.True(session.Pause.SettingsChanged);
+    }
+}
