@@ -91,4 +91,15 @@ public class ShippedSoundsTests
         Assert.Contains(problems, p => p.Contains("spare.json: $.layers[0].duration: missing"));
         Assert.DoesNotContain(problems, p => p.Contains("tone.json"));
     }
+
+    [Fact]
+    public void The_content_check_carries_the_sound_problems()
+    {
+        using var content = new TempContent();
+        content.Write(SoundLibrary.IndexFileName, """{ "sounds": ["gone"] }""");
+        var validator = new ContentValidator([new SoundsCheck()]);
+
+        var problem = Assert.Single(validator.Validate(content.Directory, ComponentRegistry.WithPlatformTypes()));
+        Assert.Contains("no file named gone.wav", problem.Message);
+    }
 }

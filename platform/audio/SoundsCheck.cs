@@ -1,0 +1,14 @@
+namespace Bladewave.Platform;
+
+/// <summary>The sounds folder's part of the content check (see <see cref="SoundLibrary.ValidateAll"/>).</summary>
+public sealed class SoundsCheck : IContentCheck
+{
+    public string Name => "sounds";
+
+    // Each problem already names its file and JSON path in its text.
+    public void Run(ContentLibrary library, ProblemSink problems)
+    {
+        foreach (var problem in SoundLibrary.ValidateAll(library.ContentDirectory))
+            problems.Add(SoundFolder.FolderName, "", problem);
+    }
+}
