@@ -49,9 +49,9 @@ public sealed class enemyfollowplayer : Behaviour
     public float distancebachnhreb;
 
     /// <summary>Local x scale while the monster is left of the fighter.</summary>
-    public float reversescalex = -1f;
+    public float reversescalex = 1f;
     /// <summary>Local x scale while the monster is right of the fighter.</summary>
-    public float normalscalex = 1f;
+    public float normalscalex = -1f;
 
     private Animator? anim;
 
