@@ -16,6 +16,16 @@ public sealed class MonsterContentTests
         var problems = BladewaveGame.Validate().Select(p => p.ToString()).Where(p =>
             p.Contains("monsters/") || p.Contains("pickups/") || p.Contains("effects/") || p.Contains("ui/") || p.Contains("mainmenu") || p.Contains("level1")).ToList();
         Assert.Empty(problems);
+
+        var content = ContentPaths.DefaultContentDirectory();
+        foreach (var folder in new[] { "monsters", "ui" })
+            foreach (var file in Directory.EnumerateFiles(Path.Combine(content, "figures", folder), "*.json", SearchOption.AllDirectories))
+            {
+                var asset = Path.GetRelativePath(Path.Combine(content, "figures"), file)[..^5].Replace('\\', '/');
+                var figureProblems = new List<string>();
+                Assert.NotNull(FigureLibrary.Load(content, asset, figureProblems));
+                Assert.Empty(figureProblems);
+            }
     }
 
     [Theory]
