@@ -1,0 +1,174 @@
+using Bladewave.Platform;
+
+namespace Bladewave.Game;
+
+/// <summary>
+/// Plays the game through its on-screen buttons, as a player of ordinary skill would: presses
+/// play in the menu, walks toward the nearest living monster, strikes the basic combo in reach,
+/// picks up drops close by, jumps now and then, and takes the continue offer. It reads the scene
+/// but changes nothing except by pressing and releasing buttons.
+/// </summary>
+public sealed class AutoplayDriver : Behaviour
+{
+    /// <summary>Distance from the fighter at which it stops and strikes.</summary>
+    public float reach = 1.05f;
+
+    /// <summary>Seconds between presses of the attack button (the combo offers its next stage after 0.4 s).</summary>
+    public float attackInterval = 0.45f;
+
+    /// <summary>Where the fighter waits between waves.</summary>
+    public float restX = 0.5f;
+
+    private GameRandom rng = new(1);
+    private int sceneLoads = -1;
+    private UiButton? left, right, attack, jump, play, continueButton;
+    private UiButton? held;
+    private float attackTimer;
+    private float jumpTimer;
+    private float menuTimer;
+    private bool playPressed;
+    private bool continueAsked;
+
+    /// <summary>Adds the driver to a game; it stays across scene loads and starts playing on the next step.</summary>
+    public static AutoplayDriver Attach(Platform.Game game, int seed = 1)
+    {
+        var obj = game.CreateObject("Autoplay");
+        game.KeepAcrossLoads(obj);
+        var driver = new AutoplayDriver();
+        driver.rng = new GameRandom(seed);
+        obj.AddComponent(driver);
+        return driver;
+    }
+
+    public override void Update()
+    {
+        if (sceneLoads != Game.Scenes.LoadCount) SceneChanged();
+        if (play != null) PlayFromMenu();
+        else if (left != null && right != null && attack != null) Fight();
+    }
+
+    private void SceneChanged()
+    {
+        sceneLoads = Game.Scenes.LoadCount;
+        held = null;
+        play = ButtonOrNull("play");
+        left = ButtonOrNull("left");
+        right = ButtonOrNull("right");
+        attack = ButtonOrNull("attack");
+        jump = ButtonOrNull("jump");
+        continueButton = null;
+        menuTimer = 1f;
+        playPressed = false;
+        jumpTimer = NextJumpWait();
+    }
+
+    private UiButton? ButtonOrNull(string name) => Find(name)?.GetComponent<UiButton>();
+
+    private void PlayFromMenu()
+    {
+        if (playPressed) return;
+        menuTimer -= Time.DeltaTime;
+        if (menuTimer > 0f) return;
+        Game.Input.Click(play!);
+        playPressed = true;
+    }
+
+    private void Fight()
+    {
+        var fighter = FindWithTag("Player");
+        if (fighter == null) return;
+        if (PlayerWalk.currentHealth <= 0)
+        {
+            Hold(null);
+            continueButton ??= ButtonOrNull("continue");
+            if (!continueAsked && continueButton != null && continueButton.Owner.ActiveInHierarchy)
+            {
+                Game.Input.Click(continueButton);
+                continueAsked = true;
+            }
+            return;
+        }
+        continueAsked = false;
+
+        var x = fighter.Transform.Position.X;
+        var target = NearestMonster(x, out var monsterX);
+        float goal;
+        if (target != null) goal = monsterX;
+        else if (NearestPickup(x, out var pickupX)) goal = pickupX;
+        else goal = restX;
+
+        var dx = goal - x;
+        var stopAt = target != null ? reach : 0.3f;
+        if (MathF.Abs(dx) > stopAt) Hold(dx > 0f ? right : left);
+        else
+        {
+            // In reach: stand, face the monster and strike.
+            var facingLeft = fighter.Transform.IsMirrored;
+            if (target != null && (dx < 0f) != facingLeft && MathF.Abs(dx) > 0.05f) Hold(dx > 0f ? right : left);
+            else Hold(null);
+        }
+
+        attackTimer -= Time.DeltaTime;
+        if (target != null && MathF.Abs(dx) <= reach + 0.6f && attackTimer <= 0f)
+        {
+            Game.Input.Click(attack!);
+            attackTimer = attackInterval;
+        }
+
+        jumpTimer -= Time.DeltaTime;
+        if (jumpTimer <= 0f)
+        {
+            if (jump != null && held != null) Game.Input.Click(jump);
+            jumpTimer = NextJumpWait();
+        }
+    }
+
+    private float NextJumpWait() => rng.Range(4f, 9f);
+
+    /// <summary>Keeps one movement button down (or none), letting go of the other.</summary>
+    private void Hold(UiButton? button)
+    {
+        if (held == button) return;
+        if (held != null) Game.Input.Release(held, click: false);
+        if (button != null) Game.Input.Press(button);
+        held = button;
+    }
+
+    private GameObject? NearestMonster(float x, out float monsterX)
+    {
+        GameObject? best = null;
+        monsterX = 0f;
+        var bestDistance = float.MaxValue;
+        var objects = Game.Objects;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o.Tag != "Monster" || o.IsRemovalDue || !o.ActiveInHierarchy) continue;
+            var enemy = o.GetComponent<Enemy>();
+            if (enemy != null && (enemy.death || enemy.currentHealth <= 0)) continue;
+            var ox = o.Transform.Position.X;
+            var d = MathF.Abs(ox - x);
+            if (d < bestDistance) { bestDistance = d; best = o; monsterX = ox; }
+        }
+        return best;
+    }
+
+    private bool NearestPickup(float x, out float pickupX)
+    {
+        pickupX = 0f;
+        var bestDistance = 4f;
+        var found = false;
+        var objects = Game.Objects;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            var tag = o.Tag;
+            if (tag != "coin" && tag != "crystals" && tag != "heal" && tag != "mana") continue;
+            if (o.IsRemovalDue || !o.ActiveInHierarchy) continue;
+            var ox = o.Transform.Position.X;
+            var d = MathF.Abs(ox - x);
+            if (d < bestDistance) { bestDistance = d; pickupX = ox; found = true; }
+        }
+        return found;
+    }
+}
