@@ -32,6 +32,7 @@ internal sealed class BodyState
     /// <summary>The Aether body is enabled (the object is active in the hierarchy).</summary>
     public bool Enabled;
 
+    /// <summary>The physics never moves it (a static body, or the body of a lone collider): nothing is written back.</summary>
     public bool IsStatic = true;
 
     /// <summary>Transform chain version as last seen or written by the physics.</summary>
@@ -104,7 +105,7 @@ internal sealed class BodyState
             Native.AngularVelocity = Component.StoredAngularVelocity * AetherMath.DegreesToRadians;
         }
         // A body that went to sleep before it was hidden would otherwise never notice what it touches.
-        if (!IsStatic) Native.Awake = true;
+        Wake();
     }
 
     private void SaveVelocity()
@@ -193,7 +194,7 @@ internal sealed class BodyState
         var position = new AVector2(p3.X, p3.Y);
         var angle = Transform.Rotation.Z * AetherMath.DegreesToRadians;
         native.SetTransform(ref position, angle);
-        if (!IsStatic && Enabled) native.Awake = true;
+        Wake();
         _writtenX = position.X;
         _writtenY = position.Y;
         _writtenAngle = angle;
@@ -217,7 +218,14 @@ internal sealed class BodyState
         var type = ToAether(c.Kind);
         if (native.BodyType != type) { native.BodyType = type; _massDirty = true; }
         IsStatic = type == BodyType.Static;
-        if (native.FixedRotation != c.FreezeRotation) { native.FixedRotation = c.FreezeRotation; _massDirty = true; }
+        if (native.FixedRotation != c.FreezeRotation)
+        {
+            // Aether stops the spin when rotation is fixed or released; a spin set with the release is kept.
+            var spin = native.AngularVelocity;
+            native.FixedRotation = c.FreezeRotation;
+            if (!c.FreezeRotation) native.AngularVelocity = spin;
+            _massDirty = true;
+        }
         native.LinearDamping = Math.Max(0f, c.LinearDrag);
         // Aether has gravity on or off per body; other scales add the difference themselves.
         native.IgnoreGravity = c.GravityScale != 1f;
@@ -228,7 +236,27 @@ internal sealed class BodyState
         _pinnedX = c.FreezeX && !IsStatic;
         _pinnedY = c.FreezeY && !IsStatic;
         _massDirty = true;
-        if (!IsStatic && Enabled) native.Awake = true;
+        Wake();
+    }
+
+    public void Wake()
+    {
+        if (Enabled && Native!.BodyType != BodyType.Static) Native.Awake = true;
+    }
+
+    /// <summary>
+    /// The body of a lone collider. A lone sensor gets a dynamic body that ignores gravity, because
+    /// Aether never lets a static body meet a kinematic one and trigger areas must notice both.
+    /// </summary>
+    public void MakeLoneBody(bool sensor)
+    {
+        var native = Native!;
+        var type = sensor ? BodyType.Dynamic : BodyType.Static;
+        if (native.BodyType == type) return;
+        native.BodyType = type;
+        native.IgnoreGravity = true;
+        native.FixedRotation = true;
+        native.LinearVelocity = AVector2.Zero;
     }
 
     /// <summary>The body's fixtures changed: spread its mass over them again.</summary>

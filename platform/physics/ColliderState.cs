@@ -123,6 +123,7 @@ internal sealed class ColliderState
         var native = host.Native!;
         _pose = pose;
         _shapeVersion = Component.ShapeVersion;
+        if (host.Component == null) host.MakeLoneBody(Component.IsSensor);
         if (!FixtureBuilder.Build(Component, pose, native, Fixtures) && !_reportedDegenerate)
         {
             _reportedDegenerate = true;
@@ -138,7 +139,7 @@ internal sealed class ColliderState
         ApplyMaterial();
         host.FixturesChanged();
         host.ApplyMassIfNeeded();
-        if (!host.IsStatic && host.Enabled) native.Awake = true;
+        host.Wake();
     }
 
     private void ApplyFilter()
