@@ -49,4 +49,67 @@ public sealed class RunTests
         Assert.True(CoincounterScript.CoinValue > 0);
         Console.WriteLine($"seed {seed}: won at {headless.Game.Time.Now:F1} s with health {PlayerWalk.currentHealth}, coins {CoincounterScript.CoinValue}, kills {log.Count(l => l == "destroy")}, defeats {log.Count(l => l == "revive")}");
     }
+
+    [Fact]
+    public void Without_input_the_fighter_falls_gets_one_continue_and_falls_again()
+    {
+        using var headless = MenuGame(11);
+        headless.Click("play");
+        Assert.True(headless.StepUntil(() => headless.Scenes.ActiveIndex == 3, 10 * 60));
+        headless.Step();
+        var fighter = headless.Get("kovra");
+
+        Assert.True(headless.StepUntil(() => PlayerWalk.currentHealth <= 0, 4 * MinuteOfSteps), "the monsters never defeated the idle fighter");
+        headless.Step();
+        Assert.True(Shown(headless, "EndPanel/Defeat"));
+        Assert.True(Shown(headless, "EndPanel/Continue"));
+
+        headless.Click("continue");
+        headless.Step();
+        Assert.Equal(1, headless.Ads.RewardedRequests);
+        headless.Ads.FinishRewarded(completed: true);
+        var before = (health: PlayerWalk.currentHealth, x: fighter.Position.X);
+        // The callback lands on the next step, the revive on the one after.
+        for (var i = 0; i < 3 && !headless.LogContains("desactiver"); i++)
+        {
+            before = (PlayerWalk.currentHealth, fighter.Position.X);
+            headless.Step();
+        }
+        Assert.True(headless.LogContains("Closed rewarded from: house -> Completed True"));
+        Assert.True(headless.LogContains("desactiver"));
+        Assert.Equal(before.health + 70, PlayerWalk.currentHealth);
+        Assert.Equal(before.x + 8f, fighter.Position.X, 1);
+        Assert.False(Shown(headless, "EndPanel"));
+
+        Assert.True(headless.StepUntil(() => PlayerWalk.currentHealth <= 0, 4 * MinuteOfSteps), "the revived fighter was never defeated again");
+        headless.Step(5);
+        Assert.True(Shown(headless, "EndPanel/Defeat"));
+        Assert.False(Shown(headless, "EndPanel/Continue"));
+        Assert.Equal(1, headless.Ads.RewardedRequests);
+        Assert.Equal(1, headless.Game.Log.CountOf("revive"));
+    }
+
+    [Fact]
+    public void Next_banks_the_run_and_unlocks_and_the_menu_shows_the_total()
+    {
+        using var headless = MenuGame(1);
+        headless.Store.SetInt(SaveKeys.MoneyAmount, 40);
+        var driver = AutoplayDriver.Attach(headless.Game, 1);
+        Assert.True(headless.StepUntil(() => Shown(headless, "EndPanel/Victory"), 8 * MinuteOfSteps));
+        headless.Game.Remove(driver.Owner);
+        headless.Step();
+        var coins = CoincounterScript.CoinValue;
+        Assert.Equal("+" + coins, headless.Get<UiText>("EndPanel/Victory/RunCoins").Text);
+
+        headless.Click("next");
+        headless.Step();
+        Assert.Equal(coins, headless.Store.GetInt(SaveKeys.LastRunCoins));
+        Assert.Equal(4, headless.Store.GetInt(SaveKeys.LevelAt));
+
+        headless.Click("menu");
+        headless.Step(2);
+        Assert.Equal("mainmenu", headless.Scenes.ActiveName);
+        Assert.Equal((40 + coins).ToString(System.Globalization.CultureInfo.InvariantCulture), headless.Get<UiText>("Coins/Total").Text);
+        Assert.Equal(40 + coins, headless.Store.GetInt(SaveKeys.MoneyAmount));
+    }
 }
