@@ -22,7 +22,14 @@ public sealed class ContentValidator
         new BuildListCheck(), new ScenesCheck(), new TemplatesCheck(),
     };
 
-    public ContentValidator(IEnumerable<IContentCheck>? checks = null) => Checks = new List<IContentCheck>(checks ?? SceneDataChecks);
+    /// <summary>Everything the engine knows how to check: scene data, figures, sounds and collision layers.</summary>
+    public static IReadOnlyList<IContentCheck> AllChecks => new IContentCheck[]
+    {
+        new BuildListCheck(), new ScenesCheck(), new TemplatesCheck(),
+        new FiguresCheck(), new SoundsCheck(), new PhysicsLayersCheck(),
+    };
+
+    public ContentValidator(IEnumerable<IContentCheck>? checks = null) => Checks = new List<IContentCheck>(checks ?? AllChecks);
 
     /// <summary>The checks that run, in order; add the game's own with <see cref="List{T}.Add"/>.</summary>
     public List<IContentCheck> Checks { get; }
@@ -42,7 +49,7 @@ public sealed class ContentValidator
         return problems.Problems;
     }
 
-    /// <summary>Runs the scene-data checks and any extra ones.</summary>
+    /// <summary>Runs every check of the engine and any extra ones.</summary>
     public static IReadOnlyList<ContentProblem> ValidateAll(string contentDirectory, ComponentRegistry registry, IEnumerable<IContentCheck>? extraChecks = null)
     {
         var validator = new ContentValidator();
