@@ -49,8 +49,11 @@ public sealed class HouseAds : IAdsProvider
     public BannerSize BannerSize { get; private set; }
     public Overlay Showing { get; private set; }
 
-    /// <summary>Which of the house advertisements is on show (they take turns).</summary>
+    /// <summary>Which of the house advertisements the full-screen one shows (they take turns).</summary>
     public int Creative { get; private set; }
+
+    /// <summary>Which of them the banner shows; a new one each time the banner appears.</summary>
+    public int BannerCreative { get; private set; }
 
     /// <summary>A full-screen advertisement covers the game: its steps wait, as on a phone.</summary>
     public bool CoversGame => Showing != Overlay.None;
@@ -81,7 +84,7 @@ public sealed class HouseAds : IAdsProvider
 
     public void ShowBanner(BannerPosition position, BannerSize size)
     {
-        if (!BannerShown) Creative++;
+        if (!BannerShown) BannerCreative++;
         BannerShown = true;
         BannerPosition = position;
         BannerSize = size;

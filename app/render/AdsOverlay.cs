@@ -22,6 +22,8 @@ public sealed class AdsOverlay
     public const float BannerHeight = 56f;
 
     private readonly Painter _painter;
+    private readonly NumberTexts _rewardIn = new(s => $"Reward in {s} s");
+    private readonly NumberTexts _seconds = new(s => s.ToString());
 
     public AdsOverlay(Painter painter) => _painter = painter;
 
@@ -34,7 +36,7 @@ public sealed class AdsOverlay
 
     private void DrawBanner(HouseAds ads)
     {
-        var c = Creatives[ads.Creative % Creatives.Length];
+        var c = Creatives[ads.BannerCreative % Creatives.Length];
         var width = ads.BannerSize == BannerSize.Smart ? UiLayout.ScreenWidth : 728f;
         var x = (UiLayout.ScreenWidth - width) / 2;
         var y = ads.BannerPosition == BannerPosition.Top ? 0 : UiLayout.ScreenHeight - BannerHeight;
@@ -63,7 +65,7 @@ public sealed class AdsOverlay
         _painter.Text(c.Title, new ScreenRect(panel.X, 430, panel.Width, 70), 52, TextAlign.Center, RColor.White);
         _painter.Text(c.Line, new ScreenRect(panel.X, 500, panel.Width, 40), 26, TextAlign.Center, new RColor(255, 255, 255, 220));
         Personalisation(ads, new ScreenRect(panel.X, 600, panel.Width, 30));
-        CloseButton(ads.CanClose, ads.CanClose ? "×" : Math.Ceiling(HouseAds.InterstitialCloseDelaySeconds - ads.OpenSeconds).ToString("0"));
+        CloseButton(ads.CanClose, ads.CanClose ? "×" : _seconds.For((int)Math.Ceiling(HouseAds.InterstitialCloseDelaySeconds - ads.OpenSeconds)));
     }
 
     private void DrawRewarded(HouseAds ads)
@@ -90,7 +92,7 @@ public sealed class AdsOverlay
             _painter.EndClip();
         }
         var left = Math.Max(0, HouseAds.RewardedSeconds - ads.OpenSeconds);
-        var caption = ads.RewardedWatched ? "Reward earned — close to collect" : $"Reward in {Math.Ceiling(left):0} s";
+        var caption = ads.RewardedWatched ? "Reward earned — close to collect" : _rewardIn.For((int)Math.Ceiling(left));
         _painter.Text(caption, new ScreenRect(160, 615, 960, 40), 24, TextAlign.Center, RColor.White);
         Personalisation(ads, new ScreenRect(160, 660, 960, 26));
         CloseButton(true, "×");

@@ -14,6 +14,7 @@ public sealed class PausePanel
     private static readonly RColor Accent = new(242, 179, 61, 255);
 
     private readonly Painter _painter;
+    private readonly NumberTexts _volumeTexts = new(v => $"Volume {v}%");
 
     public PausePanel(Painter painter) => _painter = painter;
 
@@ -37,7 +38,7 @@ public sealed class PausePanel
             Painter.Box(track, 0.5f, Accent);
             _painter.EndClip();
         }
-        _painter.Text($"Volume {MathF.Round(menu.Volume * 100):0}%", new ScreenRect(544, 340, 192, 28), 18, TextAlign.Center, new RColor(220, 226, 236, 255));
+        _painter.Text(_volumeTexts.For((int)MathF.Round(menu.Volume * 100)), new ScreenRect(544, 340, 192, 28), 18, TextAlign.Center, new RColor(220, 226, 236, 255));
         Button(PauseMenu.QuitButton, "Quit to menu", null, mouse, menu.CanQuitToMenu);
     }
 
