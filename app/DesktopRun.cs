@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Bladewave.Game;
 using Bladewave.Platform;
 using Raylib_cs;
 
@@ -107,6 +108,7 @@ public sealed class DesktopRun
             _error.WriteLine($"bladewave: {failure.Message}");
             return failure.ExitCode;
         }
+        if (_options.Autoplay) AutoplayDriver.Attach(game, _options.Seed);
 
         var session = new GameSession(game, settings, house, _options.Frames);
         using var painter = new Painter(game.Log);

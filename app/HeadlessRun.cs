@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Bladewave.Game;
 using Bladewave.Platform;
 
 namespace Bladewave.App;
@@ -29,6 +30,7 @@ public static class HeadlessRun
             error.WriteLine($"bladewave: {failure.Message}");
             return failure.ExitCode;
         }
+        if (options.Autoplay) AutoplayDriver.Attach(game, options.Seed);
         var steps = options.Frames ?? 0;
         var wall = Stopwatch.StartNew();
         for (var i = 0; i < steps; i++) game.Step();

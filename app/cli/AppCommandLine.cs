@@ -26,9 +26,10 @@ public static class AppCommandLine
         var headless = new Option<bool>("--headless") { Description = "No window and no sound; steps run as fast as the CPU allows (needs --frames)." };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the game play itself through its on-screen buttons." };
 
+        var validate = new Command("validate", "Check every scene, template, figure and sound of the content folder, then exit.");
         var root = new RootCommand("Bladewave: a side-scrolling action game.")
         {
-            scene, seed, dataDir, noAds, log, frames, screenshot, headless, autoplay,
+            scene, seed, dataDir, noAds, log, frames, screenshot, headless, autoplay, validate,
         };
         var parsed = root.Parse(args);
 
@@ -43,6 +44,8 @@ public static class AppCommandLine
             parsed.Invoke(new InvocationConfiguration { Output = output, Error = error });
             return new Result(null, 0);
         }
+
+        if (parsed.CommandResult.Command == validate) return new Result(new AppOptions { Validate = true }, 0);
 
         var options = new AppOptions
         {

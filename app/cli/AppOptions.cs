@@ -23,6 +23,9 @@ public sealed record AppOptions
 
     public bool Headless { get; init; }
 
+    /// <summary>Only check the content folder and report its problems.</summary>
+    public bool Validate { get; init; }
+
     /// <summary>The game plays itself through its on-screen buttons (a demo).</summary>
     public bool Autoplay { get; init; }
 }

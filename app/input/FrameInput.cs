@@ -13,7 +13,10 @@ public sealed class FrameInput
     private const int MaxTouches = 10;
     private const int Gamepad = 0;
 
+    private const float StickDeadZone = 0.5f;
+
     private readonly GameSession _session;
+    private readonly HashSet<GamepadButton> _padsDown = new();
 
     public FrameInput(GameSession session) => _session = session;
 
@@ -57,10 +60,16 @@ public sealed class FrameInput
             if (Raylib.IsKeyReleased(key)) keys.KeyUp(key);
         }
         if (!Raylib.IsGamepadAvailable(Gamepad)) return;
+        // The left stick works the d-pad's left and right, so either walks.
+        var stick = Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX);
         foreach (var pad in keys.Pads)
         {
-            if (Raylib.IsGamepadButtonPressed(Gamepad, pad)) keys.PadDown(pad);
-            if (Raylib.IsGamepadButtonReleased(Gamepad, pad)) keys.PadUp(pad);
+            var down = Raylib.IsGamepadButtonDown(Gamepad, pad)
+                || (pad == GamepadButton.LeftFaceLeft && stick < -StickDeadZone)
+                || (pad == GamepadButton.LeftFaceRight && stick > StickDeadZone);
+            if (down == _padsDown.Contains(pad)) continue;
+            if (down) { _padsDown.Add(pad); keys.PadDown(pad); }
+            else { _padsDown.Remove(pad); keys.PadUp(pad); }
         }
     }
 
