@@ -31,6 +31,8 @@ public static class AppCommandLine
         {
             scene, seed, dataDir, noAds, log, frames, screenshot, headless, autoplay, validate,
         };
+        // The game itself runs when no command is given; the action only marks that as valid.
+        root.SetAction(_ => 0);
         var parsed = root.Parse(args);
 
         if (parsed.Errors.Count > 0)
