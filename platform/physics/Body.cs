@@ -19,15 +19,12 @@ public sealed class Body : Component
     private bool _freezeY;
     private bool _freezeRotation;
 
-    /// <summary>Bumped on every change of a setting, so the physics applies settings only when they change.</summary>
-    internal int SettingsVersion;
-
     internal BodyState? State;
 
     public BodyKind Kind
     {
         get => _kind;
-        set { if (_kind != value) { _kind = value; SettingsVersion++; } }
+        set { if (_kind != value) { _kind = value; Changed(); } }
     }
 
     /// <summary>Read back from the simulation after each step; a value set here is what the next step starts from.</summary>
@@ -59,41 +56,41 @@ public sealed class Body : Component
     public float GravityScale
     {
         get => _gravityScale;
-        set { if (_gravityScale != value) { _gravityScale = value; SettingsVersion++; } }
+        set { if (_gravityScale != value) { _gravityScale = value; Changed(); } }
     }
 
     /// <summary>Kilograms; spread over the body's solid colliders by their areas.</summary>
     public float Mass
     {
         get => _mass;
-        set { if (_mass != value) { _mass = value; SettingsVersion++; } }
+        set { if (_mass != value) { _mass = value; Changed(); } }
     }
 
     /// <summary>Slows the body's linear motion, per second.</summary>
     public float LinearDrag
     {
         get => _linearDrag;
-        set { if (_linearDrag != value) { _linearDrag = value; SettingsVersion++; } }
+        set { if (_linearDrag != value) { _linearDrag = value; Changed(); } }
     }
 
     /// <summary>Holds the x velocity at 0 and pins the body where it was on x when frozen.</summary>
     public bool FreezeX
     {
         get => _freezeX;
-        set { if (_freezeX != value) { _freezeX = value; SettingsVersion++; } }
+        set { if (_freezeX != value) { _freezeX = value; Changed(); } }
     }
 
     /// <summary>Holds the y velocity at 0 and pins the body where it was on y when frozen.</summary>
     public bool FreezeY
     {
         get => _freezeY;
-        set { if (_freezeY != value) { _freezeY = value; SettingsVersion++; } }
+        set { if (_freezeY != value) { _freezeY = value; Changed(); } }
     }
 
     public bool FreezeRotation
     {
         get => _freezeRotation;
-        set { if (_freezeRotation != value) { _freezeRotation = value; SettingsVersion++; } }
+        set { if (_freezeRotation != value) { _freezeRotation = value; Changed(); } }
     }
 
     /// <summary>Releases every frozen axis at once.</summary>
@@ -102,6 +99,12 @@ public sealed class Body : Component
         FreezeX = false;
         FreezeY = false;
         FreezeRotation = false;
+    }
+
+    /// <summary>Tells the simulation to apply the settings before its next step (none is polled per step).</summary>
+    private void Changed()
+    {
+        if (State != null) State.SettingsChanged = true;
     }
 
     /// <summary>Velocities the simulation starts from when the body (re)joins it.</summary>

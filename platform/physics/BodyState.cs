@@ -44,7 +44,33 @@ internal sealed class BodyState
     /// <summary>The body's world frame inverted, as of its last game move.</summary>
     public Matrix3x2 InverseFrame = Matrix3x2.Identity;
 
-    private int _settingsSeen = -1;
+    /// <summary>A setting of the component changed since it was last applied.</summary>
+    public bool SettingsChanged;
+
+    // The colliders whose fixtures are on this body. Most bodies carry one, kept in a field so the
+    // per-step check of a thousand bodies does not go through a list each.
+    private ColliderState? _firstHosted;
+    private List<ColliderState>? _moreHosted;
+
+    public void AddHosted(ColliderState c)
+    {
+        if (_firstHosted == null) _firstHosted = c;
+        else (_moreHosted ??= new List<ColliderState>(2)).Add(c);
+    }
+
+    public void RemoveHosted(ColliderState c)
+    {
+        if (_firstHosted == c)
+        {
+            _firstHosted = null;
+            if (_moreHosted is { Count: > 0 })
+            {
+                _firstHosted = _moreHosted[0];
+                _moreHosted.RemoveAt(0);
+            }
+        }
+        else _moreHosted?.Remove(c);
+    }
     private float _writtenX, _writtenY, _writtenAngle;
     private bool _pinnedX, _pinnedY;
     private float _pinX, _pinY;
@@ -114,18 +140,24 @@ internal sealed class BodyState
         Component.StoredAngularVelocity = Native.AngularVelocity * AetherMath.RadiansToDegrees;
     }
 
-    /// <summary>Before the step: follow game moves, apply changed settings, hold frozen axes.</summary>
+    /// <summary>Before the step: follow game moves, apply changed settings, hold frozen axes, check the colliders.</summary>
     public void BeforeStep()
     {
-        var native = Native!;
-        var version = Transform.Owner.Parent == null ? Transform.Version : AetherMath.ChainVersion(Transform);
+        var version = Owner.Parent == null ? Transform.Version : AetherMath.ChainVersion(Transform);
         if (version != ChainVersion) FollowTransform();
 
-        var component = Component;
-        if (component == null) return;
-        if (component.SettingsVersion != _settingsSeen) ApplySettings();
+        if (_firstHosted != null)
+        {
+            _firstHosted.BeforeStep(this);
+            if (_moreHosted != null)
+                for (var i = 0; i < _moreHosted.Count; i++) _moreHosted[i].BeforeStep(this);
+        }
+
+        if (Component == null) return;
+        if (SettingsChanged) ApplySettings();
         if (_massDirty) ApplyMass();
         if (IsStatic) return;
+        var native = Native!;
         if (_extraGravity != 0f)
         {
             var v = native.LinearVelocity;
@@ -214,7 +246,7 @@ internal sealed class BodyState
             IsStatic = true;
             return;
         }
-        _settingsSeen = c.SettingsVersion;
+        SettingsChanged = false;
         var type = ToAether(c.Kind);
         if (native.BodyType != type) { native.BodyType = type; _massDirty = true; }
         IsStatic = type == BodyType.Static;

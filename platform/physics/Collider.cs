@@ -26,13 +26,13 @@ public abstract class Collider : Component
     public Vector2 Offset
     {
         get => _offset;
-        set { if (_offset != value) { _offset = value; ShapeVersion++; } }
+        set { if (_offset != value) { _offset = value; ShapeChanged(); } }
     }
 
     public bool IsSensor
     {
         get => _isSensor;
-        set { if (_isSensor != value) { _isSensor = value; ShapeVersion++; } }
+        set { if (_isSensor != value) { _isSensor = value; ShapeChanged(); } }
     }
 
     /// <summary>A sensor whose entries are reported as volume (3D) trigger entries.</summary>
@@ -41,16 +41,20 @@ public abstract class Collider : Component
     public float Friction
     {
         get => _friction;
-        set { if (_friction != value) { _friction = value; MaterialVersion++; } }
+        set { if (_friction != value) { _friction = value; MaterialVersion++; State?.World.MarkDirty(State); } }
     }
 
     public float Bounciness
     {
         get => _bounciness;
-        set { if (_bounciness != value) { _bounciness = value; MaterialVersion++; } }
+        set { if (_bounciness != value) { _bounciness = value; MaterialVersion++; State?.World.MarkDirty(State); } }
     }
 
-    private protected void ShapeChanged() => ShapeVersion++;
+    private protected void ShapeChanged()
+    {
+        ShapeVersion++;
+        State?.World.MarkDirty(State);
+    }
 
     protected internal override void OnAttached() => Game.System<PhysicsWorld>().Add(this);
 

@@ -54,6 +54,7 @@ internal sealed class ColliderState
             Host.ApplyMassIfNeeded();
         }
         Fixtures.Clear();
+        Host?.RemoveHosted(this);
         Joined = false;
         Host = null;
     }
@@ -63,6 +64,7 @@ internal sealed class ColliderState
     {
         Host = host;
         HostOwner = host.Owner;
+        host.AddHosted(this);
         Joined = true;
         _parent = Owner.Parent;
         _hostMoveStamp = host.MoveStamp;
@@ -70,34 +72,39 @@ internal sealed class ColliderState
         Build(PoseOn(host));
     }
 
-    /// <summary>Before the step: notice what changed since the fixtures were built.</summary>
-    public void BeforeStep()
+    /// <summary>
+    /// Before the step, from its body's check: notice a new parent, layer or pose. Shape and material
+    /// changes are not polled; the collider's setters mark it for <see cref="Refresh"/>.
+    /// </summary>
+    public void BeforeStep(BodyState host)
     {
-        if (Owner.Parent != _parent)
+        var owner = Owner;
+        if (owner.Parent != _parent)
         {
             // Moved in the hierarchy: it may belong to another body now.
-            World.Resolve(this);
-            if (!Joined) return;
-        }
-        var host = Host!;
-        if (Component.ShapeVersion != _shapeVersion)
-        {
-            Rebuild(PoseOn(host));
+            World.MarkDirty(this);
             return;
         }
-        if (!ReferenceEquals(Owner.Layer, _layer)) ApplyFilter();
-        if (Component.MaterialVersion != _materialVersion) ApplyMaterial();
+        if (!ReferenceEquals(owner.Layer, _layer)) ApplyFilter();
 
         var check = host.MoveStamp != _hostMoveStamp;
-        if (Owner != host.Owner)
+        if (owner != host.Owner)
         {
-            var chain = AetherMath.ChainVersionBelow(Owner, host.Owner);
+            var chain = AetherMath.ChainVersionBelow(owner, host.Owner);
             if (chain != _chainBelowHost) { _chainBelowHost = chain; check = true; }
         }
         if (!check) return;
         _hostMoveStamp = host.MoveStamp;
         var pose = PoseOn(host);
         if (!AetherMath.NearlyEqual(pose, _pose)) Rebuild(pose);
+    }
+
+    /// <summary>Applies a changed shape or material to the fixtures already on the body.</summary>
+    public void Refresh()
+    {
+        _parent = Owner.Parent;
+        if (Component.ShapeVersion != _shapeVersion) Rebuild(PoseOn(Host!));
+        else if (Component.MaterialVersion != _materialVersion) ApplyMaterial();
     }
 
     /// <summary>Where the collider's object sits in the body's frame.</summary>

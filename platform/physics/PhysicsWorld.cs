@@ -184,7 +184,11 @@ public sealed partial class PhysicsWorld : GameSystem
             DropOwnStatic(c);
         }
 
-        if (c.Joined && c.Host == host) return;
+        if (c.Joined && c.Host == host)
+        {
+            c.Refresh();
+            return;
+        }
         c.Leave();
         c.Join(host);
     }
@@ -233,12 +237,8 @@ public sealed partial class PhysicsWorld : GameSystem
             var b = bodies[i];
             if (b.Enabled) b.BeforeStep();
         }
-        var colliders = _colliders;
-        for (var i = 0; i < colliders.Count; i++)
-        {
-            var c = colliders[i];
-            if (c.Joined) c.BeforeStep();
-        }
+        // Colliders that changed body on the way (moved in the hierarchy) are settled before the step.
+        ApplyChanges();
 
         _world.Step(GameTime.StepSeconds);
 
