@@ -18,6 +18,7 @@ public sealed class Body : Component
     private bool _freezeX;
     private bool _freezeY;
     private bool _freezeRotation;
+    private bool _continuousCollision;
 
     internal BodyState? State;
 
@@ -91,6 +92,17 @@ public sealed class Body : Component
     {
         get => _freezeRotation;
         set { if (_freezeRotation != value) { _freezeRotation = value; Changed(); } }
+    }
+
+    /// <summary>
+    /// Sweeps the body between steps so it cannot pass through thin walls at speed. Off by default:
+    /// the game's bodies move well under their own size per step, and the sweep against resting
+    /// contacts costs time and garbage every step.
+    /// </summary>
+    public bool ContinuousCollision
+    {
+        get => _continuousCollision;
+        set { if (_continuousCollision != value) { _continuousCollision = value; Changed(); } }
     }
 
     /// <summary>Releases every frozen axis at once.</summary>

@@ -97,6 +97,9 @@ internal sealed class BodyState
         var kind = Component?.Kind ?? BodyKind.Static;
         Native = world.CreateBody(AVector2.Zero, 0f, ToAether(kind));
         Native.Tag = this;
+        // Only bodies that ask for it are swept: static ground must not be, or every resting contact
+        // would run the time-of-impact solver each step.
+        Native.IgnoreCCD = true;
         Enabled = true;
         ChainVersion = int.MinValue;
         ApplySettings();
@@ -259,6 +262,8 @@ internal sealed class BodyState
             _massDirty = true;
         }
         native.LinearDamping = Math.Max(0f, c.LinearDrag);
+        native.IsBullet = c.ContinuousCollision;
+        native.IgnoreCCD = !c.ContinuousCollision;
         // Aether has gravity on or off per body; other scales add the difference themselves.
         native.IgnoreGravity = c.GravityScale != 1f;
         _extraGravity = c.GravityScale is 0f or 1f ? 0f : World.Gravity.Y * c.GravityScale * GameTime.StepSeconds;
