@@ -13,6 +13,8 @@ public sealed class Game : IDisposable
 
     private readonly List<GameObject> _objects = new();
     private readonly List<Behaviour> _behaviours = new();
+    private readonly List<Behaviour> _updaters = new();
+    private readonly List<Behaviour> _lateUpdaters = new();
     private readonly List<Behaviour> _startQueue = new();
     private readonly List<GameObject> _removals = new();
     private readonly List<GameSystem> _systems = new();
@@ -125,10 +127,10 @@ public sealed class Game : IDisposable
         Input.Dispatch();
 
         // 5. Update, then animations and effects.
-        var count = _behaviours.Count;
+        var count = _updaters.Count;
         for (var i = 0; i < count; i++)
         {
-            var b = _behaviours[i];
+            var b = _updaters[i];
             if (!b.Started || !b.IsActiveAndEnabled) continue;
             try { b.Update(); }
             catch (Exception e) when (!Options.RethrowBehaviourErrors) { ReportBehaviourError(b, "Update", e); }
@@ -139,10 +141,10 @@ public sealed class Game : IDisposable
         Sequences.ResumeDue();
 
         // 7. LateUpdate.
-        count = _behaviours.Count;
+        count = _lateUpdaters.Count;
         for (var i = 0; i < count; i++)
         {
-            var b = _behaviours[i];
+            var b = _lateUpdaters[i];
             if (!b.Started || !b.IsActiveAndEnabled) continue;
             try { b.LateUpdate(); }
             catch (Exception e) when (!Options.RethrowBehaviourErrors) { ReportBehaviourError(b, "LateUpdate", e); }
@@ -323,6 +325,10 @@ public sealed class Game : IDisposable
     internal void BehaviourAdded(Behaviour behaviour)
     {
         _behaviours.Add(behaviour);
+        // Only behaviours that have per-frame work are visited every step.
+        var hooks = BehaviourHooks.Of(behaviour.GetType());
+        if (hooks.Update) _updaters.Add(behaviour);
+        if (hooks.LateUpdate) _lateUpdaters.Add(behaviour);
         if (!behaviour.Owner.ActiveInHierarchy) return;
         if (_constructionDepth > 0) _awakeLater.Add(behaviour);
         else Wake(behaviour);
@@ -419,6 +425,8 @@ public sealed class Game : IDisposable
         _objectsDirty = false;
         _objects.RemoveAll(static o => o.IsRemoved);
         _behaviours.RemoveAll(static b => b.Removed);
+        _updaters.RemoveAll(static b => b.Removed);
+        _lateUpdaters.RemoveAll(static b => b.Removed);
     }
 
     /// <summary>Removes every object not kept across loads (scene loading, phase 1).</summary>

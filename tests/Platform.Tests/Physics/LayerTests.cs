@@ -103,7 +103,7 @@ public class LayerTests
     }
 
     [Fact]
-    public void The_games_own_matrix_is_valid_and_keeps_monsters_and_pickups_apart()
+    public void The_games_own_matrix_is_valid_and_keeps_monsters_fighters_and_pickups_apart()
     {
         var dir = ContentPaths.DefaultContentDirectory();
         var problems = new List<string>();
@@ -112,7 +112,8 @@ public class LayerTests
         Assert.True(layers.FromFile, $"no physics.json in {dir}");
         Assert.Equal(new[] { "Default", "Player", "Monster", "PlayerAttack", "MonsterAttack", "Pickup", "Ground", "Effect" }, layers.Names);
         Assert.False(layers.Collide("Monster", "Monster"));
-        Assert.True(layers.Collide("Monster", "Player"));
+        // Fighters pass through monsters: no standing on their heads, no being pushed off ledges.
+        Assert.False(layers.Collide("Monster", "Player"));
         Assert.True(layers.Collide("PlayerAttack", "Monster"));
         Assert.True(layers.Collide("MonsterAttack", "Player"));
         foreach (var other in layers.Names)
