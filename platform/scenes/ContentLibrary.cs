@@ -72,16 +72,21 @@ public sealed class ContentLibrary
     }
 
     /// <summary>The problems of every template reachable from these, which a plan needs sound before it is used.</summary>
-    internal void AddTemplateProblems(IEnumerable<JsonTemplate> used, ProblemSink problems)
+    /// <param name="spawned">Whether the templates given are spawned (named by values); those they name always are.</param>
+    internal void AddTemplateProblems(IEnumerable<JsonTemplate> used, ProblemSink problems, bool spawned = true)
     {
-        var queue = new Queue<JsonTemplate>(used);
-        var seen = new HashSet<JsonTemplate>(queue);
+        var queue = new Queue<(JsonTemplate Template, bool Spawned)>();
+        var seen = new HashSet<JsonTemplate>();
+        foreach (var t in used)
+            if (seen.Add(t)) queue.Enqueue((t, spawned));
         while (queue.Count > 0)
         {
-            var template = queue.Dequeue();
+            var (template, isSpawned) = queue.Dequeue();
             problems.AddRange(template.OwnProblems);
+            if (isSpawned && template.ScenePath is { } scenePath)
+                problems.Add(template.File, "$", $"this template is spawned, but \"{scenePath}\" names a scene object: only templates placed in a scene may name scene objects");
             foreach (var next in template.Uses)
-                if (seen.Add(next)) queue.Enqueue(next);
+                if (seen.Add(next)) queue.Enqueue((next, true));
         }
     }
 

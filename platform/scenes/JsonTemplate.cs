@@ -11,6 +11,7 @@ public sealed class JsonTemplate : Template
     private IReadOnlyList<ContentProblem>? _ownProblems;
     private HashSet<JsonTemplate> _uses = new();
     private IReadOnlyList<ContentProblem>? _problems;
+    private string? _scenePath;
 
     internal JsonTemplate(ContentLibrary library, string name)
     {
@@ -30,7 +31,7 @@ public sealed class JsonTemplate : Template
         {
             if (_problems != null) return _problems;
             var sink = new ProblemSink();
-            _library.AddTemplateProblems(new[] { this }, sink);
+            _library.AddTemplateProblems(new[] { this }, sink, spawned: false);
             return _problems = sink.Problems;
         }
     }
@@ -42,6 +43,19 @@ public sealed class JsonTemplate : Template
         {
             Compile();
             return _ownProblems!;
+        }
+    }
+
+    /// <summary>
+    /// A path of this template that names a scene object ("/HUD"), or null. Such a template is placed
+    /// in scenes, where the path is checked, and cannot be spawned.
+    /// </summary>
+    public string? ScenePath
+    {
+        get
+        {
+            Compile();
+            return _scenePath;
         }
     }
 
@@ -65,6 +79,7 @@ public sealed class JsonTemplate : Template
             var compiler = new PlanCompiler(_library, sink);
             _plan = compiler.CompileTemplate(document.Root, document.File, Name);
             _uses = compiler.UsedTemplates;
+            _scenePath = compiler.ScenePath;
         }
         _ownProblems = sink.Problems;
     }
@@ -74,6 +89,8 @@ public sealed class JsonTemplate : Template
         var problems = Problems;
         if (problems.Count > 0 || _plan == null)
             throw new InvalidOperationException($"template \"{Name}\" cannot be spawned:\n  " + string.Join("\n  ", problems));
+        if (_scenePath != null)
+            throw new InvalidOperationException($"template \"{Name}\" names the scene object \"{_scenePath}\"; it can be placed in a scene but not spawned");
         return _plan.Instantiate(game)[0];
     }
 }

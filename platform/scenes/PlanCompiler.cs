@@ -36,6 +36,9 @@ internal sealed class PlanCompiler
     /// <summary>Templates named by template-typed values: they must be sound too for the plan to be used.</summary>
     public HashSet<JsonTemplate> UsedTemplates { get; } = new();
 
+    /// <summary>The first scene path ("/HUD") of a template read on its own: it can be placed in scenes but not spawned.</summary>
+    public string? ScenePath { get; private set; }
+
     public ObjectPlan? CompileScene(JsonElement root, string file)
     {
         var roots = new List<NodePlan>();
@@ -119,7 +122,7 @@ internal sealed class PlanCompiler
         if (document == null) return null;
 
         _templateStack.Add(templateName);
-        var inner = PlanScope.Template(document.File);
+        var inner = PlanScope.Template(document.File, scope);
         var node = BuildObject(document.Root, "$", parent, inner, isRoot: true, defaultName: LastSegment(templateName));
         _templateStack.RemoveAt(_templateStack.Count - 1);
         if (node == null) return null;
@@ -313,6 +316,8 @@ internal sealed class PlanCompiler
                 ? new ConstantValue(color)
                 : Expected(file, path, "a colour \"#rrggbb\" or \"#rrggbbaa\"", e);
         }
+        if ((type == typeof(GameObject) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type)) && DefersRef(e, scope))
+            return ConstantValue.Null;
         if (type == typeof(GameObject))
             return ResolveRef(e, file, path, scope, "an object reference {\"ref\": \"path\"}") is { } target ? new ObjectRefValue(target) : null;
         if (type == typeof(Transform))
@@ -458,6 +463,20 @@ internal sealed class PlanCompiler
         return node;
     }
 
+    /// <summary>A scene path in a template read on its own: checked where the template is placed, noted here.</summary>
+    private bool DefersRef(JsonElement e, PlanScope scope)
+    {
+        if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("ref", out var target) || target.ValueKind != JsonValueKind.String) return false;
+        return Defers(target.GetString()!, scope);
+    }
+
+    private bool Defers(string path, PlanScope scope)
+    {
+        if (!scope.DefersScenePath(path)) return false;
+        ScenePath ??= path;
+        return true;
+    }
+
     private ValuePlan? ComponentRef(Type type, JsonElement e, string path, PlanScope scope)
     {
         var node = ResolveRef(e, scope.File, path, scope, $"a reference {{\"ref\": \"path\"}} to an object with a {type.Name}");
@@ -514,12 +533,13 @@ internal sealed class PlanCompiler
             if (value == null) { Problem(file, path, $"a handler needs \"{key}\""); ok = false; }
         if (!ok) return null;
 
-        var node = scope.Resolve(target!, out var problem);
-        if (node == null) return Problem(file, JsonText.Member(path, "target"), problem!);
         if (!_library.Registry.TryGet(componentName!, out var type))
             return Problem(file, JsonText.Member(path, "component"), $"unknown component type \"{componentName}\"");
         if (!typeof(Behaviour).IsAssignableFrom(type))
             return Problem(file, JsonText.Member(path, "component"), $"{type.Name} is not a behaviour; handlers belong to behaviours");
+        if (Defers(target!, scope)) return ConstantValue.Null;
+        var node = scope.Resolve(target!, out var problem);
+        if (node == null) return Problem(file, JsonText.Member(path, "target"), problem!);
         var component = FindComponent(node, type);
         if (component == null) return Problem(file, JsonText.Member(path, "target"), $"\"{PathOf(node)}\" has no {type.Name}");
 
