@@ -17,15 +17,15 @@ using Game = Bladewave.Platform.Game;
 public sealed class UiPainter
 {
     private readonly Painter _painter;
+    private readonly IconPainter _icons = new();
     private readonly List<List<GameObject>> _siblingsByDepth = new();
+    private Game? _game;
 
     public UiPainter(Painter painter) => _painter = painter;
 
-    /// <summary>Draws icons (figures inside images); set once figures can be drawn.</summary>
-    public Action<string, ScreenRect, float>? DrawIcon { get; set; }
-
     public void Draw(Game game, PointerRouter pointers, InputMap keys)
     {
+        _game = game;
         pointers.BeginDrawnButtons();
         var roots = Level(0);
         var objects = game.Objects;
@@ -110,8 +110,9 @@ public sealed class UiPainter
                 Painter.Box(rect, image.Roundness, Painter.Of(color));
                 break;
         }
-        if (image.Icon != null && DrawIcon != null && (image.FillMethod == FillMethod.None || fill > 0))
-            DrawIcon(image.Icon, rect, color.A / 255f);
+        // The image's own colour is the box behind the icon (often clear); only the button's look fades it.
+        if (image.Icon != null && _game != null && (image.FillMethod == FillMethod.None || fill > 0))
+            _icons.Draw(_game, image.Icon, rect, tint.A / 255f);
     }
 
     /// <summary>The shown part of a filled image: the whole rounded shape, clipped to the part.</summary>

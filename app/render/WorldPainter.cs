@@ -12,12 +12,12 @@ using Game = Bladewave.Platform.Game;
 /// to front, as the animation system orders them. Mirroring, turning, scaling and parenting are
 /// already in the posed points; this class only maps world units to the screen.
 /// </summary>
-public sealed unsafe class WorldPainter
+public sealed class WorldPainter
 {
     private readonly PoseBuffer _pose = new();
     private readonly List<Figure> _figures = new();
     private readonly List<ParticleEmitter> _emitters = new();
-    private Vector2[] _points = new Vector2[256];
+    private readonly PosePainter _painter = new();
 
     public WorldView View { get; private set; } = WorldView.Fallback;
 
@@ -38,7 +38,7 @@ public sealed unsafe class WorldPainter
                 while (next < _emitters.Count && _emitters[next].Layer < layer) DrawParticles(_emitters[next++]);
                 _pose.Clear();
                 animation.Pose(_figures[i], _pose);
-                DrawPose(_pose);
+                _painter.Draw(_pose, View);
             }
             _figures.Clear();
         }
@@ -75,58 +75,5 @@ public sealed unsafe class WorldPainter
             if (radius < 0.3f || p.Color.A == 0) continue;
             Raylib.DrawCircleV(View.ToScreen(p.Position), MathF.Max(radius, 0.75f), Painter.Of(p.Color));
         }
-    }
-
-    private void DrawPose(PoseBuffer pose)
-    {
-        var ppu = View.PixelsPerUnit;
-        for (var i = 0; i < pose.Count; i++)
-        {
-            ref readonly var p = ref pose[i];
-            var color = Painter.Of(p.Color);
-            if (color.A == 0) continue;
-            switch (p.Kind)
-            {
-                case PrimitiveKind.Circle:
-                    Raylib.DrawCircleV(View.ToScreen(p.Center), p.Radius * ppu, color);
-                    break;
-                case PrimitiveKind.Polygon:
-                {
-                    var n = Project(pose.PointsOf(p), closed: false);
-                    if (n >= 3)
-                        fixed (Vector2* pts = _points) Raylib.DrawTriangleFan(pts, n, color);
-                    break;
-                }
-                case PrimitiveKind.Triangles:
-                {
-                    var n = Project(pose.PointsOf(p), closed: false);
-                    for (var t = 0; t + 2 < n; t += 3) Raylib.DrawTriangle(_points[t], _points[t + 1], _points[t + 2], color);
-                    break;
-                }
-                case PrimitiveKind.Line:
-                {
-                    var n = Project(pose.PointsOf(p), p.Closed);
-                    Stroke(n, MathF.Max(1f, p.Width * ppu), color);
-                    break;
-                }
-            }
-        }
-    }
-
-    /// <summary>A stroke with round joins, so limbs and outlines look smooth at any angle.</summary>
-    private void Stroke(int n, float thick, RColor color)
-    {
-        for (var s = 0; s + 1 < n; s++) Raylib.DrawLineEx(_points[s], _points[s + 1], thick, color);
-        if (thick < 3f) return;
-        for (var s = 0; s < n; s++) Raylib.DrawCircleV(_points[s], thick / 2f, color);
-    }
-
-    private int Project(ReadOnlySpan<Vector2> world, bool closed)
-    {
-        var n = world.Length + (closed ? 1 : 0);
-        if (_points.Length < n) Array.Resize(ref _points, Math.Max(n, _points.Length * 2));
-        for (var i = 0; i < world.Length; i++) _points[i] = View.ToScreen(world[i]);
-        if (closed && world.Length > 0) _points[world.Length] = _points[0];
-        return n;
     }
 }

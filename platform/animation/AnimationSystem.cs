@@ -107,6 +107,29 @@ public sealed class AnimationSystem : GameSystem
             return;
         }
         PickState(figure, asset, out var state, out var time);
+        Emit(asset, state, time, world, figure.Tint, figure.Alpha, figure.Layer, into);
+    }
+
+    /// <summary>
+    /// Appends an asset's primitives posed in one of its states (its default state when the name is
+    /// null, empty or unknown) at a time into it, through the given matrix: figures drawn where no
+    /// object stands, such as icons in the UI. A looping state's time wraps round its length; any
+    /// other state's time is clamped to it.
+    /// </summary>
+    public void PoseAsset(FigureAsset asset, string? state, float time, Matrix3x2 world, PoseBuffer into, Color tint, float alpha = 1f, int layer = 0)
+    {
+        ArgumentNullException.ThrowIfNull(asset);
+        var index = string.IsNullOrEmpty(state) ? -1 : asset.StateIndex(state);
+        if (index < 0) index = asset.DefaultState;
+        var def = index >= 0 ? asset.States[index] : null;
+        if (def == null || def.Duration <= 0f || !float.IsFinite(time)) time = 0f;
+        else if (def.Loop) time = ((time % def.Duration) + def.Duration) % def.Duration;
+        else time = Math.Clamp(time, 0f, def.Duration);
+        Emit(asset, def, time, world, tint, alpha, layer, into);
+    }
+
+    private void Emit(FigureAsset asset, StateDef? state, float time, Matrix3x2 world, Color tint, float figureAlpha, int layer, PoseBuffer into)
+    {
         var parts = asset.Parts;
         if (_pose.Length < parts.Length) Array.Resize(ref _pose, Math.Max(parts.Length, _pose.Length * 2));
         for (var i = 0; i < parts.Length; i++)
@@ -132,8 +155,7 @@ public sealed class AnimationSystem : GameSystem
             }
             else pose.World = local * world;
         }
-        var tint = figure.Tint;
-        var alpha = Math.Clamp(figure.Alpha, 0f, 1f);
+        var alpha = Math.Clamp(figureAlpha, 0f, 1f);
         foreach (var index in asset.DrawOrder)
         {
             ref var pose = ref _pose[index];
@@ -141,7 +163,7 @@ public sealed class AnimationSystem : GameSystem
             var partAlpha = pose.Alpha * alpha;
             if (partAlpha <= 0f) continue;
             var colour = Multiply(pose.Color, tint);
-            foreach (var shape in parts[index].Shapes) Emit(shape, pose.World, colour, partAlpha, figure.Layer, into);
+            foreach (var shape in parts[index].Shapes) EmitShape(shape, pose.World, colour, partAlpha, layer, into);
         }
     }
 
@@ -223,7 +245,7 @@ public sealed class AnimationSystem : GameSystem
         }
     }
 
-    private static void Emit(ShapeDef shape, Matrix3x2 m, Color partColor, float alpha, int layer, PoseBuffer into)
+    private static void EmitShape(ShapeDef shape, Matrix3x2 m, Color partColor, float alpha, int layer, PoseBuffer into)
     {
         var fill = Multiply(shape.Color, partColor).WithAlpha(alpha);
         var scaleX = new Vector2(m.M11, m.M12).Length();

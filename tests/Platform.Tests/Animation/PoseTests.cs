@@ -133,4 +133,45 @@ public class PoseTests
         Assert.Equal(0f, ghostFigure.Alpha, 3);
         Assert.NotEqual(ghostFigure.HeldTime, anim.StateTime);
     }
+
+    private const string Lever = """
+    {
+      "default": "swing",
+      "parts": [
+        { "name": "shoulder", "position": [1, 0],
+          "shapes": [ { "type": "circle", "radius": 0.1, "color": "#ff0000" } ] },
+        { "name": "hand", "parent": "shoulder", "position": [1, 0],
+          "shapes": [ { "type": "rect", "size": [0.2, 0.2], "color": "#00ff00" } ] }
+      ],
+      "states": {
+        "swing": { "duration": 1, "loop": true,
+                   "keys": { "shoulder": { "rotation": [ { "t": 0, "v": 0 }, { "t": 1, "v": 180 } ] } } },
+        "lift": { "duration": 1,
+                  "keys": { "shoulder": { "rotation": [ { "t": 0, "v": 0 }, { "t": 1, "v": 90 } ] } } }
+      }
+    }
+    """;
+
+    [Theory]
+    [InlineData(null, 0f, 2f, 0f)]
+    [InlineData(null, 1.5f, 1f, 1f)]      // the looping default state wraps round
+    [InlineData("swing", -0.5f, 1f, 1f)]  // and wraps backwards too
+    [InlineData("lift", 5f, 1f, 1f)]      // a state that ends holds its last pose
+    [InlineData("nosuch", 0.5f, 1f, 1f)]  // an unknown state falls back to the default
+    public void An_asset_is_posed_by_name_without_an_object(string? state, float time, float handX, float handY)
+    {
+        using var fx = new FigureFixture().With("lever", Lever);
+        using var game = fx.NewGame();
+        var animation = game.System<AnimationSystem>();
+        var asset = animation.Library.Get("lever")!;
+        var buffer = new PoseBuffer();
+        animation.PoseAsset(asset, state, time, Matrix3x2.CreateTranslation(10, 20), buffer, Color.White, alpha: 0.5f, layer: 3);
+
+        Assert.Equal([PrimitiveKind.Circle, PrimitiveKind.Polygon], buffer.Primitives.ToArray().Select(p => p.Kind));
+        var hand = Centre(buffer, 1);
+        Assert.Equal(10f + handX, hand.X, 3);
+        Assert.Equal(20f + handY, hand.Y, 3);
+        Assert.Equal(new Color(0, 255, 0, 128), buffer[1].Color);
+        Assert.Equal(3, buffer[1].Layer);
+    }
 }
