@@ -87,7 +87,7 @@ public sealed class DesktopRun
         Raylib.SetWindowMinSize(640, 360);
         Rlgl.DisableBackfaceCulling();
 
-        var audio = RaylibAudioOutput.TryOpen();
+        var audio = RaylibAudioOutput.TryOpen(nativeMessages: _options.Log);
         IAdsProvider ads;
         HouseAds? house = null;
         if (_options.NoAds) ads = new AdsOff(store);

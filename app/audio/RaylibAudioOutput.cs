@@ -21,9 +21,13 @@ public sealed class RaylibAudioOutput : IAudioOutput
 
     private RaylibAudioOutput() { }
 
-    /// <summary>Opens the sound device; null when there is none (the caller runs silent and says so once).</summary>
-    public static RaylibAudioOutput? TryOpen()
+    /// <summary>
+    /// Opens the sound device; null when there is none (the caller runs silent and says so once).
+    /// The sound system's own chatter on stderr is kept quiet unless asked for.
+    /// </summary>
+    public static RaylibAudioOutput? TryOpen(bool nativeMessages)
     {
+        if (!nativeMessages) AlsaMessages.Quiet();
         Raylib.InitAudioDevice();
         if (Raylib.IsAudioDeviceReady()) return new RaylibAudioOutput();
         return null;
