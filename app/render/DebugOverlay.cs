@@ -30,7 +30,8 @@ public sealed class DebugOverlay
         DrawColliders(game, view);
         var ms = frameSeconds * 1000.0;
         _smoothedMs = _smoothedMs <= 0 ? ms : _smoothedMs * 0.9 + ms * 0.1;
-        var box = new ScreenRect(12, UiLayout.ScreenHeight - 44, 360, 32);
+        // Bottom centre: clear of the on-screen buttons in both lower corners.
+        var box = new ScreenRect((UiLayout.ScreenWidth - 360) / 2, UiLayout.ScreenHeight - 44, 360, 32);
         Painter.Box(box, 0.3f, new RColor(0, 0, 0, 170));
         _painter.Text(FrameText(game), box, 18, TextAlign.Center, new RColor(180, 255, 200, 255), shadow: false);
     }
