@@ -76,11 +76,14 @@ public class SceneStepBenchmark
         _world = new World(new AVector2(0f, -9.81f));
         var rawGround = _world.CreateBody(new AVector2(Objects * Spacing / 2f, -0.5f), 0f, BodyType.Static);
         rawGround.CreateRectangle(Objects * Spacing + 10f, 1f, 1f, AVector2.Zero);
+        // The engine sweeps only bodies that ask for continuous collision; so does the baseline.
+        rawGround.IgnoreCCD = true;
         _rawBodies = new AetherBody[Objects];
         for (var i = 0; i < Objects; i++)
         {
             var b = _world.CreateBody(new AVector2(i * Spacing, 0.5f), 0f, BodyType.Dynamic);
             b.FixedRotation = true;
+            b.IgnoreCCD = true;
             b.CreateRectangle(1f, 1f, 1f, AVector2.Zero);
             _rawBodies[i] = b;
         }
