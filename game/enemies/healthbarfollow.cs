@@ -14,16 +14,24 @@ public sealed class healthbarfollow : Behaviour
 
     private UiRect? rect;
     private Camera? camera;
+    private Enemy? monster;
 
     public override void Start()
     {
         rect = GetComponent<UiRect>();
         if (rect == null) Log.Error($"healthbarfollow on '{Owner.Path}' has no UiRect to place");
+        monster = Owner.Parent?.GetComponent<Enemy>();
     }
 
     public override void LateUpdate()
     {
         if (rect == null) return;
+        // A fallen monster's empty bar would linger over the body until it is taken away.
+        if (monster != null && monster.death)
+        {
+            Owner.SetActive(false);
+            return;
+        }
         if (camera == null || camera.Owner.IsRemoved)
         {
             camera = Find("Main Camera")?.GetComponent<Camera>();

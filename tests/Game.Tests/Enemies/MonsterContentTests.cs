@@ -30,6 +30,21 @@ public sealed class MonsterContentTests
 
     [Theory]
     [MemberData(nameof(Monsters))]
+    public void A_fallen_monsters_health_bar_is_taken_off_the_screen(string name)
+    {
+        using var headless = BladewaveGame.Headless();
+        var monster = headless.Spawn(name, new Vector3(3f, 0f, 0f));
+        var bar = monster.FindChild("healthbar")!;
+        headless.Step(2);
+        Assert.True(bar.ActiveInHierarchy);
+        monster.GetComponent<Enemy>()!.Death();
+        headless.Step();
+        Assert.False(bar.ActiveInHierarchy);
+        Assert.False(monster.IsRemoved);
+    }
+
+    [Theory]
+    [MemberData(nameof(Monsters))]
     public void Monster_templates_are_complete(string name)
     {
         using var headless = BladewaveGame.Headless();
