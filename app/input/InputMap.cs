@@ -48,6 +48,13 @@ public sealed class InputMap
             ["dashleft"] = Parse("Shift+A", "Shift+Left", "Pad:LB"),
             ["dashright"] = Parse("Shift+D", "Shift+Right", "Pad:RB"),
             [PauseAction] = Parse("Esc", "P", "Pad:Start"),
+            // The menu and end-panel buttons, so a whole run can be played from the keyboard.
+            ["play"] = Parse("Enter"),
+            ["next"] = Parse("Enter"),
+            ["continue"] = Parse("Enter"),
+            ["replay"] = Parse("R"),
+            ["home"] = Parse("H"),
+            ["menu"] = Parse("H"),
         };
         for (var i = 1; i <= 10; i++)
         {
