@@ -106,9 +106,11 @@ public sealed class RunTests
         Assert.Equal(coins, headless.Store.GetInt(SaveKeys.LastRunCoins));
         Assert.Equal(4, headless.Store.GetInt(SaveKeys.LevelAt));
 
-        headless.Click("menu");
-        headless.Step(2);
-        Assert.Equal("mainmenu", headless.Scenes.ActiveName);
+        // Next leads on into the second level; the menu, reached from there, banks what next saved.
+        headless.Step();
+        Assert.Equal("level2", headless.Scenes.ActiveName);
+        Assert.True(headless.LoadNow("mainmenu"));
+        headless.Step();
         Assert.Equal((40 + coins).ToString(System.Globalization.CultureInfo.InvariantCulture), headless.Get<UiText>("Coins/Total").Text);
         Assert.Equal(40 + coins, headless.Store.GetInt(SaveKeys.MoneyAmount));
     }
