@@ -16,6 +16,24 @@ public static class AppGame
         return paths;
     }
 
+    /// <summary>
+    /// The run's folders and its save, or null after telling the player why they cannot be opened.
+    /// The caller owns the store: disposing it after the game saves what is left and frees the folder.
+    /// </summary>
+    public static (DataPaths Paths, FileStore Store)? OpenSave(AppOptions options, TextWriter error)
+    {
+        try
+        {
+            var paths = Paths(options);
+            return (paths, new FileStore(paths.StoreDirectory));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            error.WriteLine($"bladewave: {e.Message}");
+            return null;
+        }
+    }
+
     public static Game Create(AppOptions options, DataPaths paths, IStore store, IAdsProvider ads, IAudioOutput audio, IBrowserOpener? browser) =>
         BladewaveGame.Start(new GameOptions
         {

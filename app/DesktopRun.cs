@@ -49,25 +49,16 @@ public sealed class DesktopRun
             return 1;
         }
 
-        DataPaths paths;
-        FileStore store;
-        try
-        {
-            paths = AppGame.Paths(_options);
-            store = new FileStore(paths.StoreDirectory);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
-        {
-            _error.WriteLine($"bladewave: {e.Message}");
-            return 1;
-        }
+        if (AppGame.OpenSave(_options, _error) is not { } opened) return 1;
+        var (paths, store) = opened;
+        // Disposed after the game (which Play disposes): the last writes reach the file and the folder is let go.
+        using var save = store;
 
         Raylib.SetTraceLogLevel(_options.Log ? TraceLogLevel.Info : TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(StartWidth, StartHeight, Title);
         if (!Raylib.IsWindowReady())
         {
-            store.Dispose();
             _error.WriteLine("bladewave: the window could not be opened: the display refused an OpenGL 3.3 window. Run with --log to see why, or use --headless.");
             return 1;
         }

@@ -9,18 +9,10 @@ public static class HeadlessRun
 {
     public static int Run(AppOptions options, TextWriter output, TextWriter error)
     {
-        DataPaths paths;
-        FileStore store;
-        try
-        {
-            paths = AppGame.Paths(options);
-            store = new FileStore(paths.StoreDirectory);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
-        {
-            error.WriteLine($"bladewave: {e.Message}");
-            return 1;
-        }
+        if (AppGame.OpenSave(options, error) is not { } opened) return 1;
+        var (paths, store) = opened;
+        // Declared before the game, so it is disposed after it: the game's last writes reach the file.
+        using var save = store;
         // Nobody can watch a video here: rewarded videos count as watched, as with --no-ads.
         var ads = new AdsOff(store);
         using var game = AppGame.Create(options, paths, store, ads, new SilentAudioOutput(), browser: null);
