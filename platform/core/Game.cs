@@ -342,7 +342,7 @@ public sealed class Game : IDisposable
 
     private void NotifyActive(GameObject obj, bool active)
     {
-        foreach (var c in obj.Components)
+        foreach (var c in obj.ComponentList)
         {
             c.OnActiveChanged(active);
             if (active && c is Behaviour b && !b.Awoken && !_awakeLater.Contains(b)) _awakeLater.Add(b);
@@ -411,7 +411,7 @@ public sealed class Game : IDisposable
     {
         for (var i = obj.ChildList.Count - 1; i >= 0; i--) MarkRemoved(obj.ChildList[i]);
         obj.IsRemoved = true;
-        foreach (var c in obj.Components)
+        foreach (var c in obj.ComponentList)
         {
             if (c is Behaviour b) b.Removed = true;
             try { c.OnRemoved(); }

@@ -161,5 +161,8 @@ public sealed class GameObject
 
     internal List<GameObject> ChildList => _children;
 
+    // The engine walks these on every show, hide and removal; a List's own enumerator is not boxed.
+    internal List<Component> ComponentList => _components;
+
     public override string ToString() => Path;
 }

@@ -101,4 +101,25 @@ public class ObjectLifetimeTests
         Assert.Equal(3, remover.Updates);
         Assert.True(remover.Owner.IsRemoved);
     }
+
+    [Fact]
+    public void Showing_and_hiding_an_object_with_behaviours_allocates_nothing()
+    {
+        using var game = TestGame.Create();
+        var hitArea = game.CreateObject("hit area", game.CreateObject("fighter"));
+        hitArea.AddComponent(new Counter());
+        hitArea.AddComponent(new Counter());
+        game.Step();
+        hitArea.SetActive(false);
+        hitArea.SetActive(true);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            hitArea.SetActive(false);
+            hitArea.SetActive(true);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
