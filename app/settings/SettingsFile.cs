@@ -16,7 +16,8 @@ public sealed class SettingsFile
 
     // A file players read and edit: "Shift+D" stays "Shift+D", not an escape code.
     private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
-    private static readonly JsonDocumentOptions Lenient = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    // A key written twice is refused while reading, with its place, rather than failing later when looked up.
+    private static readonly JsonDocumentOptions Lenient = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, AllowDuplicateProperties = false };
 
     private JsonObject _root = new();
 
@@ -49,7 +50,7 @@ public sealed class SettingsFile
             _root = DefaultDocument(settings);
             return settings;
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             report($"settings: {Path} could not be read ({e.Message}); using the default settings");
             _root = DefaultDocument(settings);

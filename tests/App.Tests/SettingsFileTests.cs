@@ -43,14 +43,16 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Equal(Settings.DefaultVolume, settings.Volume);
     }
 
-    [Fact]
-    public void A_file_that_is_not_json_gives_the_defaults_and_is_kept_beside_the_new_one()
+    [Theory]
+    [InlineData("{ \"volume\": 0.5, ")]
+    [InlineData("{ \"volume\": 0.5, \"volume\": 0.25 }")]
+    public void A_file_that_is_not_json_gives_the_defaults_and_is_kept_beside_the_new_one(string text)
     {
-        var settings = Load("{ \"volume\": 0.5, ");
+        var settings = Load(text);
         var report = Assert.Single(_reports);
         Assert.Contains("is not readable JSON", report);
         Assert.Equal(Settings.DefaultVolume, settings.Volume);
-        Assert.Equal("{ \"volume\": 0.5, ", File.ReadAllText(PathOf + ".broken"));
+        Assert.Equal(text, File.ReadAllText(PathOf + ".broken"));
     }
 
     [Fact]
