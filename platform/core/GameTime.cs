@@ -26,7 +26,12 @@ public sealed class GameTime
     /// </summary>
     public static long StepsFor(float seconds)
     {
-        if (seconds <= 0f) return 0;
-        return (long)Math.Ceiling(seconds * (double)StepsPerSecond - 1e-4);
+        if (!(seconds > 0f)) return 0;
+        var steps = Math.Ceiling(seconds * (double)StepsPerSecond - 1e-4);
+        // Added to the current step, a count near long's limit would overflow into the past and come due at once.
+        return steps >= Forever ? Forever : (long)steps;
     }
+
+    /// <summary>A step count no game reaches: the length of a wait too long to count.</summary>
+    public const long Forever = long.MaxValue / 4;
 }

@@ -73,4 +73,34 @@ public class SequenceTimingTests
         Assert.Equal(18000, metronome.Beats.Count);
         for (var i = 0; i < metronome.Beats.Count; i++) Assert.Equal(12L * (i + 1), metronome.Beats[i]);
     }
+
+    private sealed class Sleeper : Behaviour
+    {
+        public bool Woke;
+
+        public IEnumerator Routine(Wait wait)
+        {
+            yield return wait;
+            Woke = true;
+        }
+    }
+
+    [Theory]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.MaxValue)]
+    [InlineData(1e30f)]
+    public void A_wait_or_a_removal_delay_too_long_to_count_never_comes_due(float seconds)
+    {
+        using var game = new Game(new GameOptions { RethrowBehaviourErrors = true });
+        var sleeper = game.CreateObject("sleeper").AddComponent<Sleeper>();
+        var doomed = game.CreateObject("doomed");
+        game.Step();
+        sleeper.StartSequence(sleeper.Routine(new Wait(seconds)));
+        game.Remove(doomed, seconds);
+
+        game.Step(120);
+
+        Assert.False(sleeper.Woke);
+        Assert.False(doomed.IsRemovalDue);
+    }
 }
