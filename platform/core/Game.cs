@@ -154,6 +154,7 @@ public sealed class Game : IDisposable
         RunRemovals();
         for (var i = 0; i < _systems.Count; i++) _systems[i].EndStep();
         Store.Tick();
+        Log.FlushFile();
     }
 
     /// <summary>Runs this many steps.</summary>
@@ -445,10 +446,20 @@ public sealed class Game : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        foreach (var s in _systems) s.Shutdown();
-        Store.Flush();
-        Audio.Dispose();
-        Log.Dispose();
-        if (_current == this) _current = null;
+        // Progress is saved and the log closed whatever a system does on its way out.
+        try
+        {
+            foreach (var s in _systems) s.Shutdown();
+        }
+        finally
+        {
+            try { Store.Flush(); }
+            finally
+            {
+                Audio.Dispose();
+                Log.Dispose();
+                if (_current == this) _current = null;
+            }
+        }
     }
 }

@@ -13,6 +13,7 @@ public sealed class GameLog : IDisposable
     private int _start;
     private int _count;
     private TextWriter? _file;
+    private bool _fileBehind;
 
     /// <summary>Echo every line to the console (the app's --log).</summary>
     public bool Echo { get; set; }
@@ -30,12 +31,31 @@ public sealed class GameLog : IDisposable
         if (_count < Capacity) _ring[(_start + _count++) % Capacity] = line;
         else { _ring[_start] = line; _start = (_start + 1) % Capacity; }
         TotalLines++;
-        _file?.WriteLine(line);
+        if (_file != null)
+        {
+            _file.WriteLine(line);
+            _fileBehind = true;
+        }
         if (Echo) Console.WriteLine(line);
     }
 
-    /// <summary>Writes a problem the player or a maintainer should see, marked as such.</summary>
-    public void Error(string message) => Write("error: " + message);
+    /// <summary>Writes a problem the player or a maintainer should see, marked as such, straight to the file.</summary>
+    public void Error(string message)
+    {
+        Write("error: " + message);
+        FlushFile();
+    }
+
+    /// <summary>
+    /// Puts buffered lines into the log file. The game calls this once per step, so a line written
+    /// every frame costs one write a step rather than one a line.
+    /// </summary>
+    public void FlushFile()
+    {
+        if (!_fileBehind) return;
+        _fileBehind = false;
+        _file!.Flush();
+    }
 
     public void Warning(string message) => Write("warning: " + message);
 
@@ -67,11 +87,12 @@ public sealed class GameLog : IDisposable
         var folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
         _file?.Dispose();
-        _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+        _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = false };
     }
 
     public void Dispose()
     {
+        FlushFile();
         _file?.Dispose();
         _file = null;
     }
