@@ -54,18 +54,7 @@ public sealed partial class PhysicsWorld
         if (radius < 0f || !PrepareQuery()) return 0;
         var c = new AVector2(centre.X, centre.Y);
         var box = new AABB(new AVector2(c.X - radius, c.Y - radius), new AVector2(c.X + radius, c.Y + radius));
-        _world!.QueryAABB(_collect!, ref box);
-        var stamp = ++_queryStamp;
-        for (var i = 0; i < _found.Count; i++)
-        {
-            var f = _found[i];
-            var state = (ColliderState)f.Tag;
-            if (state.QueryStamp == stamp || !Passes(f, layerMask, includeSensors)) continue;
-            if (!ShapeTests.CircleOverlaps(f, c, radius)) continue;
-            state.QueryStamp = stamp;
-            into.Add(state.Component);
-        }
-        return Finish(into);
+        return Collect(ref box, new CircleTest(c, radius), into, layerMask, includeSensors);
     }
 
     /// <summary>Fills the list (cleared first) with the colliders containing a point, in creation order.</summary>
@@ -75,6 +64,16 @@ public sealed partial class PhysicsWorld
         if (!PrepareQuery()) return 0;
         var p = new AVector2(point.X, point.Y);
         var box = new AABB(p, p);
+        return Collect(ref box, new PointTest(p), into, layerMask, includeSensors);
+    }
+
+    /// <summary>
+    /// The colliders whose fixtures meet the box's candidates and pass the exact test, each once.
+    /// The test is a struct so the query stays free of allocations.
+    /// </summary>
+    private int Collect<TTest>(ref AABB box, TTest test, List<Collider> into, int layerMask, bool includeSensors)
+        where TTest : struct, IFixtureTest
+    {
         _world!.QueryAABB(_collect!, ref box);
         var stamp = ++_queryStamp;
         for (var i = 0; i < _found.Count; i++)
@@ -82,11 +81,30 @@ public sealed partial class PhysicsWorld
             var f = _found[i];
             var state = (ColliderState)f.Tag;
             if (state.QueryStamp == stamp || !Passes(f, layerMask, includeSensors)) continue;
-            if (!f.TestPoint(ref p)) continue;
+            if (!test.Meets(f)) continue;
             state.QueryStamp = stamp;
             into.Add(state.Component);
         }
         return Finish(into);
+    }
+
+    private interface IFixtureTest
+    {
+        bool Meets(Fixture fixture);
+    }
+
+    private readonly struct CircleTest(AVector2 centre, float radius) : IFixtureTest
+    {
+        public bool Meets(Fixture fixture) => ShapeTests.CircleOverlaps(fixture, centre, radius);
+    }
+
+    private readonly struct PointTest(AVector2 point) : IFixtureTest
+    {
+        public bool Meets(Fixture fixture)
+        {
+            var p = point;
+            return fixture.TestPoint(ref p);
+        }
     }
 
     /// <summary>The nearest collider along a ray from origin in a direction, up to a distance. Sensors are skipped unless asked for.</summary>
