@@ -1,9 +1,7 @@
-using Bladewave.Game;
+using Bladewave.Gameplay;
 using Bladewave.Platform;
 
 namespace Bladewave.App;
-
-using Game = Bladewave.Platform.Game;
 
 /// <summary>Starts the game as the program was asked: its folders, store, advertising, sound and first scene.</summary>
 public static class AppGame

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
-using Bladewave.Game;
+using Bladewave.Gameplay;
 using Bladewave.Platform;
 using Raylib_cs;
 

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Bladewave.Game;
+using Bladewave.Gameplay;
 using Bladewave.Platform;
 
 namespace Bladewave.App;

@@ -1,4 +1,4 @@
-using Bladewave.Game;
+using Bladewave.Gameplay;
 
 namespace Bladewave.App;
 

@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Bladewave.Game;
+using Bladewave.Gameplay;
 using Bladewave.Platform;
 
 namespace Bladewave.Bench;

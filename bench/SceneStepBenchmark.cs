@@ -22,7 +22,7 @@ public class SceneStepBenchmark
     [Params(100, 1000)]
     public int Objects;
 
-    private Platform.Game _game = null!;
+    private Game _game = null!;
     private World _world = null!;
     private AetherBody[] _rawBodies = null!;
     private long _rawStep;
@@ -58,7 +58,7 @@ public class SceneStepBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _game = new Platform.Game();
+        _game = new Game();
         var ground = _game.CreateObject("ground");
         ground.Transform.Position = new Vector3(Objects * Spacing / 2f, -0.5f, 0);
         ground.AddComponent(new Platform.Body { Kind = BodyKind.Static });

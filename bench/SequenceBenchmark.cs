@@ -8,7 +8,7 @@ namespace Bladewave.Bench;
 [MemoryDiagnoser]
 public class SequenceBenchmark
 {
-    private Platform.Game _game = null!;
+    private Game _game = null!;
 
     private sealed class Sleeper : Behaviour
     {
@@ -23,7 +23,7 @@ public class SequenceBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _game = new Platform.Game();
+        _game = new Game();
         var sleeper = _game.CreateObject("sleepers").AddComponent<Sleeper>();
         for (var i = 0; i < 10_000; i++) sleeper.StartSequence(sleeper.Nap());
         _game.Step(10);

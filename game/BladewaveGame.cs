@@ -1,7 +1,6 @@
 using Bladewave.Platform;
-using EngineGame = Bladewave.Platform.Game;
 
-namespace Bladewave.Game;
+namespace Bladewave.Gameplay;
 
 /// <summary>
 /// The game's own entry: the engine started with the game's behaviours registered for scene data
@@ -22,9 +21,9 @@ public static class BladewaveGame
     /// Starts a game with these options. The game's behaviours join the options' registry (a fresh
     /// one when unset); the build list is read from the content folder, its problems logged.
     /// </summary>
-    public static EngineGame Start(GameOptions options)
+    public static Game Start(GameOptions options)
     {
-        var game = new EngineGame(options);
+        var game = new Game(options);
         game.Components.RegisterAssembly(typeof(BladewaveGame).Assembly);
         BuildList.Use(game);
         return game;

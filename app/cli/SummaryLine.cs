@@ -1,9 +1,8 @@
+using Bladewave.Platform;
 using System.Globalization;
-using Bladewave.Game;
+using Bladewave.Gameplay;
 
 namespace Bladewave.App;
-
-using Game = Bladewave.Platform.Game;
 
 /// <summary>
 /// The one line a run with --frames ends with, for scripts:

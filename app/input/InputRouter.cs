@@ -2,8 +2,6 @@ using Bladewave.Platform;
 
 namespace Bladewave.App;
 
-using Game = Bladewave.Platform.Game;
-
 /// <summary>
 /// Turns keys and gamepad buttons going down and up into presses and releases of the on-screen
 /// buttons bound to them, through the game's input queue, so they reach the very handlers a

@@ -3,8 +3,6 @@ using Bladewave.Platform;
 
 namespace Bladewave.App;
 
-using Game = Bladewave.Platform.Game;
-
 /// <summary>
 /// Mouse and touches on the on-screen buttons. A pointer that goes down over a button presses it;
 /// when it lifts the button is released, and the release is a click if it ends over the button.

@@ -2,8 +2,6 @@ using Bladewave.Platform;
 
 namespace Bladewave.App;
 
-using Game = Bladewave.Platform.Game;
-
 /// <summary>
 /// A running game as the window sees it: real time in, fixed steps out, except while the pause
 /// panel is open or a full-screen advertisement covers the game. Plain code, so the rules about

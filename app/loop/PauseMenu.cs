@@ -3,8 +3,6 @@ using Bladewave.Platform;
 
 namespace Bladewave.App;
 
-using Game = Bladewave.Platform.Game;
-
 /// <summary>
 /// The pause panel: while it is open no step runs, so game time, timed sequences, animations and
 /// physics all stand still. It offers resume, the master volume and a way back to the main menu.

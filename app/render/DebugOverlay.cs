@@ -4,8 +4,6 @@ using RColor = Raylib_cs.Color;
 
 namespace Bladewave.App;
 
-using Game = Bladewave.Platform.Game;
-
 /// <summary>
 /// F3: every collider's outline over the picture (solid bodies green, sensors yellow, hit areas
 /// of the fighter's and monsters' attacks red), and the frame time.

@@ -5,8 +5,6 @@ using Color = Bladewave.Platform.Color;
 
 namespace Bladewave.App;
 
-using Game = Bladewave.Platform.Game;
-
 /// <summary>
 /// Draws a figure asset inside a UI image (the coin icon, the loading picture): posed in its
 /// default state at game time, fitted into the image by the bounds of its first pose, so an

@@ -6,8 +6,6 @@ using Color = Bladewave.Platform.Color;
 
 namespace Bladewave.App;
 
-using Game = Bladewave.Platform.Game;
-
 /// <summary>
 /// Draws the scene's UI on top of the world: images with their fill, texts, buttons with their
 /// normal, hover and pressed looks and the key bound to them, panels as the objects they are.

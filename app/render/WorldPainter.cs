@@ -5,8 +5,6 @@ using RColor = Raylib_cs.Color;
 
 namespace Bladewave.App;
 
-using Game = Bladewave.Platform.Game;
-
 /// <summary>
 /// Draws the world through the scene's camera: every visible figure posed by its animation, back
 /// to front, as the animation system orders them. Mirroring, turning, scaling and parenting are

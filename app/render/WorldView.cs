@@ -3,8 +3,6 @@ using Bladewave.Platform;
 
 namespace Bladewave.App;
 
-using Game = Bladewave.Platform.Game;
-
 /// <summary>
 /// The scene's camera as the virtual screen sees it: orthographic, centred on the camera object,
 /// world units with y up mapped to pixels with y down.

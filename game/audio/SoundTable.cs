@@ -1,4 +1,4 @@
-namespace Bladewave.Game;
+namespace Bladewave.Gameplay;
 
 /// <summary>
 /// The game's 49 sound effects: the name a behaviour plays, the asset its clip is loaded from,

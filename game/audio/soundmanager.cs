@@ -1,6 +1,6 @@
 using Bladewave.Platform;
 
-namespace Bladewave.Game;
+namespace Bladewave.Gameplay;
 
 /// <summary>
 /// Plays the game's short sound effects by name. The manager of each scene loads the clips into

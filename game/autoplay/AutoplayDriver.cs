@@ -1,6 +1,6 @@
 using Bladewave.Platform;
 
-namespace Bladewave.Game;
+namespace Bladewave.Gameplay;
 
 /// <summary>
 /// Plays the game through its on-screen buttons, as a player of ordinary skill would: presses
@@ -30,7 +30,7 @@ public sealed class AutoplayDriver : Behaviour
     private bool continueAsked;
 
     /// <summary>Adds the driver to a game; it stays across scene loads and starts playing on the next step.</summary>
-    public static AutoplayDriver Attach(Platform.Game game, int seed = 1)
+    public static AutoplayDriver Attach(Game game, int seed = 1)
     {
         var obj = game.CreateObject("Autoplay");
         game.KeepAcrossLoads(obj);

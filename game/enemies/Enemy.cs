@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Bladewave.Platform;
 
-namespace Bladewave.Game;
+namespace Bladewave.Gameplay;
 
 /// <summary>
 /// A monster's or boss's health. Hits lose health by the tag of the hitting body, a boss parries

@@ -1,4 +1,4 @@
-namespace Bladewave.Game;
+namespace Bladewave.Gameplay;
 
 /// <summary>Where the wave spawner is in its cycle of countdown, spawning and fighting.</summary>
 public enum SpawnState

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Bladewave.Platform;
 
-namespace Bladewave.Game;
+namespace Bladewave.Gameplay;
 
 /// <summary>
 /// Turns a monster or boss toward the fighter and moves it: ordinary monsters walk up to a stop

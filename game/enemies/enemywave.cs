@@ -1,7 +1,7 @@
 using System.Collections;
 using Bladewave.Platform;
 
-namespace Bladewave.Game;
+namespace Bladewave.Gameplay;
 
 /// <summary>
 /// Drives a level: counts down, spawns a wave's monsters one by one at random spawn points, waits

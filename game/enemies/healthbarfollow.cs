@@ -1,7 +1,7 @@
 using System.Numerics;
 using Bladewave.Platform;
 
-namespace Bladewave.Game;
+namespace Bladewave.Gameplay;
 
 /// <summary>
 /// Keeps a monster's screen-space health bar over its head: every frame, after the camera has

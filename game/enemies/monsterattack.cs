@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Bladewave.Platform;
 
-namespace Bladewave.Game;
+namespace Bladewave.Gameplay;
 
 /// <summary>
 /// Decides, at most once every 3 s, that its monster strikes a fighter in range, and publishes

@@ -1,7 +1,7 @@
 using System.Collections;
 using Bladewave.Platform;
 
-namespace Bladewave.Game;
+namespace Bladewave.Gameplay;
 
 /// <summary>
 /// A monster's hit zone: takes its damage from the fighter who enters it while monsters may hurt,

@@ -1,6 +1,6 @@
 using Bladewave.Platform;
 
-namespace Bladewave.Game;
+namespace Bladewave.Gameplay;
 
 /// <summary>Reports every frame on which side of the fighter its spawn point lies.</summary>
 public sealed class spawnerscaler : Behaviour

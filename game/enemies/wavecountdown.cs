@@ -1,7 +1,7 @@
 using System.Globalization;
 using Bladewave.Platform;
 
-namespace Bladewave.Game;
+namespace Bladewave.Gameplay;
 
 /// <summary>
 /// Tells the player what the wave spawner is doing: the seconds left before the next wave, then

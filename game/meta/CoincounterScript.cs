@@ -1,7 +1,7 @@
 using System.Globalization;
 using Bladewave.Platform;
 
-namespace Bladewave.Game;
+namespace Bladewave.Gameplay;
 
 /// <summary>The in-run coin text: the run starts with 0 coins and the text follows the count.</summary>
 public partial class CoincounterScript : Behaviour

@@ -1,6 +1,6 @@
 using Bladewave.Platform;
 
-namespace Bladewave.Game;
+namespace Bladewave.Gameplay;
 
 /// <summary>How a run stands, as scripts read it: the end panel's content on show, the fighter's health, the run's coins.</summary>
 public readonly record struct RunOutcome(string Outcome, int? Health, int Coins);
@@ -12,7 +12,7 @@ public static class RunSummary
     public const string Defeat = "defeat";
     public const string Playing = "playing";
 
-    public static RunOutcome Read(Platform.Game game)
+    public static RunOutcome Read(Game game)
     {
         game.MakeCurrent();
         var fighter = FindFighter(game);
@@ -27,7 +27,7 @@ public static class RunSummary
     }
 
     /// <summary>The fighter the player steers: the active "Player" object with an enabled controller.</summary>
-    private static PlayerWalk? FindFighter(Platform.Game game)
+    private static PlayerWalk? FindFighter(Game game)
     {
         foreach (var o in game.Objects)
         {
@@ -38,7 +38,7 @@ public static class RunSummary
         return null;
     }
 
-    private static bool VictoryShownBySpawner(Platform.Game game)
+    private static bool VictoryShownBySpawner(Game game)
     {
         foreach (var o in game.Objects)
         {

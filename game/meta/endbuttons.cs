@@ -1,7 +1,7 @@
 using System.Collections;
 using Bladewave.Platform;
 
-namespace Bladewave.Game;
+namespace Bladewave.Gameplay;
 
 /// <summary>The end panel's home, replay and continue buttons; stops a level's spawner once it is won.</summary>
 public partial class endbuttons : Behaviour

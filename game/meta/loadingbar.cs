@@ -1,6 +1,6 @@
 using Bladewave.Platform;
 
-namespace Bladewave.Game;
+namespace Bladewave.Gameplay;
 
 /// <summary>The cosmetic loading bar shown while a scene load is pending.</summary>
 public partial class loadingbar : Behaviour

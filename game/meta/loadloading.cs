@@ -1,7 +1,7 @@
 using System.Collections;
 using Bladewave.Platform;
 
-namespace Bladewave.Game;
+namespace Bladewave.Gameplay;
 
 /// <summary>The menu-side loader: a loading picture and bar for two seconds, then the scene.</summary>
 public sealed class loadloading : Behaviour

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Bladewave.Platform;
 
-namespace Bladewave.Game;
+namespace Bladewave.Gameplay;
 
 /// <summary>
 /// The menu's coin total: rebuilt at start from the bank and the last run's coins, shown every

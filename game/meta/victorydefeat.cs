@@ -1,7 +1,7 @@
 using System.Globalization;
 using Bladewave.Platform;
 
-namespace Bladewave.Game;
+namespace Bladewave.Gameplay;
 
 /// <summary>The end panel's coin text and its way on: saving the run's coins and the next level.</summary>
 public partial class victorydefeat : Behaviour

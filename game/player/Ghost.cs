@@ -1,6 +1,6 @@
 using Bladewave.Platform;
 
-namespace Bladewave.Game;
+namespace Bladewave.Gameplay;
 
 /// <summary>Leaves fading copies of the fighter behind it while a dash is under way.</summary>
 public partial class Ghost

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Bladewave.Platform;
 
-namespace Bladewave.Game;
+namespace Bladewave.Gameplay;
 
 /// <summary>
 /// The controller of the fighter the player steers: walking, jumping, dashes, the four bars, the

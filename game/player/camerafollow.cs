@@ -1,7 +1,7 @@
 using System.Numerics;
 using Bladewave.Platform;
 
-namespace Bladewave.Game;
+namespace Bladewave.Gameplay;
 
 /// <summary>Eases the camera toward the fighter after all movement, inside the allowed rectangle.</summary>
 public class camerafollow : Behaviour

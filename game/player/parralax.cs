@@ -1,7 +1,7 @@
 using System.Numerics;
 using Bladewave.Platform;
 
-namespace Bladewave.Game;
+namespace Bladewave.Gameplay;
 
 /// <summary>Moves a background layer by a fraction of the camera's movement: far layers drift slower.</summary>
 public class parralax : Behaviour

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Bladewave.Platform;
 
-namespace Bladewave.Game;
+namespace Bladewave.Gameplay;
 
 /// <summary>Moves a spawned slash straight along its own up direction; whoever spawned it removes it.</summary>
 public class slashmoving : Behaviour

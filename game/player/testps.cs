@@ -1,6 +1,6 @@
 using Bladewave.Platform;
 
-namespace Bladewave.Game;
+namespace Bladewave.Gameplay;
 
 /// <summary>Makes a particle effect hurt the fighter: one health per reported particle hit.</summary>
 public class testps : Behaviour

@@ -1,4 +1,4 @@
-namespace Bladewave.Game;
+namespace Bladewave.Gameplay;
 
 /// <summary>Coins of the current run.</summary>
 public sealed class CoincounterScriptState

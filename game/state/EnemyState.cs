@@ -1,4 +1,4 @@
-namespace Bladewave.Game;
+namespace Bladewave.Gameplay;
 
 /// <summary>The attack flag all monsters share.</summary>
 public sealed class EnemyState

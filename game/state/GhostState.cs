@@ -1,4 +1,4 @@
-namespace Bladewave.Game;
+namespace Bladewave.Gameplay;
 
 /// <summary>Afterimages of the dash.</summary>
 public sealed class GhostState

@@ -1,4 +1,4 @@
-namespace Bladewave.Game;
+namespace Bladewave.Gameplay;
 
 /// <summary>The fighter's vitals and combat flags, read and written by every subsystem.</summary>
 public sealed class PlayerWalkState

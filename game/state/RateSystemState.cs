@@ -1,4 +1,4 @@
-namespace Bladewave.Game;
+namespace Bladewave.Gameplay;
 
 /// <summary>Whether the player has rated the game.</summary>
 public sealed class RateSystemState

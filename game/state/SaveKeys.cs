@@ -1,4 +1,4 @@
-namespace Bladewave.Game;
+namespace Bladewave.Gameplay;
 
 /// <summary>
 /// The keys of the saved progress, exactly as existing saves hold them. Several keys carry two

@@ -1,6 +1,6 @@
 using Bladewave.Platform;
 
-namespace Bladewave.Game;
+namespace Bladewave.Gameplay;
 
 /// <summary>
 /// Reaches the running game's one copy of a kind of class-wide state. The behaviours' static
@@ -9,5 +9,5 @@ namespace Bladewave.Game;
 /// </summary>
 internal static class SharedState
 {
-    public static T Of<T>() where T : class, new() => Platform.Game.Current.Shared<T>();
+    public static T Of<T>() where T : class, new() => Game.Current.Shared<T>();
 }

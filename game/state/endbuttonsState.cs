@@ -1,4 +1,4 @@
-namespace Bladewave.Game;
+namespace Bladewave.Gameplay;
 
 /// <summary>Whether a level was won in this run of the game.</summary>
 public sealed class endbuttonsState

@@ -1,4 +1,4 @@
-namespace Bladewave.Game;
+namespace Bladewave.Gameplay;
 
 /// <summary>The first fighter's facing and the fire styles bought in this run.</summary>
 public sealed class kovranispecialattacksState

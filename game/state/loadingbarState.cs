@@ -1,4 +1,4 @@
-namespace Bladewave.Game;
+namespace Bladewave.Gameplay;
 
 /// <summary>Progress of the cosmetic loading bar.</summary>
 public sealed class loadingbarState

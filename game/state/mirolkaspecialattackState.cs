@@ -1,4 +1,4 @@
-namespace Bladewave.Game;
+namespace Bladewave.Gameplay;
 
 /// <summary>The second fighter's facing.</summary>
 public sealed class mirolkaspecialattackState

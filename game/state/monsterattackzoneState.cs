@@ -1,4 +1,4 @@
-namespace Bladewave.Game;
+namespace Bladewave.Gameplay;
 
 /// <summary>The flag arming every monster hit zone.</summary>
 public sealed class monsterattackzoneState

@@ -1,6 +1,6 @@
 using Bladewave.Platform;
 
-namespace Bladewave.Game;
+namespace Bladewave.Gameplay;
 
 public partial class playerselector : Behaviour
 {

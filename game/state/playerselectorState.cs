@@ -1,4 +1,4 @@
-namespace Bladewave.Game;
+namespace Bladewave.Gameplay;
 
 /// <summary>The fighter equipped and the first fighter's styles bought.</summary>
 public sealed class playerselectorState

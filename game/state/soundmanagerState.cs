@@ -1,6 +1,6 @@
 using Bladewave.Platform;
 
-namespace Bladewave.Game;
+namespace Bladewave.Gameplay;
 
 /// <summary>The sound manager's clip slots, in the order of the sound table, and its audio source.</summary>
 public sealed class soundmanagerState

@@ -1,4 +1,4 @@
-namespace Bladewave.Game;
+namespace Bladewave.Gameplay;
 
 /// <summary>Where the victory panel's next goes.</summary>
 public sealed class victorydefeatState

@@ -2,8 +2,6 @@ using Bladewave.Platform;
 
 namespace Bladewave.App.Tests;
 
-using Game = Bladewave.Platform.Game;
-
 public class AdsTests
 {
     private sealed class Answers

@@ -2,8 +2,6 @@ using Bladewave.Platform;
 
 namespace Bladewave.App.Tests;
 
-using Game = Bladewave.Platform.Game;
-
 /// <summary>Counts the handler calls of the buttons it is bound to, in the order they came.</summary>
 public sealed class ButtonProbe : Behaviour
 {

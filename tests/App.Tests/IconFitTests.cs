@@ -21,7 +21,7 @@ public class IconFitTests
         try
         {
             File.WriteAllText(Path.Combine(content, "figures", "coin.json"), Coin);
-            using var game = new Platform.Game(new GameOptions { ContentDirectory = content });
+            using var game = new Game(new GameOptions { ContentDirectory = content });
             var animation = game.System<AnimationSystem>();
             var buffer = new PoseBuffer();
             animation.PoseAsset(animation.Library.Get("coin")!, null, 0f, Matrix3x2.Identity, buffer, Color.White);

@@ -3,8 +3,6 @@ using Bladewave.Platform;
 
 namespace Bladewave.App.Tests;
 
-using Game = Bladewave.Platform.Game;
-
 public class SessionTests
 {
     /// <summary>Counts its updates and the resumptions of a sequence waiting 0.1 s at a time.</summary>

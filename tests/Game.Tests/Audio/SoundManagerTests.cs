@@ -1,6 +1,6 @@
 using Bladewave.Platform;
 
-namespace Bladewave.Game.Tests.Audio;
+namespace Bladewave.Gameplay.Tests.Audio;
 
 public class SoundManagerTests
 {
@@ -93,7 +93,7 @@ public class SoundManagerTests
         }
     }
 
-    private static soundmanager Manager(Platform.Game game)
+    private static soundmanager Manager(Game game)
     {
         var obj = game.CreateObject("Sound Manager");
         obj.AddComponent<AudioSource>();

@@ -1,6 +1,6 @@
 using Bladewave.Platform;
 
-namespace Bladewave.Game.Tests.Content;
+namespace Bladewave.Gameplay.Tests.Content;
 
 public class LevelOneTests
 {

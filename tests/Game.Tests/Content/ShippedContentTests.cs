@@ -1,6 +1,6 @@
-using Bladewave.Game;
+using Bladewave.Gameplay;
 
-namespace Bladewave.Game.Tests.Content;
+namespace Bladewave.Gameplay.Tests.Content;
 
 public class ShippedContentTests
 {

@@ -1,6 +1,6 @@
 using Bladewave.Platform;
 
-namespace Bladewave.Game.Tests.EndToEnd;
+namespace Bladewave.Gameplay.Tests.EndToEnd;
 
 /// <summary>Whole runs from the main menu, headless, through the on-screen buttons only.</summary>
 public sealed class RunTests

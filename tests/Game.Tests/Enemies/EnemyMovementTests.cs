@@ -1,9 +1,7 @@
 using System.Numerics;
 using Bladewave.Platform;
 
-namespace Bladewave.Game.Tests.Enemies;
-
-using Game = Bladewave.Platform.Game;
+namespace Bladewave.Gameplay.Tests.Enemies;
 
 public sealed class EnemyMovementTests
 {

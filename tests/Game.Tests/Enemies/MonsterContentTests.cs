@@ -1,7 +1,7 @@
 using System.Numerics;
 using Bladewave.Platform;
 
-namespace Bladewave.Game.Tests.Enemies;
+namespace Bladewave.Gameplay.Tests.Enemies;
 
 /// <summary>The monster, pickup and effect content: every file loads, and each monster carries what its behaviours need.</summary>
 public sealed class MonsterContentTests

@@ -1,9 +1,7 @@
 using System.Numerics;
 using Bladewave.Platform;
 
-namespace Bladewave.Game.Tests;
-
-using Game = Bladewave.Platform.Game;
+namespace Bladewave.Gameplay.Tests;
 
 /// <summary>Small headless games for the monster, wave and menu tests: each test builds its own.</summary>
 internal static class TestGames

@@ -1,6 +1,6 @@
 using Bladewave.Platform;
 
-namespace Bladewave.Game.Tests.Levels;
+namespace Bladewave.Gameplay.Tests.Levels;
 
 /// <summary>The levels of the build, one after another: each loads, is won by the autoplay driver and leads on.</summary>
 public sealed class LevelTests

@@ -1,8 +1,6 @@
 using Bladewave.Platform;
 
-namespace Bladewave.Game.Tests.Meta;
-
-using Game = Bladewave.Platform.Game;
+namespace Bladewave.Gameplay.Tests.Meta;
 
 public sealed class LoadingTests
 {

@@ -1,6 +1,6 @@
 using Bladewave.Platform;
 
-namespace Bladewave.Game.Tests.Meta;
+namespace Bladewave.Gameplay.Tests.Meta;
 
 /// <summary>The shipped main menu: what the player sees before and while the first level loads.</summary>
 public sealed class MenuTests

@@ -1,11 +1,11 @@
 using System.Numerics;
 using Bladewave.Platform;
 
-namespace Bladewave.Game.Tests.Player;
+namespace Bladewave.Gameplay.Tests.Player;
 
 public class CameraTests
 {
-    private static (Platform.Game game, GameObject fighter, GameObject camera) Scene(float smoothing)
+    private static (Game game, GameObject fighter, GameObject camera) Scene(float smoothing)
     {
         var game = TestGame.Create();
         var fighter = game.CreateObject("fighter");

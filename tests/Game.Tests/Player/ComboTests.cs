@@ -1,4 +1,4 @@
-namespace Bladewave.Game.Tests.Player;
+namespace Bladewave.Gameplay.Tests.Player;
 
 public class ComboTests
 {

@@ -1,6 +1,6 @@
 using Bladewave.Platform;
 
-namespace Bladewave.Game.Tests.Player;
+namespace Bladewave.Gameplay.Tests.Player;
 
 public class FighterFigureTests
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Bladewave.Platform;
 
-namespace Bladewave.Game.Tests.Player;
+namespace Bladewave.Gameplay.Tests.Player;
 
 public class MovementTests
 {
@@ -173,7 +173,7 @@ public class MovementTests
         Assert.Equal(0, Alive(f.Game, "afterimage"));
     }
 
-    private static int Alive(Platform.Game game, string name)
+    private static int Alive(Game game, string name)
     {
         var n = 0;
         foreach (var o in game.Objects)

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Bladewave.Game.Tests.Player;
+namespace Bladewave.Gameplay.Tests.Player;
 
 public class VitalsTests
 {

@@ -1,6 +1,6 @@
 using Bladewave.Platform;
 
-namespace Bladewave.Game.Tests.State;
+namespace Bladewave.Gameplay.Tests.State;
 
 public class SharedStateTests
 {

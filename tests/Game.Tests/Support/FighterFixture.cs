@@ -1,6 +1,6 @@
 using Bladewave.Platform;
 
-namespace Bladewave.Game.Tests;
+namespace Bladewave.Gameplay.Tests;
 
 /// <summary>
 /// A small level in code: a sound manager whose slots hold stand-in clips named after their
@@ -45,7 +45,7 @@ internal sealed class FighterFixture : IDisposable
         Audio.Played.Clear();
     }
 
-    public Platform.Game Game { get; }
+    public Game Game { get; }
     public ScriptedAds Ads { get; }
     public RecordingAudioOutput Audio { get; }
     public GameObject Fighter { get; }
