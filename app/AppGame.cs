@@ -43,6 +43,7 @@ public static class AppGame
             LogEcho = options.Log,
             LogFile = paths.LogFile,
             Components = BladewaveGame.CreateRegistry(),
+            ContentDirectory = options.ContentDirectory is { } content ? Path.GetFullPath(content) : null,
         });
 
     /// <summary>

@@ -153,7 +153,7 @@ public sealed class DesktopRun
         wall.Stop();
 
         if (session.Pause.SettingsChanged) SaveSettings(settingsFile, settings, session.Pause, game.Log);
-        if (_options.Frames != null) _output.WriteLine(SummaryLine.For(game, session.StepsRun, wall.Elapsed));
+        if (_options.Frames != null) _output.WriteLine(SummaryLine.For(game, session.Meter, wall.Elapsed));
         if (_options.Screenshot != null && !File.Exists(_options.Screenshot))
         {
             _error.WriteLine($"bladewave: the screenshot {_options.Screenshot} could not be saved; the log says why");

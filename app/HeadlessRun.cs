@@ -24,10 +24,11 @@ public static class HeadlessRun
         }
         if (options.Autoplay) AutoplayDriver.Attach(game, options.Seed);
         var steps = options.Frames ?? 0;
+        var meter = new StepMeter();
         var wall = Stopwatch.StartNew();
-        for (var i = 0; i < steps; i++) game.Step();
+        for (var i = 0; i < steps; i++) meter.Step(game);
         wall.Stop();
-        output.WriteLine(SummaryLine.For(game, steps, wall.Elapsed));
+        output.WriteLine(SummaryLine.For(game, meter, wall.Elapsed));
         return 0;
     }
 }

@@ -6,7 +6,7 @@ internal static class Program
     {
         var parsed = AppCommandLine.Parse(args, Console.Out, Console.Error);
         if (parsed.Options is not { } options) return parsed.ExitCode;
-        if (options.Validate) return ValidateRun.Run(Console.Out, Console.Error);
+        if (options.Validate) return ValidateRun.Run(Console.Out, Console.Error, options.ContentDirectory);
         return options.Headless
             ? HeadlessRun.Run(options, Console.Out, Console.Error)
             : DesktopRun.Run(options, Console.Out, Console.Error);

@@ -25,11 +25,13 @@ public static class AppCommandLine
         var screenshot = new Option<string>("--screenshot") { Description = "With --frames: save the last frame as a PNG file.", HelpName = "FILE" };
         var headless = new Option<bool>("--headless") { Description = "No window and no sound; steps run as fast as the CPU allows (needs --frames)." };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the game play itself through its on-screen buttons." };
+        // Recursive, so "validate --content DIR" checks that folder too.
+        var content = new Option<string>("--content") { Description = "Play (or validate) another content folder, with its own build list.", HelpName = "DIR", Recursive = true };
 
         var validate = new Command("validate", "Check every scene, template, figure and sound of the content folder, then exit.");
         var root = new RootCommand("Bladewave: a side-scrolling action game.")
         {
-            scene, seed, dataDir, noAds, log, frames, screenshot, headless, autoplay, validate,
+            scene, seed, dataDir, noAds, log, frames, screenshot, headless, autoplay, content, validate,
         };
         // The game itself runs when no command is given; the action only marks that as valid.
         root.SetAction(_ => 0);
@@ -47,7 +49,13 @@ public static class AppCommandLine
             return new Result(null, 0);
         }
 
-        if (parsed.CommandResult.Command == validate) return new Result(new AppOptions { Validate = true }, 0);
+        var contentDirectory = parsed.GetValue(content);
+        if (ContentProblem(contentDirectory) is { } wrong)
+        {
+            error.WriteLine($"bladewave: {wrong}");
+            return new Result(null, UsageError);
+        }
+        if (parsed.CommandResult.Command == validate) return new Result(new AppOptions { Validate = true, ContentDirectory = contentDirectory }, 0);
 
         var options = new AppOptions
         {
@@ -60,6 +68,7 @@ public static class AppCommandLine
             Screenshot = parsed.GetValue(screenshot),
             Headless = parsed.GetValue(headless),
             Autoplay = parsed.GetValue(autoplay),
+            ContentDirectory = contentDirectory,
         };
         var problem = Problem(options);
         if (problem != null)
@@ -69,6 +78,17 @@ public static class AppCommandLine
             return new Result(null, UsageError);
         }
         return new Result(options, 0);
+    }
+
+    /// <summary>A content folder must exist and hold a build list, else nothing could be played from it.</summary>
+    private static string? ContentProblem(string? folder)
+    {
+        if (folder == null) return null;
+        if (string.IsNullOrWhiteSpace(folder)) return "--content needs a folder.";
+        if (File.Exists(folder)) return $"--content {folder}: this is a file, not a content folder.";
+        if (!Directory.Exists(folder)) return $"--content {folder}: no such folder.";
+        if (!File.Exists(Path.Combine(folder, "build.json"))) return $"--content {folder}: the folder has no build.json, the list of its scenes.";
+        return null;
     }
 
     private static string? Problem(AppOptions o)

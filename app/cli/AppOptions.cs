@@ -23,6 +23,9 @@ public sealed record AppOptions
 
     public bool Headless { get; init; }
 
+    /// <summary>A content folder to play instead of the shipped one (its own build list, scenes and assets).</summary>
+    public string? ContentDirectory { get; init; }
+
     /// <summary>Only check the content folder and report its problems.</summary>
     public bool Validate { get; init; }
 

@@ -6,18 +6,25 @@ namespace Bladewave.App;
 
 /// <summary>
 /// The one line a run with --frames ends with, for scripts:
-/// <c>summary scene=3:level1 steps=600 game_s=10.00 wall_s=0.05 outcome=playing health=100 coins=0</c>.
+/// <c>summary scene=3:level1 steps=600 game_s=10.00 wall_s=0.05 outcome=playing health=100 coins=0 step_us=25.1 alloc_b=0</c>.
+/// The last two are the cost of a warm step (see <see cref="StepMeter"/>); "-" when the run was too short to measure.
 /// </summary>
 public static class SummaryLine
 {
-    public static string For(Game game, long steps, TimeSpan wall) => Format(game.Scenes.ActiveIndex, game.Scenes.ActiveName, steps, wall, RunSummary.Read(game));
+    public static string For(Game game, StepMeter meter, TimeSpan wall) => Format(game.Scenes.ActiveIndex, game.Scenes.ActiveName, meter.Steps, wall, RunSummary.Read(game), meter);
 
-    public static string Format(int sceneIndex, string sceneName, long steps, TimeSpan wall, RunOutcome run)
+    public static string Format(int sceneIndex, string sceneName, long steps, TimeSpan wall, RunOutcome run, StepMeter? meter = null)
     {
         var inv = CultureInfo.InvariantCulture;
         var name = string.IsNullOrEmpty(sceneName) ? "-" : sceneName.Replace(' ', '_');
         var health = run.Health is { } h ? h.ToString(inv) : "-";
         return string.Create(inv,
-            $"summary scene={sceneIndex}:{name} steps={steps} game_s={steps / 60.0:0.00} wall_s={wall.TotalSeconds:0.00} outcome={run.Outcome} health={health} coins={run.Coins}");
+            $"summary scene={sceneIndex}:{name} steps={steps} game_s={steps / 60.0:0.00} wall_s={wall.TotalSeconds:0.00} outcome={run.Outcome} health={health} coins={run.Coins}") + Cost(meter);
     }
+
+    /// <summary>Bytes are rounded up, so a step that allocates anything never reads as 0.</summary>
+    private static string Cost(StepMeter? meter) =>
+        meter?.MeanStepMicroseconds is { } us && meter.MeanAllocatedBytes is { } bytes
+            ? string.Create(CultureInfo.InvariantCulture, $" step_us={us:0.0} alloc_b={Math.Ceiling(bytes):0}")
+            : " step_us=- alloc_b=-";
 }

@@ -31,7 +31,10 @@ public sealed class GameSession
     /// <summary>Stop after this many steps (--frames).</summary>
     public int? FrameLimit { get; }
 
-    public long StepsRun { get; private set; }
+    /// <summary>Runs the steps and measures their cost for the summary line.</summary>
+    public StepMeter Meter { get; } = new();
+
+    public long StepsRun => Meter.Steps;
 
     public bool Finished => FrameLimit is { } limit && StepsRun >= limit;
 
@@ -67,8 +70,7 @@ public sealed class GameSession
         var ran = 0;
         for (; ran < steps && !Finished; ran++)
         {
-            Game.Step();
-            StepsRun++;
+            Meter.Step(Game);
             // A step may open an advertisement (a defeat asks for one): the rest waits behind it.
             if (Ads is { CoversGame: true }) { Keys.ReleaseAll(); Clock.Reset(); ran++; break; }
         }

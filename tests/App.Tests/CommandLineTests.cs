@@ -18,6 +18,9 @@ public class CommandLineTests
     [InlineData("--frames 5 --screenshot shot.jpg", "ending in .png")]
     [InlineData("--headless", "--headless needs --frames N")]
     [InlineData("--headless --frames 5 --screenshot s.png", "cannot be used with --headless")]
+    [InlineData("--content no-such-folder", "--content no-such-folder: no such folder")]
+    [InlineData("--content .", "has no build.json")]
+    [InlineData("validate --content no-such-folder", "no such folder")]
     public void Bad_arguments_say_what_is_wrong_and_exit_with_code_2(string line, string message)
     {
         var (result, _, error) = Parse(line.Split(' '));
@@ -32,7 +35,7 @@ public class CommandLineTests
         var (result, output, _) = Parse("--help");
         Assert.Null(result.Options);
         Assert.Equal(0, result.ExitCode);
-        foreach (var option in new[] { "--scene", "--seed", "--data-dir", "--no-ads", "--log", "--frames", "--screenshot", "--headless", "--autoplay" })
+        foreach (var option in new[] { "--scene", "--seed", "--data-dir", "--no-ads", "--log", "--frames", "--screenshot", "--headless", "--autoplay", "--content" })
             Assert.Contains(option, output);
     }
 
@@ -48,7 +51,7 @@ public class CommandLineTests
     public void The_summary_line_has_the_form_scripts_read()
     {
         var line = SummaryLine.Format(3, "level1", 600, TimeSpan.FromSeconds(0.0512), new Bladewave.Gameplay.RunOutcome("playing", 100, 0));
-        Assert.Equal("summary scene=3:level1 steps=600 game_s=10.00 wall_s=0.05 outcome=playing health=100 coins=0", line);
-        Assert.EndsWith("health=- coins=4", SummaryLine.Format(0, "mainmenu", 1, TimeSpan.Zero, new Bladewave.Gameplay.RunOutcome("playing", null, 4)));
+        Assert.Equal("summary scene=3:level1 steps=600 game_s=10.00 wall_s=0.05 outcome=playing health=100 coins=0 step_us=- alloc_b=-", line);
+        Assert.EndsWith("health=- coins=4 step_us=- alloc_b=-", SummaryLine.Format(0, "mainmenu", 1, TimeSpan.Zero, new Bladewave.Gameplay.RunOutcome("playing", null, 4)));
     }
 }
