@@ -14,7 +14,7 @@ public static class RunSummary
 
     public static RunOutcome Read(Game game)
     {
-        game.MakeCurrent();
+        using var scope = game.Enter();
         var fighter = FindFighter(game);
         var outcome = Playing;
         if (fighter != null)

@@ -9,8 +9,6 @@ namespace Bladewave.Platform;
 /// </summary>
 public sealed class Game : IDisposable
 {
-    [ThreadStatic] private static Game? _current;
-
     private readonly List<GameObject> _objects = new();
     private readonly List<Behaviour> _behaviours = new();
     private readonly List<Behaviour> _updaters = new();
@@ -32,7 +30,6 @@ public sealed class Game : IDisposable
     public Game(GameOptions? options = null)
     {
         Options = options ?? new GameOptions();
-        _current = this;
         Time = new GameTime();
         Random = new GameRandom(Options.Seed);
         Log = new GameLog { Echo = Options.LogEcho };
@@ -49,12 +46,14 @@ public sealed class Game : IDisposable
     }
 
     /// <summary>
-    /// The game running on this thread: the last one created or stepped here. Class-wide state of
-    /// the game's behaviours reaches its one copy per game through this.
+    /// The game whose scope is open on this thread: the one being stepped, loading a scene or
+    /// constructing objects, or the one entered with <see cref="Enter"/>. Class-wide state of the
+    /// game's behaviours reaches its one copy per game through this. Outside every scope it throws
+    /// rather than guess which game was meant.
     /// </summary>
-    public static Game Current => _current ?? throw new InvalidOperationException("No game is running on this thread.");
-
-    public static Game? CurrentOrNull => _current;
+    public static Game Current => AmbientGame.Current ?? throw new InvalidOperationException(
+        "class-wide game state was reached outside a game's scope: behaviours reach it during a step, a scene load " +
+        "or a construction; other code takes the game as an argument and opens its scope with `using (game.Enter())`.");
 
     public GameOptions Options { get; }
     public GameTime Time { get; }
@@ -76,8 +75,19 @@ public sealed class Game : IDisposable
     /// <summary>Every object in the game, in creation order (removed ones leave at the end of the step).</summary>
     public IReadOnlyList<GameObject> Objects => _objects;
 
-    /// <summary>Makes this the current game of the calling thread.</summary>
-    public void MakeCurrent() => _current = this;
+    /// <summary>
+    /// Opens this game's scope on the calling thread until the returned scope is disposed:
+    /// <c>using (game.Enter()) { PlayerWalk.currentHealth = 50; }</c>. For tests and tools that set or
+    /// read class-wide state between steps; steps, scene loads and constructions open it themselves.
+    /// </summary>
+    public GameScope Enter() => AmbientGame.Enter(this);
+
+    /// <summary>Reads a value inside this game's scope: <c>game.Within(() => PlayerWalk.currentHealth)</c>.</summary>
+    public T Within<T>(Func<T> read)
+    {
+        using var scope = Enter();
+        return read();
+    }
 
     // ---- shared state -------------------------------------------------------------------------
 
@@ -110,7 +120,7 @@ public sealed class Game : IDisposable
     public void Step()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        _current = this;
+        using var scope = Enter();
         Time.Step++;
 
         // 1. A scene load asked for during the previous step.
@@ -228,6 +238,7 @@ public sealed class Game : IDisposable
     /// </summary>
     public T Construct<T>(Func<T> build)
     {
+        using var scope = Enter();
         _constructionDepth++;
         try { return build(); }
         finally
@@ -332,11 +343,17 @@ public sealed class Game : IDisposable
         if (hooks.LateUpdate) _lateUpdaters.Add(behaviour);
         if (!behaviour.Owner.ActiveInHierarchy) return;
         if (_constructionDepth > 0) _awakeLater.Add(behaviour);
-        else Wake(behaviour);
+        else
+        {
+            // Awake is behaviour code: it sees this game whoever added the behaviour.
+            using var scope = Enter();
+            Wake(behaviour);
+        }
     }
 
     internal void ActiveChanged(GameObject root, bool active)
     {
+        using var scope = Enter();
         NotifyActive(root, active);
         if (active && _constructionDepth == 0) AwakeDeferred();
     }
@@ -446,6 +463,7 @@ public sealed class Game : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        using var scope = Enter();
         // Progress is saved and the log closed whatever a system does on its way out.
         try
         {
@@ -458,7 +476,6 @@ public sealed class Game : IDisposable
             {
                 Audio.Dispose();
                 Log.Dispose();
-                if (_current == this) _current = null;
             }
         }
     }

@@ -64,6 +64,9 @@ public sealed class HeadlessGame : IDisposable
 
     public void Step(int steps = 1) => Game.Step(steps);
 
+    /// <summary>Opens the game's scope, for reading or setting class-wide state between steps (see <see cref="Platform.Game.Enter"/>).</summary>
+    public GameScope Enter() => Game.Enter();
+
     /// <summary>Steps until the condition holds (checked before each step); false if it did not within the steps allowed.</summary>
     public bool StepUntil(Func<bool> condition, int maxSteps)
     {

@@ -99,6 +99,7 @@ public sealed class SceneManager
 
     private bool LoadEntry(SceneEntry entry)
     {
+        using var scope = _game.Enter();
         var problems = new List<string>();
         IScenePlan? plan;
         try

@@ -31,6 +31,7 @@ public class SoundManagerTests
     public void PlaySound_matches_names_exactly(string? name, string? asset)
     {
         using var game = TestGame.Create();
+        using var scope = game.Enter();
         var output = (RecordingAudioOutput)game.Audio.Output;
         Manager(game);
         game.Step();
@@ -45,6 +46,7 @@ public class SoundManagerTests
     public void Two_sounds_in_one_step_both_sound()
     {
         using var game = TestGame.Create();
+        using var scope = game.Enter();
         var output = (RecordingAudioOutput)game.Audio.Output;
         Manager(game);
         game.Step();
@@ -61,6 +63,7 @@ public class SoundManagerTests
     public void Without_a_live_source_nothing_plays_and_the_next_manager_takes_over()
     {
         using var game = TestGame.Create();
+        using var scope = game.Enter();
         var output = (RecordingAudioOutput)game.Audio.Output;
         soundmanager.PlaySound("jump");
 
@@ -83,6 +86,7 @@ public class SoundManagerTests
     public void Start_loads_every_asset_of_the_table()
     {
         using var game = TestGame.Create();
+        using var scope = game.Enter();
         Manager(game);
         game.Step();
         // Whatever content holds, every asset was asked for: missing ones are reported by name.

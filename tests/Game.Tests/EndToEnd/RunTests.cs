@@ -35,6 +35,7 @@ public sealed class RunTests
     public void Autoplay_wins_level_one_from_the_menu(int seed)
     {
         using var headless = MenuGame(seed);
+        using var scope = headless.Enter();
         AutoplayDriver.Attach(headless.Game, seed);
 
         Assert.True(headless.StepUntil(() => headless.Scenes.ActiveIndex == 3, 10 * 60), "the play button did not load the level");
@@ -54,6 +55,7 @@ public sealed class RunTests
     public void Without_input_the_fighter_falls_gets_one_continue_and_falls_again()
     {
         using var headless = MenuGame(11);
+        using var scope = headless.Enter();
         headless.Click("play");
         Assert.True(headless.StepUntil(() => headless.Scenes.ActiveIndex == 3, 10 * 60));
         headless.Step();
@@ -93,6 +95,7 @@ public sealed class RunTests
     public void Next_banks_the_run_and_unlocks_and_the_menu_shows_the_total()
     {
         using var headless = MenuGame(1);
+        using var scope = headless.Enter();
         headless.Store.SetInt(SaveKeys.MoneyAmount, 40);
         var driver = AutoplayDriver.Attach(headless.Game, 1);
         Assert.True(headless.StepUntil(() => Shown(headless, "EndPanel/Victory"), 8 * MinuteOfSteps));

@@ -73,6 +73,7 @@ public sealed class EnemyTests
     public void Damage_depends_on_tag_event_and_parry(Hit hit, string tag, bool boss, bool parrySpent, int lost, bool parried)
     {
         using var game = TestGames.New();
+        using var scope = game.Enter();
         var m = Spawned(game, 1000, e => { e.boss = boss; e.wait = parrySpent; });
         var hitter = game.Tagged(tag);
 
@@ -87,6 +88,7 @@ public sealed class EnemyTests
     public void Basic_hits_use_the_current_attack_damage_and_show_hit_blood()
     {
         using var game = TestGames.New();
+        using var scope = game.Enter();
         var m = Spawned(game, 1000);
         PlayerWalk.attackDammage = 45;
 
@@ -108,6 +110,7 @@ public sealed class EnemyTests
     {
         const int seed = 77;
         using var game = TestGames.New(seed);
+        using var scope = game.Enter();
         var m = Spawned(game);
         var autoattack = game.Tagged("autoattack");
 
@@ -212,6 +215,7 @@ public sealed class EnemyTests
     public void Short_fake_death_adds_the_bonus_after_half_a_second_and_ignores_hits_meanwhile()
     {
         using var game = TestGames.New();
+        using var scope = game.Enter();
         var m = Spawned(game, 100, e => { e.boss1 = true; e.bonnushealth = 200; });
         m.Enemy.currentHealth = 10;
         var autoattack = game.Tagged("autoattack");
@@ -293,6 +297,7 @@ public sealed class EnemyTests
     public void Attack_animation_follows_the_class_wide_flag_while_the_fighter_stands(bool canattack, int playerHealth, bool dying, bool plays)
     {
         using var game = TestGames.New();
+        using var scope = game.Enter();
         var m = Spawned(game);
         m.Enemy.death = dying;
         Enemy.canattack = canattack;
@@ -307,6 +312,7 @@ public sealed class EnemyTests
     public void Health_bar_shows_the_health_fraction()
     {
         using var game = TestGames.New();
+        using var scope = game.Enter();
         var m = Spawned(game, 200);
         m.Enemy.OnContactStart(game.Tagged("autoattack"));
         game.Step();

@@ -21,6 +21,7 @@ public sealed class MonsterAttackTests
     public void Attacks_when_the_player_is_within_range(float away, bool attacks)
     {
         using var game = TestGames.New();
+        using var scope = game.Enter();
         game.Player(0f, 0f);
         Attacker(game, -away, 2);
         game.Step(2);
@@ -32,6 +33,7 @@ public sealed class MonsterAttackTests
     public void Decision_is_published_one_frame_later_for_one_frame_every_three_seconds()
     {
         using var game = TestGames.New();
+        using var scope = game.Enter();
         game.Player(1f, 0f);
         Attacker(game, 0f, 2);
         var raised = new List<long>();
@@ -49,6 +51,7 @@ public sealed class MonsterAttackTests
     public void Without_a_player_it_never_attacks()
     {
         using var game = TestGames.New();
+        using var scope = game.Enter();
         var attack = Attacker(game, 0f, 100);
         game.Step(5);
         game.Player(0f);
@@ -62,6 +65,7 @@ public sealed class MonsterAttackTests
     public void The_last_writer_of_the_frame_sets_the_shared_flag()
     {
         using var game = TestGames.New();
+        using var scope = game.Enter();
         game.Player(0f);
         Attacker(game, 1f, 2);
         Attacker(game, 50f, 2);
@@ -84,6 +88,7 @@ public sealed class MonsterAttackTests
     public void Zone_hurts_nobody_before_any_monster_has_attacked()
     {
         using var game = TestGames.New();
+        using var scope = game.Enter();
         var player = game.Player();
         PlayerWalk.currentHealth = 100;
         var zone = Zone(game, 10);
@@ -96,6 +101,7 @@ public sealed class MonsterAttackTests
     public void Zone_hurts_once_per_arming_and_rearms_after_three_seconds()
     {
         using var game = TestGames.New();
+        using var scope = game.Enter();
         var player = game.Player();
         PlayerWalk.currentHealth = 20;
         monsterattackzone.dammageplayer = true;

@@ -33,6 +33,7 @@ public sealed class MonsterContentTests
     public void A_fallen_monsters_health_bar_is_taken_off_the_screen(string name)
     {
         using var headless = BladewaveGame.Headless();
+        using var scope = headless.Enter();
         var monster = headless.Spawn(name, new Vector3(3f, 0f, 0f));
         var bar = monster.FindChild("healthbar")!;
         headless.Step(2);

@@ -28,6 +28,7 @@ internal static class TestGames
         var obj = game.CreateObject("Sound Manager");
         obj.AddComponent<AudioSource>();
         var manager = obj.AddComponent<soundmanager>();
+        using var scope = game.Enter();
         manager.Start();
         manager.Enabled = false;
         foreach (var row in SoundTable.Rows)

@@ -130,6 +130,7 @@ public sealed class WaveSpawnerTests
     public void Endless_levels_loop_and_grow_the_last_wave()
     {
         using var game = TestGames.New();
+        using var scope = game.Enter();
         var monsters = new List<GameObject>();
         var steps = new List<long>();
         var second = WaveOf(game, null, monsters, steps, "two", 5, 1f, Point(game, 3f));
@@ -159,6 +160,7 @@ public sealed class WaveSpawnerTests
     public void Clearing_the_last_wave_wins_once(bool boss2, bool alreadyRated, bool rateShown)
     {
         using var game = TestGames.New();
+        using var scope = game.Enter();
         var monsters = new List<GameObject>();
         var steps = new List<long>();
         RateSystem.alreadyrate = alreadyRated;

@@ -20,6 +20,7 @@ public sealed class LevelTests
     public void Each_level_loads_with_the_first_fighter_its_panels_and_its_waves(int index, string name)
     {
         using var headless = BladewaveGame.Headless(new HeadlessOptions { Seed = 1 });
+        using var scope = headless.Enter();
         Assert.True(headless.LoadNow(index), string.Join("\n", headless.LogLines));
         headless.Step();
 
@@ -73,6 +74,7 @@ public sealed class LevelTests
     public void Autoplay_wins_the_level_and_its_victory_leads_to_the_next_level_or_home(int index, int seed)
     {
         using var headless = BladewaveGame.Headless(new HeadlessOptions { Seed = seed });
+        using var scope = headless.Enter();
         headless.Store.SetInt(SaveKeys.LevelAt, index);
         Assert.True(headless.LoadNow(index));
         var waveCount = headless.Get<enemywave>("Waves").waves.Length;

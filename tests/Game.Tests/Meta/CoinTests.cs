@@ -16,6 +16,7 @@ public sealed class CoinTests
     public void In_run_counter_starts_the_run_at_zero_and_shows_the_count()
     {
         using var game = TestGames.New();
+        using var scope = game.Enter();
         CoincounterScript.CoinValue = 12;
         var text = Text(game, new CoincounterScript());
         game.Step();
@@ -35,6 +36,7 @@ public sealed class CoinTests
     public void Menu_counter_banks_the_last_run_at_every_start(int bank, int lastRun, int starts, int total)
     {
         using var game = TestGames.New();
+        using var scope = game.Enter();
         game.Store.SetInt("MoneyAmountt", bank);
         game.Store.SetInt("CCoinValue", lastRun);
         UiText text = null!;
@@ -53,6 +55,7 @@ public sealed class CoinTests
     public void Menu_counter_stores_purchases_and_bonuses_on_the_next_frame()
     {
         using var game = TestGames.New();
+        using var scope = game.Enter();
         game.Store.SetInt("MoneyAmountt", 50);
         var text = Text(game, new menucoincounter());
         game.Step();
@@ -66,6 +69,7 @@ public sealed class CoinTests
     public void End_panel_shows_the_run_coins_and_saves_them_before_leaving()
     {
         using var game = TestGames.New();
+        using var scope = game.Enter();
         CoincounterScript.CoinValue = 7;
         var panel = new victorydefeat();
         var text = Text(game, panel);

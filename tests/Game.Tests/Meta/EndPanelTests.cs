@@ -35,6 +35,7 @@ public sealed class EndPanelTests
     public void Next_saves_the_coins_loads_the_next_level_and_unlocks_only_upward(int stored, int level, int after)
     {
         using var game = WithLevels(3, 4, 5, 6);
+        using var scope = game.Enter();
         game.Scenes.LoadNow(level);
         if (stored >= 0) game.Store.SetInt("levelAt", stored);
         var (_, panel) = Panel(game, level);
@@ -52,6 +53,7 @@ public sealed class EndPanelTests
     public void Next_on_the_last_level_saves_and_stays()
     {
         using var game = WithLevels(3, 7);
+        using var scope = game.Enter();
         game.Scenes.LoadNow(7);
         var (_, panel) = Panel(game, 7, finish: true);
         CoincounterScript.CoinValue = 4;
@@ -67,6 +69,7 @@ public sealed class EndPanelTests
     public void Home_hides_the_banner_and_goes_to_the_menu_and_replay_reloads_without_saving()
     {
         using var game = WithLevels(3);
+        using var scope = game.Enter();
         game.Scenes.LoadNow(3);
         var ads = (ScriptedAds)game.Ads.Provider;
         ads.ShowBanner(BannerPosition.Top, BannerSize.Smart);
@@ -106,6 +109,7 @@ public sealed class EndPanelTests
     public void Continue_revives_only_after_a_watched_video(bool watched, string logged)
     {
         using var game = TestGames.New();
+        using var scope = game.Enter();
         var (buttons, _) = Panel(game, 3);
         var ads = (ScriptedAds)game.Ads.Provider;
 
@@ -122,6 +126,7 @@ public sealed class EndPanelTests
     public void Panel_sets_the_next_level_and_stops_its_won_spawner()
     {
         using var game = TestGames.New();
+        using var scope = game.Enter();
         var spawnerObject = game.CreateObject("spawner");
         spawnerObject.AddComponent(new enemywave());
         var obj = game.CreateObject("end");

@@ -8,6 +8,7 @@ public sealed class LoadingTests
     public void Loading_bar_adds_its_step_every_frame_until_it_passes_one_hundred()
     {
         using var game = TestGames.New();
+        using var scope = game.Enter();
         loadingbar.currentLoading = 55f;
         var image = game.CreateObject("bar").AddComponent<UiImage>();
         image.Owner.AddComponent(new loadingbar { plusload = 30f, loadbar = image });

@@ -19,6 +19,7 @@ public class ComboTests
     public void Presses_at_chosen_times_play_these_stages(int[] pressSteps, string[] sounds)
     {
         using var f = new FighterFixture();
+        using var scope = f.Game.Enter();
         var start = f.Game.Time.Step;
 
         foreach (var press in pressSteps)
@@ -35,6 +36,7 @@ public class ComboTests
     public void Unused_offers_fall_back_one_stage()
     {
         using var f = new FighterFixture();
+        using var scope = f.Game.Enter();
         var start = f.Game.Time.Step;
         f.Player.auto();
         f.StepTo(start + 30);
@@ -55,6 +57,7 @@ public class ComboTests
     public void Each_stage_plays_its_animation()
     {
         using var f = new FighterFixture();
+        using var scope = f.Game.Enter();
         var start = f.Game.Time.Step;
         var states = new List<string>();
         for (var i = 0; i < 4; i++)
@@ -70,6 +73,7 @@ public class ComboTests
     public void In_the_air_the_attack_button_plays_the_jump_attack_once()
     {
         using var f = new FighterFixture();
+        using var scope = f.Game.Enter();
         f.Player.OnContactStart(f.Tagged("Ground"));
         f.Player.Jump();
         f.Audio.Played.Clear();
@@ -87,6 +91,7 @@ public class ComboTests
     public void The_mirolka_fourth_hit_shows_its_effect_for_0_7_s_after_the_slash()
     {
         using var f = new FighterFixture(p => p.mirolka = true);
+        using var scope = f.Game.Enter();
         var effect = f.Game.CreateObject("sa3i9a");
         effect.SetActive(false);
         f.Player.sa3i9a = effect;

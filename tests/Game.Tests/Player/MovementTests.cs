@@ -9,6 +9,7 @@ public class MovementTests
     public void Start_up_asks_for_a_top_smart_banner_places_the_fighter_and_fills_the_vitals()
     {
         using var f = new FighterFixture(p => { p.maxHealth = 120; p.maxBreathing = 80f; });
+        using var scope = f.Game.Enter();
 
         Assert.Equal(1, f.Ads.BannerRequests);
         Assert.Equal(BannerPosition.Top, f.Ads.BannerPosition);
@@ -27,6 +28,7 @@ public class MovementTests
     public void Walking_sets_velocity_facing_and_flags_and_releasing_stops_only_horizontally()
     {
         using var f = new FighterFixture(p => p.speed = 3f);
+        using var scope = f.Game.Enter();
 
         f.Player.AllowMovement(true);
         f.Game.Step();
@@ -54,6 +56,7 @@ public class MovementTests
     public void MoveRight_called_directly_does_not_turn_the_fighter_the_next_movement_step_does()
     {
         using var f = new FighterFixture();
+        using var scope = f.Game.Enter();
         f.Player.AllowMovement(true);
         f.Game.Step();
 
@@ -77,6 +80,7 @@ public class MovementTests
     public void A_right_dash_is_performed_only_when_walking_right_within_the_window(bool walkLeft, int walkAfter, bool performed)
     {
         using var f = new FighterFixture(p => { p.speed = 2f; p.dashSpeed = 5f; });
+        using var scope = f.Game.Enter();
         PlayerWalk.currentBreathing = 50f;
 
         f.Player.playerrightdash();
@@ -98,6 +102,7 @@ public class MovementTests
     public void A_left_dash_mirrors_the_right_one()
     {
         using var f = new FighterFixture(p => p.dashSpeed = 3f);
+        using var scope = f.Game.Enter();
         f.Player.AllowMovement(true);
         f.Game.Step();
 
@@ -115,6 +120,7 @@ public class MovementTests
     public void A_dash_button_needs_more_than_33_breathing(float breathing, bool arms)
     {
         using var f = new FighterFixture();
+        using var scope = f.Game.Enter();
         PlayerWalk.currentBreathing = breathing;
         f.Animator.SetBool("dash", true);
 
@@ -130,6 +136,7 @@ public class MovementTests
     public void A_second_press_while_pending_drops_the_dash_when_walking_its_way_and_keeps_it_otherwise()
     {
         using var f = new FighterFixture();
+        using var scope = f.Game.Enter();
         f.Player.playerrightdash();
         f.Player.playerrightdash();
         Assert.False(f.Player.rightdash);
@@ -151,6 +158,7 @@ public class MovementTests
     public void Afterimages_come_for_the_whole_window_even_when_the_dash_is_never_performed()
     {
         using var f = new FighterFixture();
+        using var scope = f.Game.Enter();
         var copies = 0;
         var template = new CodeTemplate("afterimage", g => { copies++; return g.CreateObject("afterimage"); });
         var ghost = new Ghost { ghostDelay = 0f, ghost = template };
@@ -185,6 +193,7 @@ public class MovementTests
     public void Jumping_needs_a_Ground_body_and_sets_rather_than_adds_the_upward_velocity()
     {
         using var f = new FighterFixture(p => p.jumpForce = 6f);
+        using var scope = f.Game.Enter();
         var crate = f.Tagged("Untagged");
         f.Player.OnContactStart(crate);
         f.Player.Jump();
@@ -210,6 +219,7 @@ public class MovementTests
     public void Landing_clears_the_jump_flags_and_standing_on_two_grounds_survives_leaving_one()
     {
         using var f = new FighterFixture();
+        using var scope = f.Game.Enter();
         var left = f.Tagged("Ground");
         var right = f.Tagged("Ground");
         f.Animator.SetBool("jump", true);

@@ -6,6 +6,7 @@ public class SteadyStateTests
     public void Walking_with_the_offer_counting_down_allocates_nothing_per_step()
     {
         using var f = new FighterFixture();
+        using var scope = f.Game.Enter();
         var camera = f.Game.CreateObject("Main Camera");
         camera.AddComponent(new camerafollow { maxposition = new(100f, 10f), smoothing = 0.1f });
         f.Game.CreateObject("hills").AddComponent(new parralax { parallaxEffectMultiplier = new(0.5f, 0.5f) });

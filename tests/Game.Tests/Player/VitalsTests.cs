@@ -15,6 +15,7 @@ public class VitalsTests
     public void Pickups_and_hazards_by_tag_with_no_clamping(string tag, int coins, int health, float breathing, bool removed, string? sound)
     {
         using var f = new FighterFixture();
+        using var scope = f.Game.Enter();
         var other = f.Tagged(tag);
 
         f.Player.OnContactStart(other);
@@ -30,6 +31,7 @@ public class VitalsTests
     public void A_pickup_touched_twice_in_one_step_counts_once()
     {
         using var f = new FighterFixture();
+        using var scope = f.Game.Enter();
         var coin = f.Tagged("coin");
         f.Player.OnContactStart(coin);
         f.Player.OnContactStart(coin);
@@ -40,6 +42,7 @@ public class VitalsTests
     public void Bars_show_the_vitals_over_their_maxima()
     {
         using var f = new FighterFixture(p => { p.maxHealth = 200; p.maxMana = 50; p.maxBreathing = 80f; p.maxcontinue = 40f; });
+        using var scope = f.Game.Enter();
         PlayerWalk.currentHealth = 50;
         PlayerWalk.currentMana = 25f;
         PlayerWalk.currentBreathing = 20f;
@@ -61,6 +64,7 @@ public class VitalsTests
     public void Mana_refills_below_100_with_a_bonus_below_70_health(int health, float mana, float after)
     {
         using var f = new FighterFixture();
+        using var scope = f.Game.Enter();
         PlayerWalk.currentHealth = health;
         PlayerWalk.currentMana = mana;
         f.Game.Step();
@@ -71,6 +75,7 @@ public class VitalsTests
     public void Breathing_refills_by_a_fixed_amount_per_frame_up_to_the_constant_100()
     {
         using var f = new FighterFixture(p => p.maxBreathing = 150f);
+        using var scope = f.Game.Enter();
         PlayerWalk.currentBreathing = 99.99f;
         f.Game.Step();
         Assert.Equal(100.027f, PlayerWalk.currentBreathing, 3);
@@ -82,6 +87,7 @@ public class VitalsTests
     public void Defeat_opens_the_offer_once_and_asks_for_an_interstitial_every_defeated_frame()
     {
         using var f = new FighterFixture();
+        using var scope = f.Game.Enter();
         f.Player.victory!.SetActive(true);
         PlayerWalk.currentHealth = 0;
 
@@ -101,6 +107,7 @@ public class VitalsTests
     public void The_continue_offer_closes_in_the_201st_frame_after_it_opened()
     {
         using var f = new FighterFixture();
+        using var scope = f.Game.Enter();
         PlayerWalk.currentHealth = -5;
         f.Game.Step();
         Assert.True(f.Player.continuee!.ActiveSelf);
@@ -123,6 +130,7 @@ public class VitalsTests
     public void A_defeat_without_a_revive_left_shows_no_offer_and_the_bar_stays()
     {
         using var f = new FighterFixture();
+        using var scope = f.Game.Enter();
         f.Player.revive = false;
         PlayerWalk.currentHealth = 0;
         f.Game.Step(5);
@@ -135,6 +143,7 @@ public class VitalsTests
     public void A_revive_after_the_time_out_still_revives_on_the_next_frame()
     {
         using var f = new FighterFixture();
+        using var scope = f.Game.Enter();
         f.Fighter.Transform.Position = new Vector3(5f, 3f, 0f);
         PlayerWalk.currentHealth = -10;
         f.Game.Step(202);
@@ -156,6 +165,7 @@ public class VitalsTests
     public void A_revive_that_leaves_health_at_or_below_0_is_a_new_defeat_without_an_offer()
     {
         using var f = new FighterFixture();
+        using var scope = f.Game.Enter();
         PlayerWalk.currentHealth = -75;
         f.Game.Step();
         PlayerWalk.desactiverendbar = true;
@@ -176,6 +186,7 @@ public class VitalsTests
     public void Particle_hits_on_the_fighter_take_one_health_each()
     {
         using var f = new FighterFixture();
+        using var scope = f.Game.Enter();
         var effect = f.Game.CreateObject("fish spray").AddComponent<testps>();
         for (var i = 0; i < 5; i++) effect.OnParticleCollision(f.Fighter);
         effect.OnParticleCollision(f.Tagged("Monster"));

@@ -8,6 +8,7 @@ public class SharedStateTests
     public void A_fresh_game_holds_the_initial_values()
     {
         using var game = TestGame.Create();
+        using var scope = game.Enter();
 
         Assert.Equal(30, PlayerWalk.attackDammage);
         Assert.Equal(0, PlayerWalk.currentHealth);
@@ -41,25 +42,72 @@ public class SharedStateTests
     public void Two_games_keep_their_own_copies()
     {
         using var first = TestGame.Create();
-        PlayerWalk.currentHealth = 55;
-        endbuttons.end = true;
-        soundmanager.jumpSound = new AudioClip("jump", new short[4], 22050);
+        using (first.Enter())
+        {
+            PlayerWalk.currentHealth = 55;
+            endbuttons.end = true;
+            soundmanager.jumpSound = new AudioClip("jump", new short[4], 22050);
+        }
 
         using var second = TestGame.Create();
-        Assert.Equal(0, PlayerWalk.currentHealth);
-        Assert.False(endbuttons.end);
-        Assert.Null(soundmanager.jumpSound);
+        using (second.Enter())
+        {
+            Assert.Equal(0, PlayerWalk.currentHealth);
+            Assert.False(endbuttons.end);
+            Assert.Null(soundmanager.jumpSound);
+        }
 
-        first.MakeCurrent();
-        Assert.Equal(55, PlayerWalk.currentHealth);
-        Assert.True(endbuttons.end);
-        Assert.NotNull(soundmanager.jumpSound);
+        using (first.Enter())
+        {
+            Assert.Equal(55, PlayerWalk.currentHealth);
+            Assert.True(endbuttons.end);
+            Assert.NotNull(soundmanager.jumpSound);
+        }
+    }
+
+    [Fact]
+    public void Class_wide_state_outside_a_game_throws_instead_of_reading_another_game()
+    {
+        using var f = new FighterFixture();
+        var e = Assert.Throws<InvalidOperationException>(() => PlayerWalk.currentHealth);
+        Assert.Contains("outside a game's scope", e.Message);
+        Assert.Throws<InvalidOperationException>(() => CoincounterScript.CoinValue = 3);
+        Assert.Throws<InvalidOperationException>(() => endbuttons.end);
+
+        // Code that is not a behaviour takes the game and leaves no scope open behind it.
+        Assert.Equal(100, RunSummary.Read(f.Game).Health);
+        Assert.Throws<InvalidOperationException>(() => PlayerWalk.currentHealth);
+        Assert.Equal(100, f.Game.Within(() => PlayerWalk.currentHealth));
+    }
+
+    [Fact]
+    public void Interleaved_steps_of_two_games_each_run_on_their_own_values()
+    {
+        using var low = new FighterFixture();
+        using var full = new FighterFixture();
+        // Below 70 health the mana refill earns a bonus, so each game's refill shows which health it read.
+        using (low.Game.Enter()) { PlayerWalk.currentHealth = 69; PlayerWalk.currentMana = 50f; }
+        using (full.Game.Enter()) { PlayerWalk.currentHealth = 100; PlayerWalk.currentMana = 50f; }
+
+        using (low.Game.Enter())
+        {
+            for (var i = 0; i < 10; i++)
+            {
+                full.Game.Step();
+                low.Game.Step();
+                Assert.Equal(69, PlayerWalk.currentHealth);
+            }
+            Assert.Equal(50.38f, PlayerWalk.currentMana, 3);
+        }
+        Assert.Equal(50.1f, full.Game.Within(() => PlayerWalk.currentMana), 3);
+        Assert.Equal(100, full.Game.Within(() => PlayerWalk.currentHealth));
     }
 
     [Fact]
     public void Values_survive_a_scene_load()
     {
         using var game = TestGame.Create();
+        using var scope = game.Enter();
         game.Scenes.SetBuild([
             new SceneEntry(0, "first", new CodeScene(g => g.CreateObject("a"))),
             new SceneEntry(1, "second", new CodeScene(g => g.CreateObject("b"))),

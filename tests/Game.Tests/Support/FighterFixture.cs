@@ -41,7 +41,7 @@ internal sealed class FighterFixture : IDisposable
         Fighter.AddComponent(Player);
 
         Game.Step();
-        FillSoundSlots();
+        using (Game.Enter()) FillSoundSlots();
         Audio.Played.Clear();
     }
 

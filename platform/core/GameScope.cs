@@ -1,0 +1,63 @@
+namespace Bladewave.Platform;
+
+/// <summary>
+/// A stretch of code on one thread during which <see cref="Game.Current"/> is a given game, so
+/// class-wide state of its behaviours reaches that game's copy. The engine opens one around every
+/// step, scene load and object construction; tests and tools that read or set class-wide state
+/// between steps open one with <see cref="Game.Enter"/> and close it with <c>using</c>.
+/// Scopes nest; closing one restores the game of the scope opened before it that is still open,
+/// in whatever order they are closed. Closing a scope twice does nothing.
+/// </summary>
+public readonly struct GameScope : IDisposable
+{
+    private readonly long _id;
+
+    internal GameScope(long id) => _id = id;
+
+    public void Dispose() => AmbientGame.Leave(_id);
+}
+
+/// <summary>The open scopes of this thread, innermost last. Opening and closing allocate nothing in steady state.</summary>
+internal static class AmbientGame
+{
+    private static long _lastId;
+
+    [ThreadStatic] private static Game?[]? _games;
+    [ThreadStatic] private static long[]? _ids;
+    [ThreadStatic] private static int _count;
+
+    public static Game? Current => _count > 0 ? _games![_count - 1] : null;
+
+    public static GameScope Enter(Game game)
+    {
+        _games ??= new Game?[8];
+        _ids ??= new long[8];
+        if (_count == _games.Length)
+        {
+            Array.Resize(ref _games, _count * 2);
+            Array.Resize(ref _ids, _count * 2);
+        }
+        var id = Interlocked.Increment(ref _lastId);
+        _games[_count] = game;
+        _ids[_count] = id;
+        _count++;
+        return new GameScope(id);
+    }
+
+    public static void Leave(long id)
+    {
+        // Usually the innermost one; a scope closed out of order is taken out where it stands.
+        for (var i = _count - 1; i >= 0; i--)
+        {
+            if (_ids![i] != id) continue;
+            for (var j = i; j < _count - 1; j++)
+            {
+                _games![j] = _games[j + 1];
+                _ids[j] = _ids[j + 1];
+            }
+            _count--;
+            _games![_count] = null;
+            return;
+        }
+    }
+}
