@@ -82,6 +82,8 @@ internal sealed class PartDef
     public bool Visible = true;
     public float Alpha = 1f;
     public ShapeDef[] Shapes = [];
+
+    public PartDef Copy() => (PartDef)MemberwiseClone();
 }
 
 /// <summary>A shape turned into points of its part's space when the figure is loaded.</summary>
@@ -115,6 +117,8 @@ internal sealed class StateDef
     public AnimationEvent[] Events = [];
     public int FirstEvent;
     public int FirstWindow;
+
+    public StateDef Copy() => (StateDef)MemberwiseClone();
 }
 
 internal sealed class PartTracks
@@ -126,6 +130,8 @@ internal sealed class PartTracks
     public Track<Color>? Color;
     public Track<float>? Alpha;
     public Track<bool>? Visible;
+
+    public PartTracks Copy() => (PartTracks)MemberwiseClone();
 }
 
 internal sealed class Track<T>

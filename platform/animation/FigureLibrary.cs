@@ -9,6 +9,7 @@ public sealed class FigureLibrary
     public const string Folder = "figures";
 
     private readonly Dictionary<string, Entry> _cache = new(StringComparer.Ordinal);
+    private readonly BaseChain _loading = new();
     private readonly string _contentDirectory;
     private readonly GameLog? _log;
 
@@ -28,7 +29,10 @@ public sealed class FigureLibrary
     {
         if (_cache.TryGetValue(asset, out var entry)) return entry;
         var problems = new List<string>();
-        var figure = Load(_contentDirectory, asset, problems);
+        if (_loading.Names.Count == 0) _loading.Cycle = null;
+        _loading.Names.Add(asset);
+        var figure = Load(_contentDirectory, asset, problems, _loading, b => GetEntry(b).Asset);
+        _loading.Names.RemoveAt(_loading.Names.Count - 1);
         entry = new Entry(figure, problems);
         _cache[asset] = entry;
         if (_log != null)
@@ -36,8 +40,15 @@ public sealed class FigureLibrary
         return entry;
     }
 
-    /// <summary>Reads one figure; every problem goes to the list.</summary>
-    public static FigureAsset? Load(string contentDirectory, string asset, List<string> problems)
+    /// <summary>Reads one figure, and the figures it builds on; every problem of this figure goes to the list.</summary>
+    public static FigureAsset? Load(string contentDirectory, string asset, List<string> problems) =>
+        Load(contentDirectory, asset, problems, new BaseChain { Names = { asset } }, null);
+
+    /// <summary>
+    /// Reads one figure. Its base comes from <paramref name="loadBase"/> (the library's cache), or is
+    /// read afresh when there is none; <paramref name="chain"/> holds the figures being read around it.
+    /// </summary>
+    private static FigureAsset? Load(string contentDirectory, string asset, List<string> problems, BaseChain chain, Func<string, FigureAsset?>? loadBase)
     {
         var file = $"{Folder}/{asset}.json";
         if (!IsSafeAssetName(asset))
@@ -58,7 +69,32 @@ public sealed class FigureLibrary
                 : $"{file}: could not be read: {e.Message}");
             return null;
         }
-        return FigureReader.Read(asset, file, json, problems);
+        return FigureReader.Read(asset, file, json, problems, (string baseAsset, out string problem) =>
+        {
+            problem = "";
+            if (!IsSafeAssetName(baseAsset))
+            {
+                problem = $"\"{baseAsset}\" is not a figure asset name";
+                return null;
+            }
+            if (chain.Names.Contains(baseAsset))
+            {
+                chain.Cycle = $"the base figures lead back to \"{baseAsset}\" ({string.Join(" -> ", chain.Names)} -> {baseAsset})";
+                problem = chain.Cycle;
+                return null;
+            }
+            FigureAsset? basis;
+            if (loadBase != null) basis = loadBase(baseAsset);
+            else
+            {
+                // Problems of the base are its own file's, reported when that file is checked.
+                chain.Names.Add(baseAsset);
+                basis = Load(contentDirectory, baseAsset, [], chain, null);
+                chain.Names.RemoveAt(chain.Names.Count - 1);
+            }
+            if (basis == null) problem = chain.Cycle ?? $"the base figure \"{baseAsset}\" is missing or broken (see {Folder}/{baseAsset}.json)";
+            return basis;
+        });
     }
 
     /// <summary>Checks every figure under the content folder and returns every problem found.</summary>
@@ -88,6 +124,13 @@ public sealed class FigureLibrary
                 if (!(char.IsLetterOrDigit(c) || c is '-' or '_' or ' ' or '.')) return false;
         }
         return true;
+    }
+
+    /// <summary>The figures being read right now, outermost first (a base found among them is a cycle), and the cycle once one is found.</summary>
+    private sealed class BaseChain
+    {
+        public List<string> Names { get; } = new();
+        public string? Cycle { get; set; }
     }
 
     private sealed record Entry(FigureAsset? Asset, List<string> Problems);

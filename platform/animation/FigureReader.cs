@@ -26,8 +26,14 @@ internal sealed class FigureReader
         _problemsBefore = problems.Count;
     }
 
+    /// <summary>
+    /// Finds the figure a figure builds on ("base"), or says why it cannot be had (missing, broken,
+    /// or a chain of bases that leads back to itself).
+    /// </summary>
+    public delegate FigureAsset? BaseLookup(string baseAsset, out string problem);
+
     /// <summary>Reads a figure; <paramref name="file"/> names it in messages (a path under the content folder).</summary>
-    public static FigureAsset? Read(string assetName, string file, string json, List<string> problems)
+    public static FigureAsset? Read(string assetName, string file, string json, List<string> problems, BaseLookup lookupBase)
     {
         var reader = new FigureReader(file, problems);
         JsonDocument document;
@@ -42,23 +48,71 @@ internal sealed class FigureReader
         }
         using (document)
         {
-            var asset = reader.ReadFigure(assetName, document.RootElement);
+            var asset = reader.ReadFigure(assetName, document.RootElement, lookupBase);
             return problems.Count == reader._problemsBefore ? asset : null;
         }
     }
 
     private void Problem(string path, string message) => _problems.Add($"{_file}: {path}: {message}");
 
-    private FigureAsset? ReadFigure(string assetName, JsonElement root)
+    private FigureAsset? ReadFigure(string assetName, JsonElement root, BaseLookup lookupBase)
     {
         if (root.ValueKind != JsonValueKind.Object) { Problem("$", "a figure must be a JSON object"); return null; }
-        KnownKeys(root, "$", "default", "flags", "parts", "states", "transitions");
+        KnownKeys(root, "$", "base", "default", "flags", "parts", "states", "replace", "transitions");
 
-        var flags = ReadFlags(root);
-        var parts = ReadParts(root);
+        var basis = ReadBase(root, lookupBase, out var baseFailed);
+        if (baseFailed) return null;
+        if (basis != null)
+        {
+            for (var i = 0; i < basis.Parts.Length; i++) _parts[basis.Parts[i].Name] = i;
+            for (var i = 0; i < basis.States.Length; i++) _states[basis.States[i].Name] = i;
+            for (var i = 0; i < basis.Flags.Length; i++) _flags[basis.Flags[i]] = i;
+        }
+        else if (root.TryGetProperty("replace", out _)) Problem("$.replace", "only a figure with a \"base\" has states to replace");
 
-        // State names first, so "next" and transitions may refer to states declared later.
-        var stateNames = new List<string>();
+        var flags = ReadFlags(root, basis?.Flags ?? []);
+        var parts = ReadParts(root, basis?.Parts ?? []);
+        var states = ReadStates(root, basis);
+
+        var defaultState = basis?.DefaultState ?? -1;
+        if (root.TryGetProperty("default", out var def))
+        {
+            if (def.ValueKind != JsonValueKind.String) Problem("$.default", "expected a state name");
+            else if (!_states.TryGetValue(def.GetString()!, out defaultState)) Problem("$.default", $"no state named \"{def.GetString()}\"");
+        }
+        else if (states.Length > 0 && defaultState < 0) Problem("$", "a figure with states needs a \"default\" state");
+
+        var transitions = ReadTransitions(root, basis?.Transitions ?? []);
+        return new FigureAsset(assetName, parts, states, defaultState, flags, transitions);
+    }
+
+    private FigureAsset? ReadBase(JsonElement root, BaseLookup lookupBase, out bool failed)
+    {
+        failed = false;
+        if (!root.TryGetProperty("base", out var element)) return null;
+        failed = true;
+        if (element.ValueKind != JsonValueKind.String || element.GetString()!.Length == 0)
+        {
+            Problem("$.base", "expected the asset name of the figure this one builds on (\"fighters/rig\")");
+            return null;
+        }
+        var basis = lookupBase(element.GetString()!, out var problem);
+        if (basis == null) Problem("$.base", problem);
+        else failed = false;
+        return basis;
+    }
+
+    /// <summary>
+    /// The base's states (copies: an asset numbers its own events and windows), those of "replace"
+    /// changed, then the file's own new states. Names are known before any state is read, so "next"
+    /// and transitions may refer to states declared later.
+    /// </summary>
+    private StateDef[] ReadStates(JsonElement root, FigureAsset? basis)
+    {
+        var states = new List<StateDef>();
+        if (basis != null)
+            foreach (var s in basis.States) states.Add(s.Copy());
+        var added = new List<(string Name, JsonElement Value)>();
         if (root.TryGetProperty("states", out var statesElement))
         {
             if (statesElement.ValueKind != JsonValueKind.Object) Problem("$.states", "expected an object of named states");
@@ -66,38 +120,36 @@ internal sealed class FigureReader
                 foreach (var s in statesElement.EnumerateObject())
                 {
                     if (s.Name.Length == 0) { Problem("$.states", "a state needs a name"); continue; }
-                    _states[s.Name] = stateNames.Count;
-                    stateNames.Add(s.Name);
+                    if (basis != null && _states.ContainsKey(s.Name))
+                    {
+                        Problem($"$.states[{Quote(s.Name)}]", $"the base figure already has a state \"{s.Name}\"; change it under \"replace\"");
+                        continue;
+                    }
+                    _states[s.Name] = states.Count + added.Count;
+                    added.Add((s.Name, s.Value));
                 }
         }
-        var states = new StateDef[stateNames.Count];
-        if (stateNames.Count > 0)
+        if (basis != null && root.TryGetProperty("replace", out var replace))
         {
-            var i = 0;
-            foreach (var s in statesElement.EnumerateObject())
-            {
-                if (s.Name.Length == 0) continue;
-                states[i++] = ReadState(s.Name, s.Value, $"$.states[{Quote(s.Name)}]");
-            }
+            if (replace.ValueKind != JsonValueKind.Object) Problem("$.replace", "expected an object: state name -> what changes");
+            else
+                foreach (var s in replace.EnumerateObject())
+                {
+                    var path = $"$.replace[{Quote(s.Name)}]";
+                    var index = basis.StateIndex(s.Name);
+                    if (index < 0) { Problem(path, $"the base figure has no state \"{s.Name}\" to replace"); continue; }
+                    states[index] = ReadState(s.Name, s.Value, path, states[index]);
+                }
         }
-
-        var defaultState = -1;
-        if (root.TryGetProperty("default", out var def))
-        {
-            if (def.ValueKind != JsonValueKind.String) Problem("$.default", "expected a state name");
-            else if (!_states.TryGetValue(def.GetString()!, out defaultState)) Problem("$.default", $"no state named \"{def.GetString()}\"");
-        }
-        else if (states.Length > 0) Problem("$", "a figure with states needs a \"default\" state");
-
-        var transitions = ReadTransitions(root);
-        return new FigureAsset(assetName, parts, states, defaultState, flags, transitions);
+        foreach (var (name, value) in added) states.Add(ReadState(name, value, $"$.states[{Quote(name)}]", null));
+        return states.ToArray();
     }
 
-    private string[] ReadFlags(JsonElement root)
+    private string[] ReadFlags(JsonElement root, string[] baseFlags)
     {
-        if (!root.TryGetProperty("flags", out var element)) return [];
-        if (element.ValueKind != JsonValueKind.Array) { Problem("$.flags", "expected an array of flag names"); return []; }
-        var flags = new List<string>();
+        if (!root.TryGetProperty("flags", out var element)) return baseFlags;
+        if (element.ValueKind != JsonValueKind.Array) { Problem("$.flags", "expected an array of flag names"); return baseFlags; }
+        var flags = new List<string>(baseFlags);
         var i = 0;
         foreach (var f in element.EnumerateArray())
         {
@@ -112,43 +164,53 @@ internal sealed class FigureReader
 
     // ---- parts and shapes ---------------------------------------------------------------------
 
-    private PartDef[] ReadParts(JsonElement root)
+    /// <summary>
+    /// The base's parts, then this file's: a part named like one of the base changes only the members
+    /// it gives; any other part is added after them.
+    /// </summary>
+    private PartDef[] ReadParts(JsonElement root, PartDef[] baseParts)
     {
-        if (!root.TryGetProperty("parts", out var element)) return [];
-        if (element.ValueKind != JsonValueKind.Array) { Problem("$.parts", "expected an array of parts"); return []; }
-        var parts = new List<PartDef>();
+        if (!root.TryGetProperty("parts", out var element)) return baseParts;
+        if (element.ValueKind != JsonValueKind.Array) { Problem("$.parts", "expected an array of parts"); return baseParts; }
+        var parts = new List<PartDef>(baseParts);
+        var named = new HashSet<string>(StringComparer.Ordinal);
         var i = 0;
         foreach (var p in element.EnumerateArray())
         {
             var path = $"$.parts[{i++}]";
             if (p.ValueKind != JsonValueKind.Object) { Problem(path, "expected a part object"); continue; }
             KnownKeys(p, path, "name", "parent", "position", "rotation", "scale", "order", "visible", "alpha", "shapes");
-            var part = new PartDef();
             if (!p.TryGetProperty("name", out var name) || name.ValueKind != JsonValueKind.String || name.GetString()!.Length == 0)
             {
                 Problem(path + ".name", "every part needs a name");
                 continue;
             }
-            part.Name = name.GetString()!;
-            if (_parts.ContainsKey(part.Name)) { Problem(path + ".name", $"part \"{part.Name}\" is declared twice"); continue; }
+            var partName = name.GetString()!;
+            if (!named.Add(partName)) { Problem(path + ".name", $"part \"{partName}\" is declared twice"); continue; }
+            var index = _parts.TryGetValue(partName, out var changed) ? changed : parts.Count;
+            var part = index < parts.Count ? parts[index].Copy() : new PartDef { Name = partName };
             if (p.TryGetProperty("parent", out var parent))
             {
                 if (parent.ValueKind != JsonValueKind.String) Problem(path + ".parent", "expected a part name");
-                else if (!_parts.TryGetValue(parent.GetString()!, out part.Parent))
+                else if (!_parts.TryGetValue(parent.GetString()!, out part.Parent) || part.Parent >= index)
                 {
                     part.Parent = -1;
                     Problem(path + ".parent", $"no part named \"{parent.GetString()}\" is declared before this one");
                 }
             }
-            part.Position = OptionalVector(p, "position", path, Vector2.Zero);
-            part.Rotation = OptionalNumber(p, "rotation", path, 0f);
-            part.Scale = OptionalScale(p, "scale", path);
-            part.Order = (int)OptionalNumber(p, "order", path, 0f, integer: true);
-            part.Visible = OptionalBool(p, "visible", path, true);
-            part.Alpha = OptionalNumber(p, "alpha", path, 1f, 0f, 1f);
-            part.Shapes = ReadShapes(p, path);
-            _parts[part.Name] = parts.Count;
-            parts.Add(part);
+            part.Position = OptionalVector(p, "position", path, part.Position);
+            part.Rotation = OptionalNumber(p, "rotation", path, part.Rotation);
+            part.Scale = OptionalScale(p, "scale", path, part.Scale);
+            part.Order = (int)OptionalNumber(p, "order", path, part.Order, integer: true);
+            part.Visible = OptionalBool(p, "visible", path, part.Visible);
+            part.Alpha = OptionalNumber(p, "alpha", path, part.Alpha, 0f, 1f);
+            if (p.TryGetProperty("shapes", out _)) part.Shapes = ReadShapes(p, path);
+            if (index < parts.Count) parts[index] = part;
+            else
+            {
+                _parts[part.Name] = index;
+                parts.Add(part);
+            }
         }
         return parts.ToArray();
     }
@@ -273,59 +335,86 @@ internal sealed class FigureReader
 
     // ---- states -------------------------------------------------------------------------------
 
-    private StateDef ReadState(string name, JsonElement s, string path)
+    /// <summary>
+    /// Reads a state, or, with <paramref name="basis"/>, the changes to a base state: the members
+    /// given replace the base's, and the keys of each part replace the base's tracks one by one.
+    /// </summary>
+    private StateDef ReadState(string name, JsonElement s, string path, StateDef? basis)
     {
-        var state = new StateDef { Name = name };
+        var state = basis ?? new StateDef { Name = name };
         if (s.ValueKind != JsonValueKind.Object) { Problem(path, "expected a state object"); return state; }
         KnownKeys(s, path, "duration", "loop", "next", "hold", "keys", "children", "events");
-        state.Duration = RequiredPositive(s, "duration", path);
-        state.Loop = OptionalBool(s, "loop", path, false);
-        state.Hold = OptionalBool(s, "hold", path, false);
+        if (basis == null || s.TryGetProperty("duration", out _)) state.Duration = RequiredPositive(s, "duration", path);
+        state.Loop = OptionalBool(s, "loop", path, state.Loop);
+        state.Hold = OptionalBool(s, "hold", path, state.Hold);
         if (s.TryGetProperty("next", out var next))
         {
             if (next.ValueKind != JsonValueKind.String) Problem(path + ".next", "expected a state name");
             else if (!_states.TryGetValue(next.GetString()!, out state.Next)) { state.Next = -1; Problem(path + ".next", $"no state named \"{next.GetString()}\""); }
             else state.NextName = next.GetString();
-            if (state.Loop) Problem(path + ".next", "a looping state never ends, so it has no next state");
-            if (state.Hold) Problem(path + ".next", "a state cannot both hold its last pose and go on to a next state");
         }
+        if (state.Next >= 0 && state.Loop) Problem(path + ".next", "a looping state never ends, so it has no next state");
+        if (state.Next >= 0 && state.Hold) Problem(path + ".next", "a state cannot both hold its last pose and go on to a next state");
         if (state.Hold && state.Loop) Problem(path + ".hold", "a looping state never ends, so it cannot hold its last pose");
-        state.Tracks = ReadKeys(s, path, state.Duration);
-        state.Windows = ReadWindows(s, path, state.Duration);
-        state.Events = ReadEvents(s, path, state.Duration);
+        state.Tracks = ReadKeys(s, path, state.Duration, state.Tracks);
+        if (s.TryGetProperty("children", out _)) state.Windows = ReadWindows(s, path, state.Duration);
+        if (s.TryGetProperty("events", out _)) state.Events = ReadEvents(s, path, state.Duration);
+        if (basis != null) CheckBaseTimes(state, path);
         return state;
     }
 
-    private PartTracks[] ReadKeys(JsonElement s, string statePath, float duration)
+    /// <summary>A changed duration must still hold the keys, windows and events kept from the base.</summary>
+    private void CheckBaseTimes(StateDef state, string path)
     {
-        if (!s.TryGetProperty("keys", out var element)) return [];
+        var end = 0f;
+        foreach (var t in state.Tracks)
+        {
+            end = MathF.Max(end, LastTime(t.Position));
+            end = MathF.Max(end, LastTime(t.Rotation));
+            end = MathF.Max(end, LastTime(t.Scale));
+            end = MathF.Max(end, LastTime(t.Color));
+            end = MathF.Max(end, LastTime(t.Alpha));
+            end = MathF.Max(end, LastTime(t.Visible));
+        }
+        foreach (var w in state.Windows) end = MathF.Max(end, w.To);
+        foreach (var e in state.Events) end = MathF.Max(end, e.Time);
+        if (end > state.Duration + 1e-4f) Problem(path + ".duration", $"the base's keys, windows or events run to {Num(end)} s, after the end of the state ({Num(state.Duration)} s)");
+    }
+
+    private static float LastTime<T>(Track<T>? track) => track == null ? 0f : track.Times[^1];
+
+    private PartTracks[] ReadKeys(JsonElement s, string statePath, float duration, PartTracks[] baseTracks)
+    {
+        if (!s.TryGetProperty("keys", out var element)) return baseTracks;
         var path = statePath + ".keys";
-        if (element.ValueKind != JsonValueKind.Object) { Problem(path, "expected an object: part name -> tracks"); return []; }
-        var result = new List<PartTracks>();
+        if (element.ValueKind != JsonValueKind.Object) { Problem(path, "expected an object: part name -> tracks"); return baseTracks; }
+        var result = new List<PartTracks>(baseTracks);
         foreach (var p in element.EnumerateObject())
         {
             var partPath = $"{path}[{Quote(p.Name)}]";
             if (!_parts.TryGetValue(p.Name, out var partIndex)) { Problem(partPath, $"no part named \"{p.Name}\""); continue; }
             if (p.Value.ValueKind != JsonValueKind.Object) { Problem(partPath, "expected an object of tracks"); continue; }
             KnownKeys(p.Value, partPath, "position", "rotation", "scale", "color", "alpha", "visible");
-            var tracks = new PartTracks { Part = partIndex };
-            tracks.Position = ReadTrack(p.Value, "position", partPath, duration, (JsonElement v, string at, out Vector2 r) => TryVector(v, at, out r));
-            tracks.Rotation = ReadTrack(p.Value, "rotation", partPath, duration, (JsonElement v, string at, out float r) => TryNumber(v, at, out r));
-            tracks.Scale = ReadTrack(p.Value, "scale", partPath, duration, (JsonElement v, string at, out Vector2 r) => TryScale(v, at, out r));
-            tracks.Color = ReadTrack(p.Value, "color", partPath, duration, (JsonElement v, string at, out Color r) => TryColor(v, at, out r));
-            tracks.Alpha = ReadTrack(p.Value, "alpha", partPath, duration, (JsonElement v, string at, out float r) => TryNumber(v, at, out r, 0f, 1f));
-            tracks.Visible = ReadTrack(p.Value, "visible", partPath, duration, (JsonElement v, string at, out bool r) => TryBool(v, at, out r));
+            var existing = result.FindIndex(t => t.Part == partIndex);
+            var tracks = existing >= 0 ? result[existing].Copy() : new PartTracks { Part = partIndex };
+            tracks.Position = ReadTrack(p.Value, "position", partPath, duration, tracks.Position, (JsonElement v, string at, out Vector2 r) => TryVector(v, at, out r));
+            tracks.Rotation = ReadTrack(p.Value, "rotation", partPath, duration, tracks.Rotation, (JsonElement v, string at, out float r) => TryNumber(v, at, out r));
+            tracks.Scale = ReadTrack(p.Value, "scale", partPath, duration, tracks.Scale, (JsonElement v, string at, out Vector2 r) => TryScale(v, at, out r));
+            tracks.Color = ReadTrack(p.Value, "color", partPath, duration, tracks.Color, (JsonElement v, string at, out Color r) => TryColor(v, at, out r));
+            tracks.Alpha = ReadTrack(p.Value, "alpha", partPath, duration, tracks.Alpha, (JsonElement v, string at, out float r) => TryNumber(v, at, out r, 0f, 1f));
+            tracks.Visible = ReadTrack(p.Value, "visible", partPath, duration, tracks.Visible, (JsonElement v, string at, out bool r) => TryBool(v, at, out r));
             if (tracks.Visible != null) Array.Fill(tracks.Visible.Eases, Ease.Step);
-            result.Add(tracks);
+            if (existing >= 0) result[existing] = tracks;
+            else result.Add(tracks);
         }
         return result.ToArray();
     }
 
     private delegate bool ValueReader<T>(JsonElement value, string path, out T result);
 
-    private Track<T>? ReadTrack<T>(JsonElement tracks, string name, string partPath, float duration, ValueReader<T> readValue)
+    private Track<T>? ReadTrack<T>(JsonElement tracks, string name, string partPath, float duration, Track<T>? fallback, ValueReader<T> readValue)
     {
-        if (!tracks.TryGetProperty(name, out var element)) return null;
+        if (!tracks.TryGetProperty(name, out var element)) return fallback;
         var path = $"{partPath}.{name}";
         if (element.ValueKind != JsonValueKind.Array || element.GetArrayLength() == 0)
         {
@@ -430,11 +519,12 @@ internal sealed class FigureReader
 
     // ---- transitions --------------------------------------------------------------------------
 
-    private TransitionDef[] ReadTransitions(JsonElement root)
+    /// <summary>The base's transitions come first: a figure built on another adds its own after them.</summary>
+    private TransitionDef[] ReadTransitions(JsonElement root, TransitionDef[] baseTransitions)
     {
-        if (!root.TryGetProperty("transitions", out var element)) return [];
-        if (element.ValueKind != JsonValueKind.Array) { Problem("$.transitions", "expected an array of transitions"); return []; }
-        var result = new List<TransitionDef>();
+        if (!root.TryGetProperty("transitions", out var element)) return baseTransitions;
+        if (element.ValueKind != JsonValueKind.Array) { Problem("$.transitions", "expected an array of transitions"); return baseTransitions; }
+        var result = new List<TransitionDef>(baseTransitions);
         var i = 0;
         foreach (var t in element.EnumerateArray())
         {
@@ -601,8 +691,8 @@ internal sealed class FigureReader
         return Vector2.One;
     }
 
-    private Vector2 OptionalScale(JsonElement obj, string key, string path) =>
-        obj.TryGetProperty(key, out var e) && TryScale(e, $"{path}.{key}", out var v) ? v : Vector2.One;
+    private Vector2 OptionalScale(JsonElement obj, string key, string path, Vector2 fallback) =>
+        obj.TryGetProperty(key, out var e) && TryScale(e, $"{path}.{key}", out var v) ? v : fallback;
 
     private bool OptionalBool(JsonElement obj, string key, string path, bool fallback) =>
         obj.TryGetProperty(key, out var e) && TryBool(e, $"{path}.{key}", out var v) ? v : fallback;
