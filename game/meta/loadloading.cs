@@ -1,25 +1,68 @@
 using System.Collections;
+using System.Globalization;
 using Bladewave.Platform;
 
 namespace Bladewave.Gameplay;
 
-/// <summary>The menu-side loader: a loading picture and bar for two seconds, then the scene.</summary>
+/// <summary>
+/// The menu-side loader: a loading picture and bar for two seconds, then the scene. It also opens
+/// and closes a window, offers the rate panel, and carries the rewarded coin bonus with its
+/// cool-down.
+/// </summary>
 public sealed class loadloading : Behaviour
 {
     private static readonly Wait LoadingPause = new(2f);
 
     /// <summary>Build index loaded by the play button.</summary>
     public int numscene;
+    /// <summary>A panel opened and closed by two buttons.</summary>
+    public GameObject? window;
     /// <summary>Loading picture, shown while a load is pending.</summary>
     public GameObject? loadingimage;
     /// <summary>Loading bar, shown while a load is pending.</summary>
     public GameObject? bar;
+    /// <summary>The rate prompt's panel.</summary>
+    public GameObject? ratemenu;
+    /// <summary>This loader carries the rewarded coin bonus button.</summary>
+    public bool isbonus;
+    /// <summary>The bonus button's cool-down overlay: fill 1 just used, 0 ready.</summary>
+    public UiImage? bonusImage;
+    /// <summary>Shows the seconds left of the cool-down on the button, or its ready text.</summary>
+    public UiText? bonusLabel;
+    /// <summary>The bonus label's text while the bonus is ready.</summary>
+    public string bonusReadyText = "BONUS";
+    /// <summary>Cool-down of the bonus in seconds.</summary>
+    public float bonuscooldown = 150f;
+    /// <summary>Fewest and most coins the bonus gives, both possible.</summary>
+    public int bonusMinCoins = 8;
+    public int bonusMaxCoins = 14;
+    /// <summary>The bonus is cooling down.</summary>
+    public bool isbonusCooldown;
+
+    private Action<bool, string>? onBonusClosed;
+    private float bonusFill;
+    private int shownSeconds = -1;
 
     public override void Start()
     {
         Log.Write("works");
         loadingimage?.SetActive(false);
         bar?.SetActive(false);
+        if (isbonus) SetBonusFill(0f);
+        ShowBonusTime();
+    }
+
+    public override void Update()
+    {
+        if (!isbonus || !isbonusCooldown) return;
+        var fill = bonusFill - 1f / bonuscooldown * Time.DeltaTime;
+        if (fill <= 0f)
+        {
+            fill = 0f;
+            isbonusCooldown = false;
+        }
+        SetBonusFill(fill);
+        ShowBonusTime();
     }
 
     public void loadingscene()
@@ -33,6 +76,48 @@ public sealed class loadloading : Behaviour
     {
         ShowLoading();
         StartSequence(startloadingmainmenu());
+    }
+
+    public void openwindow() => window?.SetActive(true);
+
+    public void closewindow() => window?.SetActive(false);
+
+    /// <summary>Opens the rate panel, unless the player has rated the game already.</summary>
+    public void setactive() => ratemenu?.SetActive(!RateSystem.alreadyrate);
+
+    /// <summary>A rewarded video for a few coins; the cool-down starts at the press, whatever the video does.</summary>
+    public void bonusreward()
+    {
+        if (isbonusCooldown) return;
+        isbonusCooldown = true;
+        SetBonusFill(1f);
+        ShowBonusTime();
+        Game.Ads.ShowRewardedVideo(onBonusClosed ??= BonusClosed);
+    }
+
+    private void BonusClosed(bool completed, string network)
+    {
+        Log.Write("Closed rewarded from: " + network + " -> Completed " + (completed ? "True" : "False"));
+        if (!completed) return;
+        var coins = Game.Random.Range(bonusMinCoins, bonusMaxCoins + 1);
+        menucoincounter.coinval = CoinBank.Add(menucoincounter.coinval, coins);
+    }
+
+    /// <summary>The label follows the cool-down in whole seconds, so its text changes once a second.</summary>
+    private void ShowBonusTime()
+    {
+        if (bonusLabel == null || !isbonus) return;
+        var seconds = isbonusCooldown ? (int)MathF.Ceiling(bonusFill * bonuscooldown) : 0;
+        if (seconds == shownSeconds) return;
+        shownSeconds = seconds;
+        bonusLabel.Text = seconds <= 0 ? bonusReadyText
+            : (seconds / 60).ToString(CultureInfo.InvariantCulture) + ":" + (seconds % 60).ToString("00", CultureInfo.InvariantCulture);
+    }
+
+    private void SetBonusFill(float fill)
+    {
+        bonusFill = fill;
+        if (bonusImage != null) bonusImage.FillAmount = fill;
     }
 
     private void ShowLoading()

@@ -4,14 +4,15 @@ using Bladewave.Platform;
 namespace Bladewave.Gameplay;
 
 /// <summary>
-/// The menu's coin total: rebuilt at start from the bank and the last run's coins, shown every
-/// frame, and written back to the bank every frame so purchases and bonuses are kept.
+/// The menu's coin total: at start the coins still pending from the levels are banked (once: they
+/// are cleared as they are banked), then the total is shown every frame and written back to the
+/// bank every frame so purchases and bonuses are kept.
 /// </summary>
 public partial class menucoincounter : Behaviour
 {
     /// <summary>The bank as last read back from the text.</summary>
     public int moneyAmount;
-    /// <summary>The last run's coins as read at start.</summary>
+    /// <summary>The coins banked from the levels at start.</summary>
     public int gameplaycoinval;
 
     private int shownValue;
@@ -19,9 +20,9 @@ public partial class menucoincounter : Behaviour
 
     public override void Start()
     {
-        moneyAmount = Game.Store.GetInt(SaveKeys.MoneyAmount, 0);
-        gameplaycoinval = Game.Store.GetInt(SaveKeys.LastRunCoins, 0);
-        coinval = gameplaycoinval + moneyAmount;
+        SaveCheck.Once(Game);
+        (moneyAmount, gameplaycoinval) = CoinBank.BankPending(Game);
+        coinval = moneyAmount;
         Coin = GetComponent<UiText>();
         shown = false;
     }

@@ -32,7 +32,12 @@ public partial class victorydefeat : Behaviour
         if (Coin != null) Coin.Text = "+" + shownValue.ToString(CultureInfo.InvariantCulture);
     }
 
-    public void savecoinbeforeleaving() => Game.Store.SetInt(SaveKeys.LastRunCoins, CoincounterScript.CoinValue);
+    /// <summary>
+    /// Makes sure the run's coins are saved. They are added to the pending coins as they are
+    /// picked up; overwriting the pending coins with this run's would lose those of a level left
+    /// by next before the menu banked them.
+    /// </summary>
+    public void savecoinbeforeleaving() => CoinBank.RecordRun(Game);
 
     /// <summary>Saves the run's coins, loads the next level and unlocks it.</summary>
     public void next()

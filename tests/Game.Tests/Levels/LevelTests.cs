@@ -113,6 +113,7 @@ public sealed class LevelTests
         headless.Click("menu");
         headless.Step(2);
         Assert.Equal("mainmenu", headless.Scenes.ActiveName);
-        Assert.Equal(coins, headless.Store.GetInt(SaveKeys.LastRunCoins));
+        Assert.Equal(0, headless.Store.GetInt(SaveKeys.LastRunCoins));
+        Assert.Equal(coins, headless.Store.GetInt(SaveKeys.MoneyAmount));
     }
 }

@@ -28,17 +28,20 @@ public sealed class CoinTests
     }
 
     [Theory]
-    // bank, last run, starts of the menu, shown and stored
+    // bank, pending coins, starts of the menu, shown and stored
     [InlineData(100, 5, 1, 105)]
-    [InlineData(100, 5, 2, 110)]
+    [InlineData(100, 5, 3, 105)]
     [InlineData(0, 0, 1, 0)]
     [InlineData(-40, 15, 1, -25)]
-    public void Menu_counter_banks_the_last_run_at_every_start(int bank, int lastRun, int starts, int total)
+    [InlineData(int.MaxValue, 15, 1, int.MaxValue)]
+    [InlineData(int.MaxValue - 3, 2, 1, int.MaxValue - 1)]
+    [InlineData(100, -20, 1, 100)]
+    public void Menu_counter_banks_the_pending_coins_once(int bank, int pending, int starts, int total)
     {
         using var game = TestGames.New();
         using var scope = game.Enter();
         game.Store.SetInt("MoneyAmountt", bank);
-        game.Store.SetInt("CCoinValue", lastRun);
+        game.Store.SetInt("CCoinValue", pending);
         UiText text = null!;
         for (var i = 0; i < starts; i++)
         {
@@ -48,7 +51,52 @@ public sealed class CoinTests
         Assert.Equal(total, menucoincounter.coinval);
         Assert.Equal(total.ToString(System.Globalization.CultureInfo.InvariantCulture), text.Text);
         Assert.Equal(total, game.Store.GetInt("MoneyAmountt"));
-        Assert.Equal(lastRun, game.Store.GetInt("CCoinValue"));
+        Assert.Equal(0, game.Store.GetInt("CCoinValue"));
+        Assert.Equal(pending < 0, game.Log.ToList().Any(l => l.Contains("\"CCoinValue\" holds")));
+    }
+
+    /// <summary>Coins picked up in a level, and how the level is left before the menu starts.</summary>
+    public enum Leaving { Next, Home, Replay, Defeat, Closed }
+
+    [Theory]
+    [InlineData(Leaving.Next)]
+    [InlineData(Leaving.Home)]
+    [InlineData(Leaving.Replay)]
+    [InlineData(Leaving.Defeat)]
+    [InlineData(Leaving.Closed)]
+    public void Every_coin_picked_up_reaches_the_bank_once_however_the_level_is_left(Leaving leaving)
+    {
+        var store = new MemoryStore();
+        store.SetInt("MoneyAmountt", 10);
+        using (var game = TestGames.New(store: store))
+        {
+            using var scope = game.Enter();
+            // Two levels in a row: 4 coins, then 6 more in the level that follows.
+            Text(game, new CoincounterScript());
+            game.Step();
+            CoincounterScript.CoinValue += 4;
+            game.Step();
+            if (leaving == Leaving.Next) game.CreateObject("panel").AddComponent<victorydefeat>().next();
+            foreach (var o in game.Objects.ToList()) game.Remove(o);
+            game.Step();
+            Text(game, new CoincounterScript());
+            game.Step();
+            CoincounterScript.CoinValue += 3;
+            game.Step();
+            CoincounterScript.CoinValue += 3;
+            game.Step();
+            if (leaving == Leaving.Home) game.CreateObject("panel").AddComponent<victorydefeat>().savecoinbeforeleaving();
+        }
+        using var menu = TestGames.New(store: store);
+        using var menuScope = menu.Enter();
+        // The menu may be opened more than once: the coins are banked at the first start.
+        for (var i = 0; i < 2; i++)
+        {
+            Text(menu, new menucoincounter());
+            menu.Step();
+        }
+        Assert.Equal(20, store.GetInt("MoneyAmountt"));
+        Assert.Equal(0, store.GetInt("CCoinValue"));
     }
 
     [Fact]
@@ -66,7 +114,7 @@ public sealed class CoinTests
     }
 
     [Fact]
-    public void End_panel_shows_the_run_coins_and_saves_them_before_leaving()
+    public void End_panel_shows_the_whole_run_coins()
     {
         using var game = TestGames.New();
         using var scope = game.Enter();
@@ -79,8 +127,5 @@ public sealed class CoinTests
         CoincounterScript.CoinValue = 9;
         game.Step();
         Assert.Equal("+9", text.Text);
-        Assert.False(game.Store.HasKey("CCoinValue"));
-        panel.savecoinbeforeleaving();
-        Assert.Equal(9, game.Store.GetInt("CCoinValue"));
     }
 }

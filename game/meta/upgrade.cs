@@ -1,0 +1,122 @@
+using Bladewave.Platform;
+
+namespace Bladewave.Gameplay;
+
+/// <summary>
+/// One page of the style shop: buys one of the first fighter's styles with the menu's coins. The
+/// page flag set in the scene says which style. Bought styles are published to the level's fighter
+/// selector every frame and, for fire styles, unlock their special, also after a restart; a bought
+/// page offers no second purchase.
+/// </summary>
+public sealed class upgrade : Behaviour
+{
+    /// <summary>The six pages; the page-reset button shows the first and hides the others.</summary>
+    public GameObject? pageone, pagetwo, pagethree, pagefour, pagefive, pagesix;
+    public GameObject? buyButton, soldButton;
+    /// <summary>Price of the page's style in coins.</summary>
+    public int carPrice;
+    /// <summary>Status text of the page.</summary>
+    public UiText? Sold;
+    /// <summary>Written to "Coinval2" by the play button.</summary>
+    public int coinval2;
+    /// <summary>Shown once the style is owned.</summary>
+    public GameObject? ability;
+    /// <summary>Page flags: which style the page sells.</summary>
+    public bool fire1, fire2, fire3, fire4, water31, water41;
+    /// <summary>Bought flags, loaded at start and set by a purchase.</summary>
+    public bool boughwater31, boughwater41, boughfire1, boughfire2, boughfire3, boughfire4;
+
+    public override void Start()
+    {
+        var store = Game.Store;
+        boughwater31 = store.GetInt(SaveKeys.Name31, 0) != 0;
+        boughwater41 = store.GetInt(SaveKeys.Name41, 0) != 0;
+        boughfire1 = store.GetInt(SaveKeys.Name1, 0) != 0;
+        boughfire2 = store.GetInt(SaveKeys.Name2, 0) != 0;
+        boughfire3 = store.GetInt(SaveKeys.Name3, 0) != 0;
+        boughfire4 = store.GetInt(SaveKeys.Name4, 0) != 0;
+        if (Owned) ShowOwned();
+    }
+
+    public override void Update()
+    {
+        if (boughwater31) playerselector.water31 = true;
+        if (boughwater41) playerselector.water41 = true;
+        if (boughfire1) playerselector.fire1 = kovranispecialattacks.boughtfire1 = true;
+        if (boughfire2) playerselector.fire2 = kovranispecialattacks.boughtfire2 = true;
+        if (boughfire3) playerselector.fire3 = kovranispecialattacks.boughtfire3 = true;
+        if (boughfire4) playerselector.fire4 = kovranispecialattacks.boughtfire4 = true;
+    }
+
+    /// <summary>The page's style, from its page flag (the first set, in the shop's order).</summary>
+    public Style? PageStyle =>
+        water31 ? Style.water31 : water41 ? Style.water41 : fire1 ? Style.fire1 : fire2 ? Style.fire2
+        : fire3 ? Style.fire3 : fire4 ? Style.fire4 : null;
+
+    public bool Owned => PageStyle switch
+    {
+        Style.water31 => boughwater31,
+        Style.water41 => boughwater41,
+        Style.fire1 => boughfire1,
+        Style.fire2 => boughfire2,
+        Style.fire3 => boughfire3,
+        Style.fire4 => boughfire4,
+        _ => false,
+    };
+
+    private void ShowOwned()
+    {
+        buyButton?.SetActive(false);
+        soldButton?.SetActive(true);
+        ability?.SetActive(true);
+        if (Sold != null) Sold.Text = shopcontrol.SoldText;
+    }
+
+    public void onclick()
+    {
+        pageone?.SetActive(true);
+        pagetwo?.SetActive(false);
+        pagethree?.SetActive(false);
+        pagefour?.SetActive(false);
+        pagefive?.SetActive(false);
+        pagesix?.SetActive(false);
+    }
+
+    /// <summary>Buys the page's style when the menu's coins allow it.</summary>
+    public void buycarone()
+    {
+        if (Owned) return;
+        if (menucoincounter.coinval < carPrice)
+        {
+            if (Sold != null) Sold.Text = shopcontrol.TooFewCoinsText;
+            return;
+        }
+        menucoincounter.coinval -= carPrice;
+        Game.Store.SetInt(SaveKeys.SomethingBought, 1);
+        if (PageStyle is not { } style)
+        {
+            buyButton?.SetActive(false);
+            soldButton?.SetActive(true);
+            ability?.SetActive(true);
+            if (Sold != null) Sold.Text = shopcontrol.SoldText;
+            return;
+        }
+        switch (style)
+        {
+            case Style.water31: playerselector.water31 = boughwater31 = true; break;
+            case Style.water41: playerselector.water41 = boughwater41 = true; break;
+            case Style.fire1: kovranispecialattacks.boughtfire1 = playerselector.fire1 = boughfire1 = true; break;
+            case Style.fire2: kovranispecialattacks.boughtfire2 = playerselector.fire2 = boughfire2 = true; break;
+            case Style.fire3: kovranispecialattacks.boughtfire3 = playerselector.fire3 = boughfire3 = true; break;
+            case Style.fire4: kovranispecialattacks.boughtfire4 = playerselector.fire4 = boughfire4 = true; break;
+        }
+        Game.Store.SetInt(StyleKeys.Bought(style), 1);
+        ShowOwned();
+    }
+
+    public void Play()
+    {
+        Game.Store.SetInt(SaveKeys.ShopCoinValue, coinval2);
+        Game.Scenes.Load(LevelSelection.FirstLevel);
+    }
+}
