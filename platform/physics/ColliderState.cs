@@ -1,5 +1,6 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics;
+using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
 
 namespace Bladewave.Platform;
 
@@ -44,22 +45,43 @@ internal sealed class ColliderState
     private Matrix3x2 _pose;
     private bool _reportedDegenerate;
 
+    /// <summary>The body whose fixtures this collider kept when its object was hidden.</summary>
+    private AetherBody? _parkedOn;
+
     /// <summary>Takes the fixtures off their body (they may already be gone with a destroyed body).</summary>
     public void Leave()
     {
-        if (Fixtures.Count > 0 && Host?.Native is { } native && !Host.Removed)
+        TakeOff();
+        Fixtures.Clear();
+        _parkedOn = null;
+    }
+
+    /// <summary>
+    /// The object was hidden: the fixtures leave the body but are kept, so showing it again (an
+    /// attack's hit area switched on and off) puts the same ones back instead of building new ones.
+    /// </summary>
+    public void Park()
+    {
+        var native = Joined && Host is { Removed: false } host ? host.Native : null;
+        TakeOff();
+        if (native != null && Fixtures.Count > 0) _parkedOn = native;
+        else Fixtures.Clear();
+    }
+
+    private void TakeOff()
+    {
+        if (_parkedOn == null && Fixtures.Count > 0 && Host?.Native is { } native && !Host.Removed)
         {
             for (var i = 0; i < Fixtures.Count; i++) native.Remove(Fixtures[i]);
             Host.FixturesChanged();
             Host.ApplyMassIfNeeded();
         }
-        Fixtures.Clear();
         Host?.RemoveHosted(this);
         Joined = false;
         Host = null;
     }
 
-    /// <summary>Builds the fixtures on a body.</summary>
+    /// <summary>Builds the fixtures on a body, or puts back the ones kept from the same body.</summary>
     public void Join(BodyState host)
     {
         Host = host;
@@ -69,7 +91,27 @@ internal sealed class ColliderState
         _parent = Owner.Parent;
         _hostMoveStamp = host.MoveStamp;
         _chainBelowHost = Owner == host.Owner ? 0 : AetherMath.ChainVersionBelow(Owner, host.Owner);
-        Build(PoseOn(host));
+        var parked = _parkedOn;
+        _parkedOn = null;
+        if (parked != null && parked == host.Native && Component.ShapeVersion == _shapeVersion) Unpark(PoseOn(host));
+        else
+        {
+            Fixtures.Clear();
+            Build(PoseOn(host));
+        }
+    }
+
+    private void Unpark(Matrix3x2 pose)
+    {
+        var host = Host!;
+        var native = host.Native!;
+        for (var i = 0; i < Fixtures.Count; i++) native.Add(Fixtures[i]);
+        ApplyFilter();
+        if (Component.MaterialVersion != _materialVersion) ApplyMaterial();
+        if (!AetherMath.NearlyEqual(pose, _pose)) Repose(pose);
+        host.FixturesChanged();
+        host.ApplyMassIfNeeded();
+        host.Wake();
     }
 
     /// <summary>
@@ -96,7 +138,29 @@ internal sealed class ColliderState
         if (!check) return;
         _hostMoveStamp = host.MoveStamp;
         var pose = PoseOn(host);
-        if (!AetherMath.NearlyEqual(pose, _pose)) Rebuild(pose);
+        if (!AetherMath.NearlyEqual(pose, _pose)) Repose(pose);
+    }
+
+    /// <summary>
+    /// The collider sits differently on its body (it turned, or its object moved on the body): the
+    /// fixtures' shapes are moved in place, so turning allocates nothing and keeps the contacts.
+    /// </summary>
+    private void Repose(Matrix3x2 pose)
+    {
+        if (Fixtures.Count == 0 || Component.ShapeVersion != _shapeVersion || !FixtureBuilder.Reshape(Component, pose, Fixtures))
+        {
+            Rebuild(pose);
+            return;
+        }
+        _pose = pose;
+        var host = Host!;
+        var native = host.Native!;
+        // Moving the body onto itself brings the shapes' new bounds into the broad phase now.
+        var position = native.Position;
+        native.SetTransform(ref position, native.Rotation);
+        host.FixturesChanged();
+        host.ApplyMassIfNeeded();
+        host.Wake();
     }
 
     /// <summary>Applies a changed shape or material to the fixtures already on the body.</summary>

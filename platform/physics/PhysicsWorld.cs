@@ -156,7 +156,8 @@ public sealed partial class PhysicsWorld : GameSystem
     {
         if (c.Removed || !c.Owner.ActiveInHierarchy)
         {
-            c.Leave();
+            if (c.Removed) c.Leave();
+            else c.Park();
             if (c.OwnStatic != null)
             {
                 if (c.Removed) DropOwnStatic(c);
@@ -189,7 +190,7 @@ public sealed partial class PhysicsWorld : GameSystem
             c.Refresh();
             return;
         }
-        c.Leave();
+        if (c.Joined) c.Leave();
         c.Join(host);
     }
 
