@@ -32,7 +32,8 @@ public static class AppGame
         }
     }
 
-    public static Game Create(AppOptions options, DataPaths paths, IStore store, IAdsProvider ads, IAudioOutput audio, IBrowserOpener? browser) =>
+    /// <summary>The game the program was asked for, on the host that steps it under the session's rules.</summary>
+    public static GameHost Create(AppOptions options, DataPaths paths, IStore store, IAdsProvider ads, IAudioOutput audio, IBrowserOpener? browser) =>
         BladewaveGame.Start(new GameOptions
         {
             Seed = options.Seed,

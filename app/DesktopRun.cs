@@ -84,7 +84,8 @@ public sealed class DesktopRun
         if (_options.NoAds) ads = new AdsOff(store);
         else ads = house = new HouseAds(store) { Unattended = _options.Autoplay || _options.Frames != null };
         var browser = new LateBrowserOpener();
-        using var game = AppGame.Create(_options, paths, store, ads, (IAudioOutput?)audio ?? new SilentAudioOutput(), browser);
+        using var host = AppGame.Create(_options, paths, store, ads, (IAudioOutput?)audio ?? new SilentAudioOutput(), browser);
+        var game = host.Game;
         browser.Attach(game.Log);
         store.AttachLog(game.Log.Write);
         if (house != null) house.Log = game.Log;
@@ -101,7 +102,7 @@ public sealed class DesktopRun
         }
         if (_options.Autoplay) AutoplayDriver.Attach(game, _options.Seed);
 
-        var session = new GameSession(game, settings, house, _options.Frames);
+        var session = new GameSession(host, settings, house, _options.Frames);
         using var painter = new Painter(game.Log);
         var world = new WorldPainter();
         var ui = new UiPainter(painter);

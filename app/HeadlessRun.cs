@@ -4,9 +4,15 @@ using Bladewave.Platform;
 
 namespace Bladewave.App;
 
-/// <summary>--headless: no window and no sound; the steps run as fast as the CPU allows, then the summary line.</summary>
+/// <summary>
+/// --headless: no window and no sound. The game runs on the same host as in the window, under the
+/// same rules, one step's worth of time at a time as fast as the CPU allows; then the summary line.
+/// </summary>
 public static class HeadlessRun
 {
+    /// <summary>Held this long (ten minutes of game time) with nobody to end the hold, the run gives up.</summary>
+    public const int MaxHeldTicks = 10 * 60 * GameTime.StepsPerSecond;
+
     public static int Run(AppOptions options, TextWriter output, TextWriter error)
     {
         if (AppGame.OpenSave(options, error) is not { } opened) return 1;
@@ -15,7 +21,8 @@ public static class HeadlessRun
         using var save = store;
         // Nobody can watch a video here: rewarded videos count as watched, as with --no-ads.
         var ads = new AdsOff(store);
-        using var game = AppGame.Create(options, paths, store, ads, new SilentAudioOutput(), browser: null);
+        using var host = AppGame.Create(options, paths, store, ads, new SilentAudioOutput(), browser: null);
+        var game = host.Game;
         store.AttachLog(game.Log.Write);
         if (AppGame.StartScene(game, options.Scene) is { } failure)
         {
@@ -23,12 +30,20 @@ public static class HeadlessRun
             return failure.ExitCode;
         }
         if (options.Autoplay) AutoplayDriver.Attach(game, options.Seed);
-        var steps = options.Frames ?? 0;
-        var meter = new StepMeter();
+        host.FrameLimit = options.Frames ?? 0;
         var wall = Stopwatch.StartNew();
-        for (var i = 0; i < steps; i++) meter.Step(game);
+        var held = 0;
+        while (!host.Finished)
+        {
+            if (host.Tick()) held = 0;
+            else if (++held > MaxHeldTicks)
+            {
+                error.WriteLine($"bladewave: the game was held for {MaxHeldTicks / GameTime.StepsPerSecond} s of game time after {host.StepsRun} steps; stopping");
+                return 1;
+            }
+        }
         wall.Stop();
-        output.WriteLine(SummaryLine.For(game, meter, wall.Elapsed));
+        output.WriteLine(SummaryLine.For(game, host.Meter, wall.Elapsed));
         return 0;
     }
 }

@@ -18,15 +18,15 @@ public static class BladewaveGame
     }
 
     /// <summary>
-    /// Starts a game with these options. The game's behaviours join the options' registry (a fresh
-    /// one when unset); the build list is read from the content folder, its problems logged.
+    /// Starts a game with these options on a host that steps it under the session's rules. The
+    /// game's behaviours join the options' registry (a fresh one when unset); the build list is
+    /// read from the content folder, its problems logged.
     /// </summary>
-    public static Game Start(GameOptions options)
+    public static GameHost Start(GameOptions options)
     {
-        var game = new Game(options);
-        game.Components.RegisterAssembly(typeof(BladewaveGame).Assembly);
-        BuildList.Use(game);
-        return game;
+        var host = new GameHost(options);
+        host.Game.Components.RegisterAssembly(typeof(BladewaveGame).Assembly);
+        return host;
     }
 
     /// <summary>A headless game of Bladewave (tests and tools).</summary>

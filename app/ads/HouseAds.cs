@@ -11,7 +11,7 @@ namespace Bladewave.App;
 /// time given to <see cref="Update"/>, so the game's pause does not stretch an advertisement.
 /// This class holds the state and the rules; the drawing lives in <see cref="AdsOverlay"/>.
 /// </summary>
-public sealed class HouseAds : IAdsProvider
+public sealed class HouseAds : IAdsProvider, IStepHold
 {
     public const string NetworkName = "house";
     public const string ConsentKey = ScriptedAds.ConsentKey;
@@ -116,6 +116,10 @@ public sealed class HouseAds : IAdsProvider
         Open(Overlay.Rewarded);
         Log?.Write("ads: rewarded video shown");
     }
+
+    bool IStepHold.HoldsSteps => CoversGame;
+
+    void IStepHold.RealTimePassed(double seconds) => Update(seconds);
 
     /// <summary>Advances real time; unattended runs close what is due.</summary>
     public void Update(double realSeconds)

@@ -3,43 +3,44 @@ using Bladewave.Platform;
 namespace Bladewave.App;
 
 /// <summary>
-/// A running game as the window sees it: real time in, fixed steps out, except while the pause
-/// panel is open or a full-screen advertisement covers the game. Plain code, so the rules about
-/// when the game may advance are tested without a window.
+/// A running game as the window sees it: its host steps it under the session's rules (no step
+/// while the pause panel is open or a full-screen advertisement covers the game), and the keys,
+/// pointers and pause panel sit in front of it. Plain code, so the rules about when the game may
+/// advance are tested without a window.
 /// </summary>
 public sealed class GameSession
 {
-    public GameSession(Game game, Settings settings, HouseAds? ads = null, int? frameLimit = null)
+    public GameSession(GameHost host, Settings settings, HouseAds? ads = null, int? frameLimit = null)
     {
-        Game = game;
+        Host = host;
         Settings = settings;
         Ads = ads;
-        FrameLimit = frameLimit;
-        Pause = new PauseMenu(game, settings);
-        Keys = new InputRouter(game, settings.Keys) { PauseRequested = TogglePause };
-        Pointers = new PointerRouter(game);
+        Pause = new PauseMenu(host.Game, settings);
+        Keys = new InputRouter(host.Game, settings.Keys) { PauseRequested = TogglePause };
+        Pointers = new PointerRouter(host.Game);
+        host.FrameLimit = frameLimit;
+        host.AddHold(new PanelHold(Pause));
+        if (ads != null) host.AddHold(ads);
+        host.HoldBegan = Keys.ReleaseAll;
     }
 
-    public Game Game { get; }
+    public GameHost Host { get; }
+    public Game Game => Host.Game;
     public Settings Settings { get; }
     public HouseAds? Ads { get; }
     public PauseMenu Pause { get; }
     public InputRouter Keys { get; }
     public PointerRouter Pointers { get; }
-    public StepClock Clock { get; } = new();
-
-    /// <summary>Stop after this many steps (--frames).</summary>
-    public int? FrameLimit { get; }
 
     /// <summary>Runs the steps and measures their cost for the summary line.</summary>
-    public StepMeter Meter { get; } = new();
+    public StepMeter Meter => Host.Meter;
 
-    public long StepsRun => Meter.Steps;
+    public long StepsRun => Host.StepsRun;
 
-    public bool Finished => FrameLimit is { } limit && StepsRun >= limit;
+    public bool Finished => Host.Finished;
 
     /// <summary>No step runs: the pause panel is open or an advertisement covers the game.</summary>
-    public bool Frozen => Pause.IsOpen || (Ads?.CoversGame ?? false);
+    public bool Frozen => Host.Held;
 
     /// <summary>Esc or P: opens the pause panel, or closes it; an advertisement on screen is closed instead.</summary>
     public void TogglePause()
@@ -56,24 +57,15 @@ public sealed class GameSession
     /// <summary>Lets real time pass: runs the steps that are due, if the game may advance. Returns how many ran.</summary>
     public int Advance(double realSeconds)
     {
-        var wasFrozen = Frozen;
-        Ads?.Update(realSeconds);
-        if (Frozen)
-        {
-            if (!wasFrozen) Keys.ReleaseAll();
-            Keys.RoutesToGame = false;
-            Clock.Reset();
-            return 0;
-        }
-        Keys.RoutesToGame = true;
-        var steps = Clock.StepsFor(realSeconds);
-        var ran = 0;
-        for (; ran < steps && !Finished; ran++)
-        {
-            Meter.Step(Game);
-            // A step may open an advertisement (a defeat asks for one): the rest waits behind it.
-            if (Ads is { CoversGame: true }) { Keys.ReleaseAll(); Clock.Reset(); ran++; break; }
-        }
+        var ran = Host.Advance(realSeconds);
+        // While held, keys reach the panel or the advertisement, not the game's buttons.
+        Keys.RoutesToGame = !Host.WasHeld;
         return ran;
+    }
+
+    /// <summary>The open pause panel holds the steps.</summary>
+    private sealed class PanelHold(PauseMenu pause) : IStepHold
+    {
+        public bool HoldsSteps => pause.IsOpen;
     }
 }

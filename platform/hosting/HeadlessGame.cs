@@ -4,8 +4,9 @@ namespace Bladewave.Platform;
 
 /// <summary>
 /// A game without a window, for tests and tools: the build list from the content folder, scripted
-/// advertising, recorded sounds, and a store in memory or in a data folder. It steps as fast as the
-/// processor allows and can press the on-screen buttons by name.
+/// advertising, recorded sounds, and a store in memory or in a data folder. It runs on a
+/// <see cref="GameHost"/> like the window, one step's worth of time at a time as fast as the
+/// processor allows, and can press the on-screen buttons by name.
 /// </summary>
 public sealed class HeadlessGame : IDisposable
 {
@@ -20,7 +21,7 @@ public sealed class HeadlessGame : IDisposable
         else store = new MemoryStore();
         Ads = new ScriptedAds();
         Audio = new RecordingAudioOutput();
-        Game = new Game(new GameOptions
+        Host = new GameHost(new GameOptions
         {
             Seed = options.Seed,
             ContentDirectory = options.ContentDirectory,
@@ -32,10 +33,12 @@ public sealed class HeadlessGame : IDisposable
             LogEcho = options.LogEcho,
         });
         _ownStore?.AttachLog(Game.Log.Write);
-        BuildProblems = BuildList.Use(Game);
     }
 
-    public Game Game { get; }
+    /// <summary>The session's rules the steps go through: add a hold to stop them as the pause panel does.</summary>
+    public GameHost Host { get; }
+
+    public Game Game => Host.Game;
 
     /// <summary>The advertising stand-in: answer rewarded videos, read the requests.</summary>
     public ScriptedAds Ads { get; }
@@ -48,7 +51,7 @@ public sealed class HeadlessGame : IDisposable
     public SceneManager Scenes => Game.Scenes;
 
     /// <summary>Problems of the build list found at start (also in the log).</summary>
-    public IReadOnlyList<ContentProblem> BuildProblems { get; }
+    public IReadOnlyList<ContentProblem> BuildProblems => Host.BuildProblems;
 
     public IReadOnlyList<RecordingAudioOutput.Entry> PlayedSounds => Audio.Played;
 
@@ -62,7 +65,11 @@ public sealed class HeadlessGame : IDisposable
 
     public bool LoadNow(string sceneName) => Game.Scenes.LoadNow(sceneName);
 
-    public void Step(int steps = 1) => Game.Step(steps);
+    /// <summary>Lets this many steps' worth of time pass; a held step does not run (see <see cref="GameHost"/>).</summary>
+    public void Step(int steps = 1)
+    {
+        for (var i = 0; i < steps; i++) Host.Tick();
+    }
 
     /// <summary>Opens the game's scope, for reading or setting class-wide state between steps (see <see cref="Platform.Game.Enter"/>).</summary>
     public GameScope Enter() => Game.Enter();
@@ -73,7 +80,7 @@ public sealed class HeadlessGame : IDisposable
         for (var i = 0; i < maxSteps; i++)
         {
             if (condition()) return true;
-            Game.Step();
+            Host.Tick();
         }
         return condition();
     }
@@ -105,7 +112,7 @@ public sealed class HeadlessGame : IDisposable
 
     public void Dispose()
     {
-        Game.Dispose();
+        Host.Dispose();
         _ownStore?.Dispose();
     }
 }

@@ -17,6 +17,7 @@ public sealed class HeadlessRunTests : IDisposable
             var code = HeadlessRun.Run(options, output, error);
             Assert.True(code == 0, $"run {run} exited with {code}: {error}");
             Assert.StartsWith("summary ", output.ToString());
+            Assert.Contains(" steps=3 ", output.ToString());
         }
     }
 }

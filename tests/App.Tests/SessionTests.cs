@@ -27,9 +27,9 @@ public class SessionTests
 
     private static (GameSession Session, Ticker Ticker) Start(HouseAds? ads = null)
     {
-        var game = new Game(new GameOptions { RethrowBehaviourErrors = true, Ads = ads });
-        var ticker = game.CreateObject("ticker").AddComponent<Ticker>();
-        return (new GameSession(game, new Settings(), ads), ticker);
+        var host = new GameHost(new GameOptions { RethrowBehaviourErrors = true, Ads = ads });
+        var ticker = host.Game.CreateObject("ticker").AddComponent<Ticker>();
+        return (new GameSession(host, new Settings(), ads), ticker);
     }
 
     [Fact]
@@ -80,8 +80,7 @@ public class SessionTests
     [Fact]
     public void The_frame_limit_stops_the_steps_exactly()
     {
-        var game = new Game();
-        var session = new GameSession(game, new Settings(), frameLimit: 10);
+        var session = new GameSession(new GameHost(new GameOptions()), new Settings(), frameLimit: 10);
         for (var i = 0; i < 20; i++) session.Advance(0.05);
         Assert.Equal(10, session.StepsRun);
         Assert.True(session.Finished);

@@ -16,7 +16,8 @@ public class LevelOneTests
     [Fact]
     public void Level_one_is_build_index_3_and_shows_only_the_first_fighter()
     {
-        using var game = BladewaveGame.Start(new GameOptions { RethrowBehaviourErrors = true, AudioOutput = new RecordingAudioOutput() });
+        using var host = BladewaveGame.Start(new GameOptions { RethrowBehaviourErrors = true, AudioOutput = new RecordingAudioOutput() });
+        var game = host.Game;
         using var scope = game.Enter();
         Assert.True(game.Scenes.LoadNow(3));
         game.Step();
@@ -31,7 +32,8 @@ public class LevelOneTests
     [Fact]
     public void The_fighter_lands_on_the_ground_walks_right_over_three_coins_and_the_camera_and_layers_follow()
     {
-        using var game = BladewaveGame.Start(new GameOptions { RethrowBehaviourErrors = true, AudioOutput = new RecordingAudioOutput() });
+        using var host = BladewaveGame.Start(new GameOptions { RethrowBehaviourErrors = true, AudioOutput = new RecordingAudioOutput() });
+        var game = host.Game;
         using var scope = game.Enter();
         game.Scenes.LoadNow(3);
         game.Step(30);

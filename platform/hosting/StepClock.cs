@@ -1,6 +1,4 @@
-using Bladewave.Platform;
-
-namespace Bladewave.App;
+namespace Bladewave.Platform;
 
 /// <summary>
 /// Turns real time into fixed steps of 1/60 s. At most <see cref="MaxStepsPerFrame"/> run per
