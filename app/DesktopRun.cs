@@ -81,14 +81,20 @@ public sealed class DesktopRun
         var audio = RaylibAudioOutput.TryOpen(nativeMessages: _options.Log);
         IAdsProvider ads;
         HouseAds? house = null;
-        if (_options.NoAds) ads = new AdsOff(store);
-        else ads = house = new HouseAds(store) { Unattended = _options.Autoplay || _options.Frames != null };
+        AdsOff? off = null;
+        if (_options.NoAds) ads = off = new AdsOff(store);
+        else ads = house = new HouseAds(store, AdPacing.NoInterstitials) { Unattended = _options.Autoplay || _options.Frames != null };
         var browser = new LateBrowserOpener();
         using var host = AppGame.Create(_options, paths, store, ads, (IAudioOutput?)audio ?? new SilentAudioOutput(), browser);
         var game = host.Game;
         browser.Attach(game.Log);
         store.AttachLog(game.Log.Write);
-        if (house != null) house.Log = game.Log;
+        if (house != null)
+        {
+            house.Log = game.Log;
+            house.Pacing = AdPacing.Load(game.ContentDirectory, game.Log);
+        }
+        if (off != null) off.Report = game.Log.Warning;
         if (audio == null) game.Log.Write("audio: no sound device was found; the game runs silent");
 
         var settingsFile = new SettingsFile(Path.Combine(paths.ConfigDirectory, SettingsFile.FileName));

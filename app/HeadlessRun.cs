@@ -24,6 +24,7 @@ public static class HeadlessRun
         using var host = AppGame.Create(options, paths, store, ads, new SilentAudioOutput(), browser: null);
         var game = host.Game;
         store.AttachLog(game.Log.Write);
+        ads.Report = game.Log.Warning;
         if (AppGame.StartScene(game, options.Scene) is { } failure)
         {
             error.WriteLine($"bladewave: {failure.Message}");

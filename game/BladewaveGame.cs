@@ -26,6 +26,7 @@ public static class BladewaveGame
     {
         var host = new GameHost(options);
         host.Game.Components.RegisterAssembly(typeof(BladewaveGame).Assembly);
+        ContinueOfferHold.Apply(host.Game);
         return host;
     }
 
@@ -35,7 +36,9 @@ public static class BladewaveGame
         options ??= new HeadlessOptions();
         var registry = options.Components ?? ComponentRegistry.WithPlatformTypes();
         registry.RegisterAssembly(typeof(BladewaveGame).Assembly);
-        return new HeadlessGame(options with { Components = registry });
+        var headless = new HeadlessGame(options with { Components = registry });
+        ContinueOfferHold.Apply(headless.Game);
+        return headless;
     }
 
     /// <summary>Every problem of the content folder: build list, scenes, templates and the added checks.</summary>

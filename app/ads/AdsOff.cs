@@ -10,15 +10,24 @@ public sealed class AdsOff : IAdsProvider
 {
     public const string NetworkName = "none";
 
-    private readonly IStore _store;
+    private readonly ConsentRecord _consent;
 
-    public AdsOff(IStore consentStore) => _store = consentStore;
+    public AdsOff(IStore consentStore) => _consent = new ConsentRecord(consentStore);
+
+    /// <summary>Where a damaged consent record is reported.</summary>
+    public Action<string>? Report
+    {
+        get => _consent.Report;
+        set => _consent.Report = value;
+    }
 
     public void Initialize() { }
 
-    public void SetConsent(bool accepted) => _store.SetInt(ScriptedAds.ConsentKey, accepted ? 1 : 2);
+    public void SetConsent(bool accepted) => _consent.Set(accepted);
 
-    public bool IsConsentSet => _store.GetInt(ScriptedAds.ConsentKey) != 0;
+    public bool IsConsentSet => _consent.IsSet;
+
+    public bool? Personalised => _consent.Personalised;
 
     public void ShowBanner(BannerPosition position, BannerSize size) { }
 

@@ -5,18 +5,19 @@ namespace Bladewave.App;
 
 /// <summary>
 /// The desktop's advertising stand-in: "house" advertisements inside the window. A banner strip
-/// while asked for; an interstitial panel with a close button, one at a time and at most one a
-/// minute; a rewarded video of five seconds that reports completed only when watched to the end.
-/// Consent is kept in the game's store, as a real package keeps its own. Timing runs on real
-/// time given to <see cref="Update"/>, so the game's pause does not stretch an advertisement.
+/// while asked for; an interstitial panel with a close button, one at a time and paced as
+/// content/ads.json says; a rewarded video of five seconds that reports completed only when
+/// watched to the end. An interstitial asked for during a step opens after it (<see cref="AfterStep"/>),
+/// once the whole step has run, and only if the player is not in the middle of a press and no
+/// scene load is on its way. Consent is kept in the game's store, as a real package keeps its own.
+/// Open advertisements time themselves on real time given to <see cref="Update"/>, so the game's
+/// pause does not stretch one; the pacing counts seconds of play.
 /// This class holds the state and the rules; the drawing lives in <see cref="AdsOverlay"/>.
 /// </summary>
 public sealed class HouseAds : IAdsProvider, IStepHold
 {
     public const string NetworkName = "house";
-    public const string ConsentKey = ScriptedAds.ConsentKey;
     public const double RewardedSeconds = 5.0;
-    public const double InterstitialSpacingSeconds = 60.0;
     /// <summary>The interstitial's close button waits this long, so a tap meant for the game cannot close it unseen.</summary>
     public const double InterstitialCloseDelaySeconds = 1.0;
     /// <summary>Unattended runs (demos, scripted frames) close advertisements themselves after this long.</summary>
@@ -25,17 +26,39 @@ public sealed class HouseAds : IAdsProvider, IStepHold
     /// <summary>The close button of both full-screen advertisements, on the virtual screen.</summary>
     public static readonly ScreenRect CloseButton = new(1040, 92, 56, 56);
 
-    private readonly IStore _store;
+    private readonly ConsentRecord _consent;
+    private readonly InterstitialPacing _pacing;
     private Action<bool, string>? _rewardedCallback;
-    private double _lastInterstitialAt = double.NegativeInfinity;
+    private GameLog? _log;
     private double _openedAt;
+    private double _playSeconds;
+    private bool _interstitialAsked;
 
-    public HouseAds(IStore consentStore) => _store = consentStore;
+    public HouseAds(IStore consentStore, AdPacing pacing)
+    {
+        _consent = new ConsentRecord(consentStore);
+        _pacing = new InterstitialPacing(pacing);
+    }
 
     public enum Overlay { None, Interstitial, Rewarded }
 
-    /// <summary>Where requests and refusals are written; set once the game exists.</summary>
-    public GameLog? Log { get; set; }
+    /// <summary>Where what is shown, and a damaged consent record, are written; set once the game exists.</summary>
+    public GameLog? Log
+    {
+        get => _log;
+        set
+        {
+            _log = value;
+            _consent.Report = value == null ? null : value.Warning;
+        }
+    }
+
+    /// <summary>The pacing of interstitials (content/ads.json).</summary>
+    public AdPacing Pacing
+    {
+        get => _pacing.Settings;
+        set => _pacing.Settings = value;
+    }
 
     /// <summary>No one is at the window: full-screen advertisements close themselves.</summary>
     public bool Unattended { get; set; }
@@ -73,14 +96,17 @@ public sealed class HouseAds : IAdsProvider, IStepHold
         _ => false,
     };
 
-    /// <summary>The player chose personalised advertisements; null while they have not chosen.</summary>
-    public bool? Personalised => _store.GetInt(ConsentKey) switch { 1 => true, 2 => false, _ => null };
+    /// <summary>The player chose personalised advertisements; null while they have not chosen (served not personalised).</summary>
+    public bool? Personalised => _consent.Personalised;
+
+    /// <summary>What is served: personalised only once the player said yes; no answer (or a damaged one) serves non-personalised.</summary>
+    public bool ServesPersonalised => Personalised == true;
 
     public void Initialize() => Initialized = true;
 
-    public void SetConsent(bool accepted) => _store.SetInt(ConsentKey, accepted ? 1 : 2);
+    public void SetConsent(bool accepted) => _consent.Set(accepted);
 
-    public bool IsConsentSet => _store.GetInt(ConsentKey) != 0;
+    public bool IsConsentSet => _consent.IsSet;
 
     public void ShowBanner(BannerPosition position, BannerSize size)
     {
@@ -92,12 +118,23 @@ public sealed class HouseAds : IAdsProvider, IStepHold
 
     public void HideBanner() => BannerShown = false;
 
-    public void ShowInterstitial()
+    /// <summary>Noted for the end of the step. The game asks every frame while the fighter lies defeated: refusals are quiet.</summary>
+    public void ShowInterstitial() => _interstitialAsked = true;
+
+    /// <summary>
+    /// After each step the game ran: opens the interstitial asked for during it, if one may open
+    /// now. A request that may not is dropped; the game asks again when it still wants one.
+    /// </summary>
+    public void AfterStep(Game game)
     {
-        // The game asks every frame while the fighter lies defeated: refusals are quiet.
+        _playSeconds = game.Time.Now;
+        if (!_interstitialAsked) return;
+        _interstitialAsked = false;
         if (Showing != Overlay.None) return;
-        if (Now - _lastInterstitialAt < InterstitialSpacingSeconds) return;
-        _lastInterstitialAt = Now;
+        // A button held down or a press waiting for its step, or a scene on its way in: the player is acting.
+        if (game.Input.Busy || game.Scenes.HasPendingLoad) return;
+        if (!_pacing.Allows(_playSeconds)) return;
+        _pacing.FullScreenShown(_playSeconds);
         Open(Overlay.Interstitial);
         Log?.Write("ads: interstitial shown");
     }
@@ -112,6 +149,7 @@ public sealed class HouseAds : IAdsProvider, IStepHold
         }
         // The player asked for this one: it takes the place of an interstitial on screen.
         Showing = Overlay.None;
+        _interstitialAsked = false;
         _rewardedCallback = onClosed;
         Open(Overlay.Rewarded);
         Log?.Write("ads: rewarded video shown");
@@ -120,6 +158,8 @@ public sealed class HouseAds : IAdsProvider, IStepHold
     bool IStepHold.HoldsSteps => CoversGame;
 
     void IStepHold.RealTimePassed(double seconds) => Update(seconds);
+
+    void IStepHold.StepRan(Game game) => AfterStep(game);
 
     /// <summary>Advances real time; unattended runs close what is due.</summary>
     public void Update(double realSeconds)
@@ -146,6 +186,7 @@ public sealed class HouseAds : IAdsProvider, IStepHold
         var watched = RewardedWatched;
         Showing = Overlay.None;
         if (was != Overlay.Rewarded) return;
+        _pacing.FullScreenShown(_playSeconds);
         var callback = _rewardedCallback!;
         _rewardedCallback = null;
         Log?.Write(watched ? "ads: rewarded video watched to the end" : "ads: rewarded video closed early");

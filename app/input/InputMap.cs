@@ -55,6 +55,9 @@ public sealed class InputMap
             ["replay"] = Parse("R"),
             ["home"] = Parse("H"),
             ["menu"] = Parse("H"),
+            // The consent pop-up's two answers to "may ads be personalised?", left and right alike.
+            ["personalized"] = Parse("Y", "Pad:X"),
+            ["nonpersonalized"] = Parse("N", "Pad:B"),
         };
         for (var i = 1; i <= 10; i++)
         {

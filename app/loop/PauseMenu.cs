@@ -58,10 +58,11 @@ public sealed class PauseMenu
         SettingsChanged = true;
     }
 
-    /// <summary>Loads the main menu (on the next step, which runs once the panel has closed).</summary>
+    /// <summary>Loads the main menu (on the next step, which runs once the panel has closed); the level's banner goes, as with the end panel's home.</summary>
     public void QuitToMenu()
     {
         if (!CanQuitToMenu) return;
+        _game.Ads.HideBanner();
         _game.Scenes.Load(MenuScene);
         Resume();
     }

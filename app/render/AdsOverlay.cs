@@ -100,12 +100,7 @@ public sealed class AdsOverlay
 
     private void Personalisation(HouseAds ads, ScreenRect where)
     {
-        var line = ads.Personalised switch
-        {
-            true => "Personalised advertisement",
-            false => "Non-personalised advertisement",
-            null => "Advertisement",
-        };
+        var line = ads.ServesPersonalised ? "Personalised advertisement" : "Non-personalised advertisement";
         _painter.Text(line, where, 16, TextAlign.Center, new RColor(255, 255, 255, 150), shadow: false);
     }
 

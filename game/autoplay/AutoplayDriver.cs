@@ -66,6 +66,7 @@ public sealed class AutoplayDriver : Behaviour
 
     private void PlayFromMenu()
     {
+        if (ConsentTactic.Answer(Game)) return;
         if (playPressed) return;
         menuTimer -= Time.DeltaTime;
         if (menuTimer > 0f) return;

@@ -1,37 +1,122 @@
 namespace Bladewave.Platform;
 
 /// <summary>
-/// The game's side of advertising: forwards each request to the provider and makes sure the
-/// rewarded video's callback runs on the game's own step, never on another thread or inside the
-/// provider's call.
+/// The game's side of advertising: forwards each request to the provider, counts it and writes it
+/// to the log (one line per kind of request a second at most, so a defeat that asks every frame
+/// stays readable), and makes sure a rewarded video's callback runs on the game's own step, once,
+/// never on another thread or inside the provider's call. The game may hold interstitials while
+/// something the player must see is on screen (the continue offer).
 /// </summary>
 public sealed class Advertising
 {
+    private static readonly int Kinds = Enum.GetValues<AdRequest>().Length;
+
     private readonly Game _game;
+    private readonly int[] _counts = new int[Kinds];
+    private readonly long[] _loggedAt = new long[Kinds];
+    private Func<bool>? _holdInterstitials;
 
     internal Advertising(Game game, IAdsProvider provider)
     {
         _game = game;
         Provider = provider;
+        Array.Fill(_loggedAt, long.MinValue);
     }
 
     public IAdsProvider Provider { get; }
 
-    public void Initialize() => Provider.Initialize();
+    /// <summary>How many requests of this kind the game has made.</summary>
+    public int Requested(AdRequest kind) => _counts[(int)kind];
 
-    public void SetConsent(bool accepted) => Provider.SetConsent(accepted);
+    /// <summary>Interstitial requests the game held back instead of passing them on.</summary>
+    public int HeldInterstitials { get; private set; }
 
     public bool IsConsentSet => Provider.IsConsentSet;
 
-    public void ShowBanner(BannerPosition position, BannerSize size) => Provider.ShowBanner(position, size);
+    /// <summary>True for personalised, false for not, null while the player has not answered.</summary>
+    public bool? Personalised => Provider.Personalised;
 
-    public void HideBanner() => Provider.HideBanner();
+    /// <summary>
+    /// While the condition holds (it is asked at each interstitial request, on the step), interstitials
+    /// are not passed on to the provider. Replaces any condition set before.
+    /// </summary>
+    public void HoldInterstitialsWhile(Func<bool> held) => _holdInterstitials = held;
 
-    public void ShowInterstitial() => Provider.ShowInterstitial();
+    public void Initialize()
+    {
+        Note(AdRequest.Initialize, "ads: asked to initialise");
+        Provider.Initialize();
+    }
+
+    public void SetConsent(bool accepted)
+    {
+        Note(AdRequest.Consent, accepted ? "ads: asked to set consent: personalised" : "ads: asked to set consent: not personalised");
+        Provider.SetConsent(accepted);
+    }
+
+    public void ShowBanner(BannerPosition position, BannerSize size)
+    {
+        if (Due(AdRequest.Banner)) _game.Log.Write($"ads: asked for a banner ({position}, {size})");
+        Count(AdRequest.Banner);
+        Provider.ShowBanner(position, size);
+    }
+
+    public void HideBanner()
+    {
+        Note(AdRequest.HideBanner, "ads: asked to hide the banner");
+        Provider.HideBanner();
+    }
+
+    public void ShowInterstitial()
+    {
+        if (_holdInterstitials?.Invoke() == true)
+        {
+            Note(AdRequest.Interstitial, "ads: asked for an interstitial; held while the continue offer is open");
+            HeldInterstitials++;
+            return;
+        }
+        Note(AdRequest.Interstitial, "ads: asked for an interstitial");
+        Provider.ShowInterstitial();
+    }
 
     public void ShowRewardedVideo(Action<bool, string> onClosed)
     {
         ArgumentNullException.ThrowIfNull(onClosed);
-        Provider.ShowRewardedVideo((completed, network) => _game.Post(() => onClosed(completed, network)));
+        Note(AdRequest.Rewarded, "ads: asked for a rewarded video");
+        Provider.ShowRewardedVideo(new RewardedAnswer(_game, onClosed).Deliver);
+    }
+
+    private void Note(AdRequest kind, string line)
+    {
+        if (Due(kind)) _game.Log.Write(line);
+        Count(kind);
+    }
+
+    private void Count(AdRequest kind) => _counts[(int)kind]++;
+
+    /// <summary>True when no line of this kind was written in the last second of game time; marks it written.</summary>
+    private bool Due(AdRequest kind)
+    {
+        var now = _game.Time.Step;
+        ref var last = ref _loggedAt[(int)kind];
+        if (last != long.MinValue && now - last < GameTime.StepsPerSecond) return false;
+        last = now;
+        return true;
+    }
+
+    /// <summary>One shown video's answer: the first reaches the game on its next step; any further one is dropped.</summary>
+    private sealed class RewardedAnswer(Game game, Action<bool, string> onClosed)
+    {
+        private int _answered;
+
+        public void Deliver(bool completed, string network)
+        {
+            if (Interlocked.Exchange(ref _answered, 1) != 0)
+            {
+                game.Post(() => game.Log.Warning($"ads: {network} answered one rewarded video twice; the second answer is ignored"));
+                return;
+            }
+            game.Post(() => onClosed(completed, network));
+        }
     }
 }

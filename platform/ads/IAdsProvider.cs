@@ -4,12 +4,17 @@ namespace Bladewave.Platform;
 /// An advertising package: what the game asks of it. Every request returns at once. The rewarded
 /// video reports through its callback whether it was watched to the end and which network showed it.
 /// Providers may call back from anywhere; <see cref="Advertising"/> moves the callback onto the step.
+/// The package keeps the player's consent itself and serves advertisements as not personalised
+/// until the player has answered.
 /// </summary>
 public interface IAdsProvider
 {
+    /// <summary>Starts the package; asking again is harmless.</summary>
     void Initialize();
     void SetConsent(bool accepted);
     bool IsConsentSet { get; }
+    /// <summary>The player's answer: true for personalised, false for not, null while unanswered.</summary>
+    bool? Personalised { get; }
     void ShowBanner(BannerPosition position, BannerSize size);
     void HideBanner();
     void ShowInterstitial();

@@ -7,21 +7,44 @@ namespace Bladewave.Platform;
 /// </summary>
 public sealed class ScriptedAds : IAdsProvider
 {
-    public const string ConsentKey = "ads.consent";
+    public const string ConsentKey = ConsentRecord.Key;
     public const string NetworkName = "house";
 
     private readonly Queue<Action<bool, string>> _pendingRewarded = new();
+    private IStore _consentStore = new MemoryStore();
+    private ConsentRecord _consent;
+
+    public ScriptedAds() => _consent = new ConsentRecord(_consentStore);
 
     /// <summary>Where consent is kept; an in-memory store when none is given.</summary>
-    public IStore ConsentStore { get; set; } = new MemoryStore();
+    public IStore ConsentStore
+    {
+        get => _consentStore;
+        set
+        {
+            _consentStore = value;
+            _consent = new ConsentRecord(value) { Report = _consent.Report };
+        }
+    }
+
+    /// <summary>Where a damaged consent record is reported.</summary>
+    public Action<string>? Report
+    {
+        get => _consent.Report;
+        set => _consent.Report = value;
+    }
 
     /// <summary>When set, every rewarded video closes at once with this outcome.</summary>
     public bool? AutoAnswer { get; set; }
+
+    /// <summary>When false no rewarded video can be had: requests are recorded and never answered.</summary>
+    public bool RewardedAvailable { get; set; } = true;
 
     public int Initializations { get; private set; }
     public int InterstitialRequests { get; private set; }
     public int RewardedRequests { get; private set; }
     public int BannerRequests { get; private set; }
+    public int BannerHides { get; private set; }
     public bool BannerShown { get; private set; }
     public BannerPosition BannerPosition { get; private set; }
     public BannerSize BannerSize { get; private set; }
@@ -29,11 +52,11 @@ public sealed class ScriptedAds : IAdsProvider
 
     public void Initialize() => Initializations++;
 
-    public void SetConsent(bool accepted) => ConsentStore.SetInt(ConsentKey, accepted ? 1 : 2);
+    public void SetConsent(bool accepted) => _consent.Set(accepted);
 
-    public bool IsConsentSet => ConsentStore.GetInt(ConsentKey) != 0;
+    public bool IsConsentSet => _consent.IsSet;
 
-    public bool? Consent => ConsentStore.GetInt(ConsentKey) switch { 1 => true, 2 => false, _ => null };
+    public bool? Personalised => _consent.Personalised;
 
     public void ShowBanner(BannerPosition position, BannerSize size)
     {
@@ -43,13 +66,18 @@ public sealed class ScriptedAds : IAdsProvider
         BannerSize = size;
     }
 
-    public void HideBanner() => BannerShown = false;
+    public void HideBanner()
+    {
+        BannerHides++;
+        BannerShown = false;
+    }
 
     public void ShowInterstitial() => InterstitialRequests++;
 
     public void ShowRewardedVideo(Action<bool, string> onClosed)
     {
         RewardedRequests++;
+        if (!RewardedAvailable) return;
         if (AutoAnswer is { } answer) onClosed(answer, NetworkName);
         else _pendingRewarded.Enqueue(onClosed);
     }

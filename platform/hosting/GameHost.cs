@@ -72,6 +72,7 @@ public sealed class GameHost : IDisposable
         for (; ran < steps && !Finished; ran++)
         {
             Meter.Step(Game);
+            for (var i = 0; i < _holds.Count; i++) _holds[i].StepRan(Game);
             // A step may open an advertisement (a defeat asks for one): the rest waits behind it.
             if (Held)
             {

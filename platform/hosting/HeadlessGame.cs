@@ -19,7 +19,8 @@ public sealed class HeadlessGame : IDisposable
         if (options.Store != null) store = options.Store;
         else if (options.DataDirectory != null) store = _ownStore = new FileStore(options.DataDirectory);
         else store = new MemoryStore();
-        Ads = new ScriptedAds();
+        // Consent lives in the game's store, so it survives a restart on the same store or data folder.
+        Ads = new ScriptedAds { ConsentStore = store };
         Audio = new RecordingAudioOutput();
         Host = new GameHost(new GameOptions
         {
@@ -33,6 +34,7 @@ public sealed class HeadlessGame : IDisposable
             LogEcho = options.LogEcho,
         });
         _ownStore?.AttachLog(Game.Log.Write);
+        Ads.Report = Game.Log.Warning;
     }
 
     /// <summary>The session's rules the steps go through: add a hold to stop them as the pause panel does.</summary>

@@ -11,4 +11,7 @@ public interface IStepHold
 
     /// <summary>Real time passed, held or not (an advertisement runs on its own clock).</summary>
     void RealTimePassed(double seconds) { }
+
+    /// <summary>A step of the game has just run (an advertisement asked for during it may open now).</summary>
+    void StepRan(Game game) { }
 }

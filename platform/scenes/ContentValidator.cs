@@ -22,11 +22,11 @@ public sealed class ContentValidator
         new BuildListCheck(), new ScenesCheck(), new TemplatesCheck(),
     };
 
-    /// <summary>Everything the engine knows how to check: scene data, figures, sounds and collision layers.</summary>
+    /// <summary>Everything the engine knows how to check: scene data, figures, sounds, collision layers and advertising pacing.</summary>
     public static IReadOnlyList<IContentCheck> AllChecks => new IContentCheck[]
     {
         new BuildListCheck(), new ScenesCheck(), new TemplatesCheck(),
-        new FiguresCheck(), new SoundsCheck(), new PhysicsLayersCheck(),
+        new FiguresCheck(), new SoundsCheck(), new PhysicsLayersCheck(), new AdPacingCheck(),
     };
 
     public ContentValidator(IEnumerable<IContentCheck>? checks = null) => Checks = new List<IContentCheck>(checks ?? AllChecks);

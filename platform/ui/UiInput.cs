@@ -9,6 +9,7 @@ public sealed class UiInput
     private readonly Game _game;
     private readonly List<Event> _queue = new();
     private readonly List<Event> _running = new();
+    private readonly List<UiButton> _held = new();
 
     internal UiInput(Game game) => _game = game;
 
@@ -17,6 +18,25 @@ public sealed class UiInput
     private readonly record struct Event(UiButton Button, Kind Kind, bool Inside);
 
     public int Pending => _queue.Count;
+
+    /// <summary>
+    /// Some button is held down (pressed and not yet released) or an event waits for its step: the
+    /// player is in the middle of a press, which nothing full-screen may take from them.
+    /// </summary>
+    public bool Busy
+    {
+        get
+        {
+            if (_queue.Count > 0) return true;
+            for (var i = _held.Count - 1; i >= 0; i--)
+            {
+                var b = _held[i];
+                if (b.IsPressed && !b.Owner.IsRemoved) return true;
+                _held.RemoveAt(i);
+            }
+            return false;
+        }
+    }
 
     public void Press(UiButton button) => _queue.Add(new Event(button, Kind.Press, true));
 
@@ -49,7 +69,11 @@ public sealed class UiInput
         foreach (var e in _running)
         {
             if (e.Button.Owner.IsRemoved) continue;
-            if (e.Kind == Kind.Press) e.Button.RunPress();
+            if (e.Kind == Kind.Press)
+            {
+                e.Button.RunPress();
+                if (e.Button.IsPressed && !_held.Contains(e.Button)) _held.Add(e.Button);
+            }
             else e.Button.RunRelease(e.Inside);
         }
         _running.Clear();

@@ -10,6 +10,7 @@ public sealed class ButtonProbe : Behaviour
     public void Pressed(string name) => Calls.Add("press " + name);
     public void Released(string name) => Calls.Add("release " + name);
     public void Clicked(string name) => Calls.Add("click " + name);
+    public void Load(int buildIndex) => Game.Scenes.Load(buildIndex);
 }
 
 /// <summary>A game with a probe and on-screen buttons of the given names, each 100 × 100 in a row from (0, 0).</summary>

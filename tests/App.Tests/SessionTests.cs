@@ -67,9 +67,11 @@ public class SessionTests
     [Fact]
     public void A_full_screen_advertisement_holds_the_steps_until_it_closes()
     {
-        var ads = new HouseAds(new MemoryStore());
+        var ads = new HouseAds(new MemoryStore(), AdPacing.Unpaced);
         var (session, _) = Start(ads);
         session.Game.Ads.ShowInterstitial();
+        // The one step that asked runs; the advertisement opens after it.
+        Assert.Equal(1, session.Advance(1.0 / 60));
         for (var i = 0; i < 120; i++) Assert.Equal(0, session.Advance(1.0 / 60));
         session.TogglePause();
         Assert.False(ads.CoversGame);

@@ -50,6 +50,81 @@ public class AdvertisingTests
         first.SetConsent(false);
         var later = new ScriptedAds { ConsentStore = store };
         Assert.True(later.IsConsentSet);
-        Assert.False(later.Consent);
+        Assert.False(later.Personalised);
+    }
+
+    /// <summary>A provider that answers every rewarded video twice, as a faulty network might.</summary>
+    private sealed class TwiceAnswering : IAdsProvider
+    {
+        public void Initialize() { }
+        public void SetConsent(bool accepted) { }
+        public bool IsConsentSet => false;
+        public bool? Personalised => null;
+        public void ShowBanner(BannerPosition position, BannerSize size) { }
+        public void HideBanner() { }
+        public void ShowInterstitial() { }
+        public void ShowRewardedVideo(Action<bool, string> onClosed)
+        {
+            onClosed(true, "twice");
+            onClosed(true, "twice");
+        }
+    }
+
+    [Fact]
+    public void A_video_answered_twice_reaches_the_game_once()
+    {
+        using var game = Core.TestGame.Create(ads: new TwiceAnswering());
+        var watcher = game.CreateObject("w").AddComponent<RewardWatcher>();
+        watcher.Ask();
+        game.Step(3);
+        Assert.Single(watcher.Answers);
+        Assert.Single(game.Log.ToList(), l => l.Contains("answered one rewarded video twice"));
+    }
+
+    [Fact]
+    public void A_damaged_consent_record_reads_as_no_answer_and_is_reported_once()
+    {
+        var store = new MemoryStore();
+        store.SetInt(ConsentRecord.Key, -3);
+        var reports = new List<string>();
+        var consent = new ConsentRecord(store) { Report = reports.Add };
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.False(consent.IsSet);
+            Assert.Null(consent.Personalised);
+        }
+        Assert.Single(reports);
+        consent.Set(true);
+        Assert.True(new ConsentRecord(store).Personalised);
+    }
+
+    [Theory]
+    [InlineData("""{ "firstInterstitialAfterSeconds": 180, "interstitialSpacingSeconds": 120 }""", null)]
+    [InlineData("""{ "firstInterstitialAfterSeconds": 180 }""", "ads.json $: \"interstitialSpacingSeconds\" is missing")]
+    [InlineData("""{ "firstInterstitialAfterSeconds": -1, "interstitialSpacingSeconds": 120 }""", "ads.json $.firstInterstitialAfterSeconds: expected 0 or more seconds, found -1")]
+    [InlineData("""{ "firstInterstitialAfterSeconds": "soon", "interstitialSpacingSeconds": 120 }""", "ads.json $.firstInterstitialAfterSeconds: expected a number of seconds, found \"soon\"")]
+    [InlineData("""{ "firstInterstitialAfterSeconds": 1, "interstitialSpacingSeconds": 1, "often": 2 }""", "ads.json $.often: unknown key; expected one of firstInterstitialAfterSeconds, interstitialSpacingSeconds")]
+    [InlineData("""{ "firstInterstitialAfterSeconds": 1, "firstInterstitialAfterSeconds": 2, "interstitialSpacingSeconds": 1 }""", "ads.json $.firstInterstitialAfterSeconds: the key \"firstInterstitialAfterSeconds\" appears more than once")]
+    [InlineData("[]", "ads.json $: expected an object, found an array")]
+    public void The_pacing_file_is_read_with_its_problems_named_and_a_broken_one_shows_no_interstitial(string json, string? problem)
+    {
+        var folder = Directory.CreateTempSubdirectory("bladewave-ads-");
+        try
+        {
+            File.WriteAllText(Path.Combine(folder.FullName, AdPacing.FileName), json);
+            var problems = new ProblemSink();
+            var pacing = AdPacing.Load(folder.FullName, problems);
+            if (problem == null)
+            {
+                Assert.Empty(problems.Problems);
+                Assert.Equal(new AdPacing(180, 120), pacing);
+            }
+            else
+            {
+                Assert.Equal(problem, Assert.Single(problems.Problems).ToString());
+                Assert.Same(AdPacing.NoInterstitials, pacing);
+            }
+        }
+        finally { folder.Delete(recursive: true); }
     }
 }

@@ -1,0 +1,97 @@
+using System.Collections;
+using Bladewave.Platform;
+
+namespace Bladewave.Gameplay;
+
+/// <summary>
+/// The consent pop-up of the main menu: offered once, a moment after the first menu of the first
+/// run, then kept hidden; its two equal buttons record the answer and start the advertising
+/// package, and a link opens the privacy policy. The menu's "Ad choices" entry shows it again, so
+/// the answer can be changed later.
+/// </summary>
+public sealed class gdprshowing : Behaviour
+{
+    /// <summary>The pop-up: the two choice buttons and the privacy-policy button.</summary>
+    public GameObject? gdprpopup;
+    /// <summary>Seconds before the pop-up may appear.</summary>
+    public float timer = 1f;
+    /// <summary>The privacy-policy page, opened in the system browser (http and https only).</summary>
+    public string? privacyaddress;
+    /// <summary>The line of the pop-up that tells the answer in force when it is shown again.</summary>
+    public UiText? currentchoice;
+
+    // The menu's buttons switched off while the pop-up is up, so no key or tap reaches them behind it.
+    private readonly List<UiButton> _blocked = new();
+
+    public override void Start()
+    {
+        StartSequence(openit());
+        Hide();
+        if (Game.Ads.IsConsentSet) Game.Ads.Initialize();
+    }
+
+    public IEnumerator openit()
+    {
+        // Read once, at the start, from the scene's value.
+        yield return new Wait(timer);
+        // A press under way finishes first: the pop-up must not open under it and take it.
+        while (Game.Input.Busy) yield return Wait.NextStep;
+        if (gdprpopup != null && !gdprpopup.IsRemovalDue)
+        {
+            if (Game.Store.GetInt(SaveKeys.ConsentOpened) == 0) Show();
+            else Hide();
+        }
+        Game.Store.SetInt(SaveKeys.ConsentOpened, 1);
+    }
+
+    public void personalized() => Answer(true);
+
+    public void nonpersonalized() => Answer(false);
+
+    public void privacypolicy() => Game.Browser.Open(privacyaddress);
+
+    /// <summary>Shows the pop-up again with the answer in force, so it can be changed.</summary>
+    public void showchoice() => Show();
+
+    private void Answer(bool personalised)
+    {
+        AdConsent.Choose(Game, personalised);
+        Hide();
+    }
+
+    private void Show()
+    {
+        if (gdprpopup == null) return;
+        if (currentchoice != null)
+            currentchoice.Text = Game.Ads.IsConsentSet ? "Your choice now: " + AdConsent.Describe(AdConsent.Choice(Game)) : "";
+        gdprpopup.SetActive(true);
+        BlockOthers(gdprpopup);
+    }
+
+    private void Hide()
+    {
+        gdprpopup?.SetActive(false);
+        foreach (var b in _blocked) b.Interactable = true;
+        _blocked.Clear();
+    }
+
+    private void BlockOthers(GameObject popup)
+    {
+        if (_blocked.Count > 0) return;
+        var objects = Game.Objects;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var button = objects[i].GetComponent<UiButton>();
+            if (button == null || !button.Interactable || IsWithin(objects[i], popup)) continue;
+            button.Interactable = false;
+            _blocked.Add(button);
+        }
+    }
+
+    private static bool IsWithin(GameObject obj, GameObject root)
+    {
+        for (var o = obj; o != null; o = o.Parent)
+            if (o == root) return true;
+        return false;
+    }
+}

@@ -1,0 +1,167 @@
+using Bladewave.Platform;
+
+namespace Bladewave.Gameplay.Tests.Ads;
+
+/// <summary>The consent pop-up of the real main menu, over runs that share one store as restarts do.</summary>
+public sealed class ConsentTests
+{
+    private const string Popup = "Consent/Popup";
+
+    private static HeadlessGame Menu(IStore store)
+    {
+        var headless = BladewaveGame.Headless(new HeadlessOptions { Store = store });
+        Assert.True(headless.LoadNow("mainmenu"), string.Join("\n", headless.LogLines));
+        return headless;
+    }
+
+    private static bool Shown(HeadlessGame headless) => headless.Get(Popup).ActiveInHierarchy;
+
+    [Theory]
+    [InlineData("personalized", true, 0)]
+    [InlineData("nonpersonalized", false, 1)]
+    public void First_run_offers_the_pop_up_after_a_second_and_either_answer_is_recorded(string button, bool personalised, int recorded)
+    {
+        var store = new MemoryStore();
+        using var headless = Menu(store);
+        headless.Step(60);
+        Assert.False(Shown(headless));
+        headless.Step();
+        Assert.True(Shown(headless));
+        Assert.Equal(1, store.GetInt(SaveKeys.ConsentOpened));
+        // The menu behind the dialog takes no press while it is up.
+        Assert.False(headless.Get<UiButton>("play").Interactable);
+        var starts = headless.Ads.Initializations;
+
+        headless.Click(button);
+        headless.Step();
+
+        Assert.False(Shown(headless));
+        Assert.Equal(recorded, store.GetInt(SaveKeys.ConsentChoice, -1));
+        Assert.Equal(personalised, headless.Ads.Personalised);
+        Assert.Equal(starts + 1, headless.Ads.Initializations);
+        Assert.True(headless.Get<UiButton>("play").Interactable);
+    }
+
+    [Fact]
+    public void A_second_run_without_an_answer_shows_no_pop_up_and_serves_non_personalised_ads()
+    {
+        var store = new MemoryStore();
+        using (var first = Menu(store)) first.Step(120);
+
+        using var second = Menu(store);
+        second.Step(240);
+        Assert.False(Shown(second));
+        Assert.Null(second.Ads.Personalised);
+        Assert.False(store.HasKey(SaveKeys.ConsentChoice));
+        // Only the menu's initialiser started the package; the consent screen did not, with no answer.
+        Assert.Equal(1, second.Ads.Initializations);
+    }
+
+    [Fact]
+    public void The_answer_survives_restarts_and_a_change_from_ad_choices()
+    {
+        var store = new MemoryStore();
+        using (var first = Menu(store))
+        {
+            first.Step(61);
+            first.Click("personalized");
+            first.Step();
+        }
+
+        using (var second = Menu(store))
+        {
+            second.Step(120);
+            Assert.True(second.Ads.Personalised);
+            Assert.Equal(2, second.Ads.Initializations); // the initialiser, and the consent screen for a known answer
+            second.Click("AdChoices");
+            second.Step();
+            Assert.True(Shown(second));
+            Assert.Equal("Your choice now: Personalised ads", second.Get<UiText>(Popup + "/Dialog/Current").Text);
+            second.Click("nonpersonalized");
+            second.Step();
+            Assert.False(Shown(second));
+        }
+
+        using var third = Menu(store);
+        third.Step(120);
+        Assert.False(third.Ads.Personalised);
+        Assert.Equal(1, store.GetInt(SaveKeys.ConsentChoice));
+    }
+
+    [Fact]
+    public void The_settings_change_the_answer_through_the_same_call_outside_any_step()
+    {
+        var store = new MemoryStore();
+        using var headless = Menu(store);
+        Assert.Null(AdConsent.Choice(headless.Game));
+        AdConsent.Choose(headless.Game, personalised: true);
+        Assert.True(AdConsent.Choice(headless.Game));
+        Assert.Equal(0, store.GetInt(SaveKeys.ConsentChoice, -1));
+        Assert.Equal(1, headless.Ads.Initializations);
+    }
+
+    [Fact]
+    public void A_damaged_consent_record_counts_as_no_answer_is_logged_once_and_the_menu_goes_on()
+    {
+        var store = new MemoryStore();
+        store.SetInt(ConsentRecord.Key, 77);
+        using var headless = Menu(store);
+        headless.Step(61);
+        Assert.True(Shown(headless));
+        Assert.Null(headless.Ads.Personalised);
+        Assert.Null(headless.Game.Ads.Personalised);
+        Assert.Single(headless.LogLines, l => l.Contains("\"ads.consent\" = 77"));
+
+        headless.Click("nonpersonalized");
+        headless.Step();
+        Assert.False(headless.Ads.Personalised);
+    }
+
+    [Fact]
+    public void The_privacy_policy_opens_the_https_address_of_the_content_in_the_browser()
+    {
+        using var headless = Menu(new MemoryStore());
+        headless.Step(61);
+        headless.Click("privacypolicy");
+        headless.Step();
+        var opener = (LoggingBrowserOpener)headless.Game.Browser.Opener;
+        var address = Assert.Single(opener.Opened);
+        Assert.Equal(Uri.UriSchemeHttps, address.Scheme);
+        Assert.True(Shown(headless));
+    }
+
+    [Fact]
+    public void A_press_under_way_when_the_pop_up_is_due_completes_first()
+    {
+        using var headless = Menu(new MemoryStore());
+        headless.Step(60);
+        headless.Press("AdChoices");
+        headless.Step(5);
+        Assert.False(Shown(headless));
+        headless.Release("AdChoices");
+        headless.Step(2);
+        Assert.True(Shown(headless));
+    }
+
+    [Fact]
+    public void The_run_keeps_one_advertising_manager_however_often_the_menu_loads()
+    {
+        using var headless = Menu(new MemoryStore());
+        headless.Step();
+        var first = Managers(headless.Game);
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.True(headless.LoadNow("mainmenu"));
+            headless.Step();
+        }
+        Assert.Same(Assert.Single(first), Assert.Single(Managers(headless.Game)));
+    }
+
+    private static List<adsmanager> Managers(Game game)
+    {
+        var found = new List<adsmanager>();
+        foreach (var o in game.Objects)
+            if (!o.IsRemovalDue && o.GetComponent<adsmanager>() is { } m) found.Add(m);
+        return found;
+    }
+}
