@@ -11,14 +11,27 @@ namespace Bladewave.Gameplay;
 /// </summary>
 public sealed class enemyfollowplayer : Behaviour
 {
+    /// <summary>Which flag a boss move clears when it fires and sets again when its lock-out ends.</summary>
+    private enum BossFlag { Jump, Rise, ShortDash, LongDash, Vanish }
+
+    /// <summary>
+    /// One boss move: the animation it plays when it fires, how long until the boss is placed at
+    /// an offset from the fighter, and the lock-out after that. A move that respawns holds the
+    /// "spawn" flag through its lock-out, after a delay of its own.
+    /// </summary>
+    private sealed record BossMove(BossFlag Flag, string State, Wait Delay, float Dx, float Dy, Wait LockOut, Wait? SpawnDelay = null);
+
     private static readonly Wait OneSecond = new(1f);
-    private static readonly Wait TwoSeconds = new(2f);
-    private static readonly Wait JumpLockout = new(10f);
-    private static readonly Wait RiseDelay = new(2.3f);
-    private static readonly Wait DashLockout = new(12f);
+    private static readonly Wait LongLockOut = new(12f);
     private static readonly Wait VanishDelay = new(5f);
-    private static readonly Wait FarSpawnHold = new(10f);
-    private static readonly Wait NearSpawnHold = new(15f);
+    private static readonly Wait RespawnDelay = new(2f);
+
+    private static readonly BossMove JumpMove = new(BossFlag.Jump, "jump", OneSecond, 3f, 1f, new Wait(10f));
+    private static readonly BossMove RiseMove = new(BossFlag.Rise, "tbe3", new Wait(2.3f), 0f, -3f, LongLockOut);
+    private static readonly BossMove ShortDashMove = new(BossFlag.ShortDash, "dash", OneSecond, 1f, 0f, LongLockOut);
+    private static readonly BossMove LongDashMove = new(BossFlag.LongDash, "dash", OneSecond, 3f, 0f, LongLockOut);
+    private static readonly BossMove FarVanishMove = new(BossFlag.Vanish, "despawn", VanishDelay, 1f, 0f, new Wait(10f), RespawnDelay);
+    private static readonly BossMove NearVanishMove = new(BossFlag.Vanish, "despawn", VanishDelay, 5f, 0f, new Wait(15f), RespawnDelay);
 
     /// <summary>Jump-to-player mode.</summary>
     public bool boss1;
@@ -72,26 +85,26 @@ public sealed class enemyfollowplayer : Behaviour
         if (normalmonster) Walk(d);
         else if (boss1)
         {
-            if (d > distance) Fire("jump", ref boss1, tbe31());
+            if (d > distance) Fire(JumpMove);
         }
         else if (boss3)
         {
-            if (d > distance4) Fire("tbe3", ref boss3, tbe32());
+            if (d > distance4) Fire(RiseMove);
         }
         else if (boss3sefu)
         {
-            if (d > distance4) Fire("dash", ref boss3sefu, wait3());
+            if (d > distance4) Fire(ShortDashMove);
         }
         else if (bossfinal)
         {
-            if (d > distance4) Fire("dash", ref bossfinal, waitfinal());
+            if (d > distance4) Fire(LongDashMove);
         }
         else if (orkhal5)
         {
             // Both tests look at the same distance; a boss that is both too far and too close
             // starts both sequences in this frame.
-            if (d > distance4) Fire("despawn", ref orkhal5, wait5());
-            if (d < distancebachnhreb) Fire("despawn", ref orkhal5, wait6());
+            if (d > distance4) Fire(FarVanishMove);
+            if (d < distancebachnhreb) Fire(NearVanishMove);
         }
     }
 
@@ -136,11 +149,42 @@ public sealed class enemyfollowplayer : Behaviour
         Transform.Position = new Vector3(next, 0f);
     }
 
-    private void Fire(string state, ref bool mode, IEnumerator sequence)
+    private void Fire(BossMove move)
     {
-        anim?.Play(state);
-        mode = false;
-        StartSequence(sequence);
+        anim?.Play(move.State);
+        SetFlag(move.Flag, false);
+        StartSequence(ActThenLockOut(move));
+    }
+
+    /// <summary>
+    /// A boss move after it fired: its flag stays cleared while the boss waits, is placed near the
+    /// fighter and sits out its lock-out; then the move is ready again.
+    /// </summary>
+    private IEnumerator ActThenLockOut(BossMove move)
+    {
+        SetFlag(move.Flag, false);
+        yield return move.Delay;
+        MoveNearPlayer(move.Dx, move.Dy);
+        if (move.SpawnDelay != null)
+        {
+            yield return move.SpawnDelay;
+            anim?.SetBool("spawn", true);
+        }
+        yield return move.LockOut;
+        if (move.SpawnDelay != null) anim?.SetBool("spawn", false);
+        SetFlag(move.Flag, true);
+    }
+
+    private void SetFlag(BossFlag flag, bool ready)
+    {
+        switch (flag)
+        {
+            case BossFlag.Jump: boss1 = ready; break;
+            case BossFlag.Rise: boss3 = ready; break;
+            case BossFlag.ShortDash: boss3sefu = ready; break;
+            case BossFlag.LongDash: bossfinal = ready; break;
+            default: orkhal5 = ready; break;
+        }
     }
 
     /// <summary>Places the boss at an offset from where the fighter is now, keeping its own z.</summary>
@@ -149,75 +193,5 @@ public sealed class enemyfollowplayer : Behaviour
         if (Targets == null || Targets.IsRemoved) return;
         var t = Targets.Transform.Position;
         Transform.Position = new Vector3(t.X + dx, t.Y + dy, Transform.Position.Z);
-    }
-
-    public IEnumerator tbe31()
-    {
-        yield return OneSecond;
-        MoveNearPlayer(3f, 1f);
-        StartSequence(wait());
-    }
-
-    public IEnumerator wait()
-    {
-        boss1 = false;
-        yield return JumpLockout;
-        boss1 = true;
-    }
-
-    public IEnumerator tbe32()
-    {
-        yield return RiseDelay;
-        MoveNearPlayer(0f, -3f);
-        StartSequence(wait2());
-    }
-
-    public IEnumerator wait2()
-    {
-        boss3 = false;
-        yield return DashLockout;
-        boss3 = true;
-    }
-
-    public IEnumerator wait3()
-    {
-        boss3sefu = false;
-        yield return OneSecond;
-        MoveNearPlayer(1f, 0f);
-        yield return DashLockout;
-        boss3sefu = true;
-    }
-
-    public IEnumerator waitfinal()
-    {
-        bossfinal = false;
-        yield return OneSecond;
-        MoveNearPlayer(3f, 0f);
-        yield return DashLockout;
-        bossfinal = true;
-    }
-
-    public IEnumerator wait5()
-    {
-        orkhal5 = false;
-        yield return VanishDelay;
-        MoveNearPlayer(1f, 0f);
-        yield return TwoSeconds;
-        anim?.SetBool("spawn", true);
-        yield return FarSpawnHold;
-        anim?.SetBool("spawn", false);
-        orkhal5 = true;
-    }
-
-    public IEnumerator wait6()
-    {
-        orkhal5 = false;
-        yield return VanishDelay;
-        MoveNearPlayer(5f, 0f);
-        yield return TwoSeconds;
-        anim?.SetBool("spawn", true);
-        yield return NearSpawnHold;
-        anim?.SetBool("spawn", false);
-        orkhal5 = true;
     }
 }
