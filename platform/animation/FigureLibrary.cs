@@ -56,20 +56,9 @@ public sealed class FigureLibrary
             problems.Add($"{file}: \"{asset}\" is not a figure asset name (letters, digits, '-', '_', ' ' and '/' between names)");
             return null;
         }
-        var path = Path.Combine(contentDirectory, Folder, asset + ".json");
-        string json;
-        try
-        {
-            json = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problems.Add(e is FileNotFoundException or DirectoryNotFoundException
-                ? $"{file}: the figure file does not exist"
-                : $"{file}: could not be read: {e.Message}");
-            return null;
-        }
-        return FigureReader.Read(asset, file, json, problems, (string baseAsset, out string problem) =>
+        var sink = new ProblemSink();
+        using var data = DataFile.Open(Path.Combine(contentDirectory, Folder, asset + ".json"), file, sink);
+        var figure = data == null ? null : FigureReader.Read(asset, data, sink, (string baseAsset, out string problem) =>
         {
             problem = "";
             if (!IsSafeAssetName(baseAsset))
@@ -95,6 +84,8 @@ public sealed class FigureLibrary
             if (basis == null) problem = chain.Cycle ?? $"the base figure \"{baseAsset}\" is missing or broken (see {Folder}/{baseAsset}.json)";
             return basis;
         });
+        foreach (var p in sink.Problems) problems.Add(p.ToString());
+        return figure;
     }
 
     /// <summary>Checks every figure under the content folder and returns every problem found.</summary>

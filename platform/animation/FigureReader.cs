@@ -10,21 +10,12 @@ namespace Bladewave.Platform;
 /// </summary>
 internal sealed class FigureReader
 {
-    private static readonly JsonDocumentOptions DocumentOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
-
-    private readonly string _file;
-    private readonly List<string> _problems;
-    private readonly int _problemsBefore;
+    private readonly DataReader _r;
     private readonly Dictionary<string, int> _parts = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> _states = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> _flags = new(StringComparer.Ordinal);
 
-    private FigureReader(string file, List<string> problems)
-    {
-        _file = file;
-        _problems = problems;
-        _problemsBefore = problems.Count;
-    }
+    private FigureReader(DataReader reader) => _r = reader;
 
     /// <summary>
     /// Finds the figure a figure builds on ("base"), or says why it cannot be had (missing, broken,
@@ -32,28 +23,15 @@ internal sealed class FigureReader
     /// </summary>
     public delegate FigureAsset? BaseLookup(string baseAsset, out string problem);
 
-    /// <summary>Reads a figure; <paramref name="file"/> names it in messages (a path under the content folder).</summary>
-    public static FigureAsset? Read(string assetName, string file, string json, List<string> problems, BaseLookup lookupBase)
+    /// <summary>Reads a parsed figure file; a figure with any problem (its file's included) is not returned.</summary>
+    public static FigureAsset? Read(string assetName, DataFile data, ProblemSink problems, BaseLookup lookupBase)
     {
-        var reader = new FigureReader(file, problems);
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(json, DocumentOptions);
-        }
-        catch (JsonException e)
-        {
-            problems.Add($"{file}: line {(e.LineNumber ?? 0) + 1}: not valid JSON: {e.Message}");
-            return null;
-        }
-        using (document)
-        {
-            var asset = reader.ReadFigure(assetName, document.RootElement, lookupBase);
-            return problems.Count == reader._problemsBefore ? asset : null;
-        }
+        var before = problems.Count;
+        var asset = new FigureReader(data.Reader(problems)).ReadFigure(assetName, data.Root, lookupBase);
+        return problems.Count == before ? asset : null;
     }
 
-    private void Problem(string path, string message) => _problems.Add($"{_file}: {path}: {message}");
+    private void Problem(string path, string message) => _r.Problem(path, message);
 
     private FigureAsset? ReadFigure(string assetName, JsonElement root, BaseLookup lookupBase)
     {
@@ -122,7 +100,7 @@ internal sealed class FigureReader
                     if (s.Name.Length == 0) { Problem("$.states", "a state needs a name"); continue; }
                     if (basis != null && _states.ContainsKey(s.Name))
                     {
-                        Problem($"$.states[{Quote(s.Name)}]", $"the base figure already has a state \"{s.Name}\"; change it under \"replace\"");
+                        Problem(DataFile.Member("$.states", s.Name), $"the base figure already has a state \"{s.Name}\"; change it under \"replace\"");
                         continue;
                     }
                     _states[s.Name] = states.Count + added.Count;
@@ -135,13 +113,13 @@ internal sealed class FigureReader
             else
                 foreach (var s in replace.EnumerateObject())
                 {
-                    var path = $"$.replace[{Quote(s.Name)}]";
+                    var path = DataFile.Member("$.replace", s.Name);
                     var index = basis.StateIndex(s.Name);
                     if (index < 0) { Problem(path, $"the base figure has no state \"{s.Name}\" to replace"); continue; }
                     states[index] = ReadState(s.Name, s.Value, path, states[index]);
                 }
         }
-        foreach (var (name, value) in added) states.Add(ReadState(name, value, $"$.states[{Quote(name)}]", null));
+        foreach (var (name, value) in added) states.Add(ReadState(name, value, DataFile.Member("$.states", name), null));
         return states.ToArray();
     }
 
@@ -391,7 +369,7 @@ internal sealed class FigureReader
         var result = new List<PartTracks>(baseTracks);
         foreach (var p in element.EnumerateObject())
         {
-            var partPath = $"{path}[{Quote(p.Name)}]";
+            var partPath = DataFile.Member(path, p.Name);
             if (!_parts.TryGetValue(p.Name, out var partIndex)) { Problem(partPath, $"no part named \"{p.Name}\""); continue; }
             if (p.Value.ValueKind != JsonValueKind.Object) { Problem(partPath, "expected an object of tracks"); continue; }
             KnownKeys(p.Value, partPath, "position", "rotation", "scale", "color", "alpha", "visible");
@@ -561,7 +539,7 @@ internal sealed class FigureReader
                 var values = new List<bool>();
                 foreach (var c in when.EnumerateObject())
                 {
-                    var cPath = $"{path}.when[{Quote(c.Name)}]";
+                    var cPath = DataFile.Member(path + ".when", c.Name);
                     if (!_flags.TryGetValue(c.Name, out var flag)) { Problem(cPath, $"no flag named \"{c.Name}\" is declared in \"flags\""); ok = false; continue; }
                     if (c.Value.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) { Problem(cPath, "expected true or false"); ok = false; continue; }
                     flags.Add(flag);
@@ -592,84 +570,46 @@ internal sealed class FigureReader
 
     // ---- values -------------------------------------------------------------------------------
 
-    private void KnownKeys(JsonElement obj, string path, params string[] known)
-    {
-        foreach (var p in obj.EnumerateObject())
-            if (Array.IndexOf(known, p.Name) < 0)
-                Problem($"{path}.{p.Name}", $"unknown key \"{p.Name}\"; expected one of: {string.Join(", ", known)}");
-    }
+    private void KnownKeys(JsonElement obj, string path, params string[] known) => _r.Known(obj, path, known);
 
-    private bool TryNumber(JsonElement e, string path, out float value, float min = float.MinValue, float max = float.MaxValue)
-    {
-        value = 0f;
-        if (e.ValueKind != JsonValueKind.Number || !e.TryGetSingle(out value) || !float.IsFinite(value)) { Problem(path, "expected a number"); return false; }
-        if (value < min || value > max)
-        {
-            Problem(path, max == float.MaxValue ? $"expected a number of at least {Num(min)}" : $"expected a number from {Num(min)} to {Num(max)}");
-            return false;
-        }
-        return true;
-    }
+    private bool TryNumber(JsonElement e, string path, out float value, float min = float.MinValue, float max = float.MaxValue) =>
+        _r.TryNumber(e, path, out value, min, max);
 
-    private bool TryVector(JsonElement e, string path, out Vector2 value)
-    {
-        value = default;
-        if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != 2 || e[0].ValueKind != JsonValueKind.Number || e[1].ValueKind != JsonValueKind.Number)
-        {
-            Problem(path, "expected [x, y]");
-            return false;
-        }
-        value = new Vector2(e[0].GetSingle(), e[1].GetSingle());
-        return true;
-    }
+    private bool TryVector(JsonElement e, string path, out Vector2 value) => _r.TryVector(e, path, out value);
 
     private bool TryScale(JsonElement e, string path, out Vector2 value)
     {
-        if (e.ValueKind == JsonValueKind.Number)
-        {
-            value = new Vector2(e.GetSingle());
-            return true;
-        }
-        return TryVector(e, path, out value);
+        if (e.ValueKind != JsonValueKind.Number) return TryVector(e, path, out value);
+        var ok = TryNumber(e, path, out var both);
+        value = new Vector2(both);
+        return ok;
     }
 
-    private bool TryColor(JsonElement e, string path, out Color value)
-    {
-        value = Color.White;
-        if (e.ValueKind == JsonValueKind.String && Color.TryParse(e.GetString(), out value)) return true;
-        Problem(path, "expected a colour \"#rrggbb\" or \"#rrggbbaa\"");
-        return false;
-    }
+    private bool TryColor(JsonElement e, string path, out Color value) => _r.TryColor(e, path, out value);
 
-    private bool TryBool(JsonElement e, string path, out bool value)
-    {
-        value = false;
-        if (e.ValueKind is JsonValueKind.True or JsonValueKind.False) { value = e.GetBoolean(); return true; }
-        Problem(path, "expected true or false");
-        return false;
-    }
+    private bool TryBool(JsonElement e, string path, out bool value) => _r.TryBool(e, path, out value);
 
     private float OptionalNumber(JsonElement obj, string key, string path, float fallback, float min = float.MinValue, float max = float.MaxValue, bool integer = false)
     {
         if (!obj.TryGetProperty(key, out var e)) return fallback;
         if (!TryNumber(e, $"{path}.{key}", out var v, min, max)) return fallback;
-        if (integer && v != MathF.Floor(v)) { Problem($"{path}.{key}", "expected a whole number"); return fallback; }
+        if (integer && v != MathF.Floor(v)) { _r.Expected($"{path}.{key}", "a whole number", e); return fallback; }
         return v;
     }
 
     private float RequiredNumber(JsonElement obj, string key, string path, float min, float max)
     {
         if (obj.TryGetProperty(key, out var e)) return TryNumber(e, $"{path}.{key}", out var v, min, max) ? v : 0f;
-        Problem($"{path}.{key}", "missing");
+        _r.Missing($"{path}.{key}", max == float.MaxValue ? $"a number of at least {Num(min)}" : $"a number from {Num(min)} to {Num(max)}");
         return 0f;
     }
 
     private float RequiredPositive(JsonElement obj, string key, string path)
     {
-        if (!obj.TryGetProperty(key, out var e)) { Problem($"{path}.{key}", "missing"); return 1f; }
+        if (!obj.TryGetProperty(key, out var e)) { _r.Missing($"{path}.{key}", "a number greater than 0"); return 1f; }
         if (!TryNumber(e, $"{path}.{key}", out var v)) return 1f;
         if (v > 0f) return v;
-        Problem($"{path}.{key}", "expected a number greater than 0");
+        Problem($"{path}.{key}", $"{e.GetRawText()} is out of range, expected a number greater than 0");
         return 1f;
     }
 
@@ -679,7 +619,7 @@ internal sealed class FigureReader
     private Vector2 RequiredVector(JsonElement obj, string key, string path)
     {
         if (obj.TryGetProperty(key, out var e)) return TryVector(e, $"{path}.{key}", out var v) ? v : Vector2.Zero;
-        Problem($"{path}.{key}", "missing; expected [x, y]");
+        _r.Missing($"{path}.{key}", "[x, y]");
         return Vector2.Zero;
     }
 
@@ -687,7 +627,7 @@ internal sealed class FigureReader
     {
         var size = RequiredVector(obj, key, path);
         if (size.X > 0f && size.Y > 0f) return size;
-        if (obj.TryGetProperty(key, out _)) Problem($"{path}.{key}", "both sides must be greater than 0");
+        if (obj.TryGetProperty(key, out _)) Problem($"{path}.{key}", "a side is 0 or less, expected both sides greater than 0");
         return Vector2.One;
     }
 
@@ -721,8 +661,6 @@ internal sealed class FigureReader
             if (!(char.IsLetterOrDigit(c) || c == '_')) return false;
         return true;
     }
-
-    private static string Quote(string name) => "\"" + name + "\"";
 
     private static string Num(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);
 }

@@ -5,10 +5,9 @@ public sealed class FiguresCheck : IContentCheck
 {
     public string Name => "figures";
 
-    // Each problem already names its file and JSON path in its text.
     public void Run(ContentLibrary library, ProblemSink problems)
     {
         foreach (var problem in FigureLibrary.ValidateAll(library.ContentDirectory))
-            problems.Add("figures", "", problem);
+            problems.Add(ContentProblem.FromText(problem));
     }
 }

@@ -28,11 +28,11 @@ public static class SoundLibrary
         }
         catch (SoundFileException e)
         {
-            problems.Add($"{path}: {e.Message}");
+            problems.Add($"{SoundFolder.Relative(path)}: {e.Message}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            problems.Add($"{path}: cannot be read ({e.Message})");
+            problems.Add($"{SoundFolder.Relative(path)}: cannot be read ({e.Message}), expected a readable file");
         }
         return null;
     }
@@ -58,50 +58,45 @@ public static class SoundLibrary
     /// <summary>The asset names the index lists, in its order; problems with the index are added to the list.</summary>
     public static IReadOnlyList<string> ReadIndex(string contentDirectory, List<string> problems)
     {
-        var path = Path.Combine(SoundFolder.PathOf(contentDirectory), IndexFileName);
         var names = new List<string>();
-        string json;
-        try { json = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problems.Add($"{path}: cannot be read ({e.Message})");
-            return names;
-        }
-        try
-        {
-            using var document = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-            var r = new JsonFieldReader(path, problems);
-            var root = document.RootElement;
-            if (!r.Object(root, "$", IndexFields)) return names;
-            if (!root.TryGetProperty("sounds", out var list) || list.ValueKind != JsonValueKind.Array)
-            {
-                r.Report("$.sounds", "missing (an array of the asset names the game loads)");
-                return names;
-            }
-            var seen = new HashSet<string>(StringComparer.Ordinal);
-            var i = 0;
-            foreach (var item in list.EnumerateArray())
-            {
-                var at = JsonFieldReader.Item("$.sounds", i++);
-                if (item.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(item.GetString()))
-                    r.Report(at, $"expected an asset name, found {JsonFieldReader.Describe(item)}");
-                else if (!seen.Add(item.GetString()!))
-                    r.Report(at, $"\"{item.GetString()}\" is listed more than once");
-                else names.Add(item.GetString()!);
-            }
-        }
-        catch (JsonException e)
-        {
-            problems.Add($"{path}: line {e.LineNumber + 1}: not valid JSON");
-        }
+        var sink = new ProblemSink();
+        using (var data = DataFile.Open(Path.Combine(SoundFolder.PathOf(contentDirectory), IndexFileName), SoundFolder.FolderName + "/" + IndexFileName, sink))
+            if (data != null) ReadNames(data.Reader(sink), data.Root, names);
+        foreach (var p in sink.Problems) problems.Add(p.ToString());
         return names;
+    }
+
+    private static void ReadNames(DataReader r, JsonElement root, List<string> names)
+    {
+        if (!r.Object(root, "$", IndexFields)) return;
+        if (!r.TryGet(root, "$", "sounds", out var list))
+        {
+            r.Missing("$.sounds", "an array of the asset names the game loads");
+            return;
+        }
+        if (list.ValueKind != JsonValueKind.Array)
+        {
+            r.Expected("$.sounds", "an array of the asset names the game loads", list);
+            return;
+        }
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var i = 0;
+        foreach (var item in list.EnumerateArray())
+        {
+            var at = DataFile.Item("$.sounds", i++);
+            if (item.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(item.GetString()))
+                r.Expected(at, "an asset name", item);
+            else if (!seen.Add(item.GetString()!))
+                r.Problem(at, $"\"{item.GetString()}\" is listed more than once, expected each name once");
+            else names.Add(item.GetString()!);
+        }
     }
 
     private static AudioClip? LoadFile(string path, string assetName, List<string> problems)
     {
         if (path.EndsWith(".json", StringComparison.OrdinalIgnoreCase))
         {
-            var definition = SoundDefinitionParser.Parse(path, File.ReadAllText(path), problems);
+            var definition = SoundDefinitionParser.Parse(SoundFolder.Relative(path), File.ReadAllText(path), problems);
             if (definition == null) return null;
             return new AudioClip(assetName, SoundRenderer.Render(definition), definition.SampleRate);
         }
@@ -114,7 +109,7 @@ public static class SoundLibrary
     {
         var clip = Load(contentDirectory, name, problems);
         if (clip != null && IsSilent(clip.Samples))
-            problems.Add($"{SoundFolder.Find(SoundFolder.PathOf(contentDirectory), name, out _)}: sound \"{name}\" is silent");
+            problems.Add($"{SoundFolder.Relative(SoundFolder.Find(SoundFolder.PathOf(contentDirectory), name, out _)!)}: sound \"{name}\" is silent, expected a sound that can be heard");
     }
 
     private static bool IsSilent(short[] samples)

@@ -5,12 +5,11 @@ public sealed class SoundsCheck : IContentCheck
 {
     public string Name => "sounds";
 
-    // Each problem already names its file and JSON path in its text.
     public void Run(ContentLibrary library, ProblemSink problems)
     {
         // Content without a sounds folder has no sounds to check (engine fixtures, tools).
         if (!Directory.Exists(Path.Combine(library.ContentDirectory, SoundFolder.FolderName))) return;
         foreach (var problem in SoundLibrary.ValidateAll(library.ContentDirectory))
-            problems.Add(SoundFolder.FolderName, "", problem);
+            problems.Add(ContentProblem.FromText(problem));
     }
 }

@@ -9,6 +9,6 @@ public sealed class PhysicsLayersCheck : IContentCheck
     {
         var found = new List<string>();
         CollisionLayers.Load(library.ContentDirectory, found);
-        foreach (var problem in found) problems.Add("physics.json", "", problem);
+        foreach (var problem in found) problems.Add(ContentProblem.FromText(problem));
     }
 }

@@ -3,7 +3,7 @@ using System.Text.Json;
 namespace Bladewave.Platform;
 
 /// <summary>A member of a JSON object, its name read once.</summary>
-internal readonly record struct JsonMember(string Name, JsonElement Value);
+
 
 /// <summary>Small helpers for reading content JSON and writing messages about it.</summary>
 internal static class JsonText

@@ -14,25 +14,28 @@ internal static class SoundFolder
 
     public static string PathOf(string contentDirectory) => Path.Combine(contentDirectory, FolderName);
 
+    /// <summary>A file of the folder as messages name it, relative to the content folder ("sounds/slash.json").</summary>
+    public static string Relative(string path) => FolderName + "/" + Path.GetFileName(path);
+
     /// <summary>The file for the asset name, or null with the problem described.</summary>
     public static string? Find(string folder, string assetName, out string? problem)
     {
         problem = null;
         if (string.IsNullOrEmpty(assetName))
         {
-            problem = "an empty asset name";
+            problem = $"{FolderName}: an empty asset name, expected the name of a sound";
             return null;
         }
         if (!Directory.Exists(folder))
         {
-            problem = $"the sounds folder {folder} does not exist";
+            problem = $"{FolderName}: the sounds folder does not exist";
             return null;
         }
         string[] files;
         try { files = Directory.GetFiles(folder); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            problem = $"the sounds folder {folder} cannot be listed ({e.Message})";
+            problem = $"{FolderName}: the sounds folder cannot be listed ({e.Message})";
             return null;
         }
         Array.Sort(files, StringComparer.Ordinal);
@@ -46,7 +49,7 @@ internal static class SoundFolder
             foreach (var extension in Extensions)
                 if (Matches(Path.GetFileName(file), assetName, extension, StringComparison.OrdinalIgnoreCase))
                     near.Add(Path.GetFileName(file));
-        problem = $"no file named {assetName}.wav, {assetName}.ogg or {assetName}.json in {folder}"
+        problem = $"{FolderName}/{assetName}: no file named {assetName}.wav, {assetName}.ogg or {assetName}.json, expected one of them in {FolderName}/"
             + (near.Count > 0 ? $" (names differ only in case: {string.Join(", ", near)}; asset names are case-sensitive)" : "");
         return null;
     }

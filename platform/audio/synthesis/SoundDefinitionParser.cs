@@ -32,34 +32,17 @@ internal static class SoundDefinitionParser
     private static readonly (string, FilterKind)[] FilterKinds =
         [("lowpass", FilterKind.LowPass), ("highpass", FilterKind.HighPass), ("bandpass", FilterKind.BandPass)];
 
-    private static readonly JsonDocumentOptions DocumentOptions = new()
-    {
-        AllowTrailingCommas = true,
-        CommentHandling = JsonCommentHandling.Skip,
-    };
-
     /// <summary>The definition, or null with the problems added to the list.</summary>
     public static SoundDefinition? Parse(string file, string json, List<string> problems)
     {
-        var before = problems.Count;
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(json, DocumentOptions);
-        }
-        catch (JsonException e)
-        {
-            problems.Add($"{file}: line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1}: not valid JSON ({FirstSentence(e.Message)})");
-            return null;
-        }
-        using (document)
-        {
-            var definition = Read(new JsonFieldReader(file, problems), document.RootElement);
-            return problems.Count == before ? definition : null;
-        }
+        var sink = new ProblemSink();
+        using var data = DataFile.Parse(json, file, sink);
+        var definition = data == null ? null : Read(data.Reader(sink), data.Root);
+        foreach (var p in sink.Problems) problems.Add(p.ToString());
+        return sink.Count == 0 ? definition : null;
     }
 
-    private static SoundDefinition? Read(JsonFieldReader r, JsonElement root)
+    private static SoundDefinition? Read(DataReader r, JsonElement root)
     {
         const string path = "$";
         if (!r.Object(root, path, RootFields)) return null;
@@ -67,37 +50,37 @@ internal static class SoundDefinitionParser
         var rate = r.Integer(root, path, "sampleRate", 0, int.MaxValue, 44100);
         if (rate is not (44100 or 22050))
         {
-            r.Report(JsonFieldReader.Field(path, "sampleRate"), $"{rate} Hz is not supported (44100 or 22050)");
+            r.Problem(DataFile.Member(path, "sampleRate"), $"{rate} Hz is not supported (44100 or 22050)");
             rate = 44100;
         }
         var volume = r.Number(root, path, "volume", 0.01f, 1f, "", 0.9f);
         var seed = r.UnsignedInteger(root, path, "seed", 1);
-        var echo = root.TryGetProperty("echo", out var e) ? ReadEcho(r, e, JsonFieldReader.Field(path, "echo")) : null;
+        var echo = root.TryGetProperty("echo", out var e) ? ReadEcho(r, e, DataFile.Member(path, "echo")) : null;
 
         var layers = new List<SoundLayer>();
-        var layersPath = JsonFieldReader.Field(path, "layers");
-        if (!root.TryGetProperty("layers", out var list)) r.Report(layersPath, "missing (an array of one or more layers)");
-        else if (list.ValueKind != JsonValueKind.Array) r.Report(layersPath, $"expected an array of layers, found {JsonFieldReader.Describe(list)}");
+        var layersPath = DataFile.Member(path, "layers");
+        if (!root.TryGetProperty("layers", out var list)) r.Missing(layersPath, "an array of one or more layers");
+        else if (list.ValueKind != JsonValueKind.Array) r.Expected(layersPath, "an array of layers", list);
         else
         {
             var count = list.GetArrayLength();
-            if (count == 0) r.Report(layersPath, "empty: a sound needs at least one layer");
-            if (count > MaxLayers) r.Report(layersPath, $"{count} layers; at most {MaxLayers}");
+            if (count == 0) r.Problem(layersPath, "empty: a sound needs at least one layer");
+            if (count > MaxLayers) r.Problem(layersPath, $"{count} layers; at most {MaxLayers}");
             var i = 0;
             foreach (var item in list.EnumerateArray())
             {
-                var layer = ReadLayer(r, item, JsonFieldReader.Item(layersPath, i++), rate);
+                var layer = ReadLayer(r, item, DataFile.Item(layersPath, i++), rate);
                 if (layer != null) layers.Add(layer);
             }
         }
 
         var definition = new SoundDefinition { SampleRate = rate, Volume = volume, Seed = seed, Echo = echo, Layers = layers };
         if (definition.Length > MaxLength)
-            r.Report(path, $"the sound lasts {JsonFieldReader.Format(definition.Length)} s with its offsets and echo; at most {JsonFieldReader.Format(MaxLength)} s");
+            r.Problem(path, $"the sound lasts {DataFile.Format(definition.Length)} s with its offsets and echo; at most {DataFile.Format(MaxLength)} s");
         return definition;
     }
 
-    private static SoundLayer? ReadLayer(JsonFieldReader r, JsonElement layer, string path, int rate)
+    private static SoundLayer? ReadLayer(DataReader r, JsonElement layer, string path, int rate)
     {
         if (!r.Object(layer, path, LayerFields)) return null;
         var nyquist = rate / 2f;
@@ -106,23 +89,23 @@ internal static class SoundDefinitionParser
         var duration = r.Number(layer, path, "duration", 0.001f, MaxLength, "s", 0.1f, required: true);
 
         if (!isNoise && layer.TryGetProperty("color", out _))
-            r.Report(JsonFieldReader.Field(path, "color"), "only a noise layer has a color");
+            r.Problem(DataFile.Member(path, "color"), "only a noise layer has a color");
         if (waveform != Waveform.Square && layer.TryGetProperty("duty", out _))
-            r.Report(JsonFieldReader.Field(path, "duty"), "only a square layer has a duty");
+            r.Problem(DataFile.Member(path, "duty"), "only a square layer has a duty");
         if (isNoise && layer.TryGetProperty("fm", out _))
-            r.Report(JsonFieldReader.Field(path, "fm"), "a noise layer cannot be frequency-modulated");
+            r.Problem(DataFile.Member(path, "fm"), "a noise layer cannot be frequency-modulated");
 
         PitchSlide? pitch = null;
-        var pitchPath = JsonFieldReader.Field(path, "pitch");
+        var pitchPath = DataFile.Member(path, "pitch");
         if (layer.TryGetProperty("pitch", out var p)) pitch = ReadPitch(r, p, pitchPath, nyquist, duration);
-        else if (!isNoise) r.Report(pitchPath, "missing (a tonal layer needs a pitch in Hz, or an object with start and end)");
+        else if (!isNoise) r.Missing(pitchPath, "a pitch in Hz, or an object with start and end (a tonal layer needs one)");
 
-        var envelopePath = JsonFieldReader.Field(path, "envelope");
+        var envelopePath = DataFile.Member(path, "envelope");
         Envelope envelope;
         if (layer.TryGetProperty("envelope", out var env)) envelope = ReadEnvelope(r, env, envelopePath, duration);
         else
         {
-            r.Report(envelopePath, "missing (an object with attack, decay and optionally sustain and release)");
+            r.Missing(envelopePath, "an object with attack, decay and optionally sustain and release");
             envelope = new Envelope(0, duration, 0, 0, EnvelopeCurve.Linear);
         }
 
@@ -131,24 +114,24 @@ internal static class SoundDefinitionParser
             Waveform = waveform,
             Color = r.Choice(layer, path, "color", Colors, NoiseColor.White),
             Duty = r.Number(layer, path, "duty", 0.01f, 0.99f, "", 0.5f),
-            Fm = layer.TryGetProperty("fm", out var fm) && !isNoise ? ReadFm(r, fm, JsonFieldReader.Field(path, "fm")) : null,
+            Fm = layer.TryGetProperty("fm", out var fm) && !isNoise ? ReadFm(r, fm, DataFile.Member(path, "fm")) : null,
             Offset = r.Number(layer, path, "offset", 0f, MaxLength, "s", 0f),
             Duration = duration,
             Envelope = envelope,
             Pitch = pitch,
-            Vibrato = layer.TryGetProperty("vibrato", out var v) ? ReadModulation(r, v, JsonFieldReader.Field(path, "vibrato"), 24f, "semitones") : null,
-            Tremolo = layer.TryGetProperty("tremolo", out var t) ? ReadModulation(r, t, JsonFieldReader.Field(path, "tremolo"), 1f, "") : null,
-            Filter = layer.TryGetProperty("filter", out var f) ? ReadFilter(r, f, JsonFieldReader.Field(path, "filter"), nyquist) : null,
+            Vibrato = layer.TryGetProperty("vibrato", out var v) ? ReadModulation(r, v, DataFile.Member(path, "vibrato"), 24f, "semitones") : null,
+            Tremolo = layer.TryGetProperty("tremolo", out var t) ? ReadModulation(r, t, DataFile.Member(path, "tremolo"), 1f, "") : null,
+            Filter = layer.TryGetProperty("filter", out var f) ? ReadFilter(r, f, DataFile.Member(path, "filter"), nyquist) : null,
             Distortion = r.Number(layer, path, "distortion", 0f, 1f, "", 0f),
             Gain = r.Number(layer, path, "gain", 0f, 4f, "", 1f),
         };
     }
 
-    private static PitchSlide? ReadPitch(JsonFieldReader r, JsonElement p, string path, float nyquist, float duration)
+    private static PitchSlide? ReadPitch(DataReader r, JsonElement p, string path, float nyquist, float duration)
     {
         if (p.ValueKind == JsonValueKind.Number)
         {
-            var hz = r.Number(p, path, 1f, nyquist, "Hz", 440f);
+            var hz = r.TryNumber(p, path, out var given, 1f, nyquist, "Hz") ? given : 440f;
             return new PitchSlide(hz, hz, SlideCurve.Exponential, null);
         }
         if (!r.Object(p, path, PitchFields)) return null;
@@ -159,7 +142,7 @@ internal static class SoundDefinitionParser
         return new PitchSlide(start, end, curve, time);
     }
 
-    private static Envelope ReadEnvelope(JsonFieldReader r, JsonElement env, string path, float duration)
+    private static Envelope ReadEnvelope(DataReader r, JsonElement env, string path, float duration)
     {
         var fallback = new Envelope(0, duration, 0, 0, EnvelopeCurve.Linear);
         if (!r.Object(env, path, EnvelopeFields)) return fallback;
@@ -170,13 +153,13 @@ internal static class SoundDefinitionParser
         var curve = r.Choice(env, path, "curve", EnvelopeCurves, EnvelopeCurve.Linear);
         var total = attack + decay + release;
         if (total > duration + 1e-5f)
-            r.Report(path, $"attack + decay + release is {JsonFieldReader.Format(total)} s, longer than the layer's duration of {JsonFieldReader.Format(duration)} s");
+            r.Problem(path, $"attack + decay + release is {DataFile.Format(total)} s, longer than the layer's duration of {DataFile.Format(duration)} s");
         if (decay == 0f && sustain == 0f)
-            r.Report(path, "silent: with no decay and a sustain of 0 the layer is never heard");
+            r.Problem(path, "silent: with no decay and a sustain of 0 the layer is never heard");
         return new Envelope(attack, decay, sustain, release, curve);
     }
 
-    private static Modulation? ReadModulation(JsonFieldReader r, JsonElement m, string path, float maxDepth, string depthUnit)
+    private static Modulation? ReadModulation(DataReader r, JsonElement m, string path, float maxDepth, string depthUnit)
     {
         if (!r.Object(m, path, ModulationFields)) return null;
         return new Modulation(
@@ -184,7 +167,7 @@ internal static class SoundDefinitionParser
             r.Number(m, path, "depth", 0f, maxDepth, depthUnit, 0f, required: true));
     }
 
-    private static FilterSettings? ReadFilter(JsonFieldReader r, JsonElement f, string path, float nyquist)
+    private static FilterSettings? ReadFilter(DataReader r, JsonElement f, string path, float nyquist)
     {
         if (!r.Object(f, path, FilterFields)) return null;
         var kind = r.Choice(f, path, "type", FilterKinds, FilterKind.LowPass, required: true);
@@ -194,7 +177,7 @@ internal static class SoundDefinitionParser
         return new FilterSettings(kind, cutoff, end, resonance);
     }
 
-    private static FmSettings? ReadFm(JsonFieldReader r, JsonElement fm, string path)
+    private static FmSettings? ReadFm(DataReader r, JsonElement fm, string path)
     {
         if (!r.Object(fm, path, FmFields)) return null;
         return new FmSettings(
@@ -202,18 +185,12 @@ internal static class SoundDefinitionParser
             r.Number(fm, path, "index", 0f, 50f, "radians", 0f, required: true));
     }
 
-    private static EchoSettings? ReadEcho(JsonFieldReader r, JsonElement echo, string path)
+    private static EchoSettings? ReadEcho(DataReader r, JsonElement echo, string path)
     {
         if (!r.Object(echo, path, EchoFields)) return null;
         return new EchoSettings(
             r.Number(echo, path, "delay", 0.005f, 2f, "s", 0.1f, required: true),
             r.Number(echo, path, "decay", 0f, 0.95f, "", 0.4f, required: true),
             r.Integer(echo, path, "repeats", 1, 16, 2));
-    }
-
-    private static string FirstSentence(string message)
-    {
-        var cut = message.IndexOf(" Path:", StringComparison.Ordinal);
-        return (cut > 0 ? message[..cut] : message).TrimEnd('.', ' ');
     }
 }

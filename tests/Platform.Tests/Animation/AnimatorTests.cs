@@ -200,7 +200,7 @@ public class AnimatorTests
             anim.SetBool("walking", true);
         }
         game.Step(5);
-        Assert.Equal(1, game.Log.CountOf("error: figures/monsters/ghoul.json: the figure file does not exist"));
+        Assert.Equal(1, game.Log.CountOf("error: figures/monsters/ghoul.json: the file does not exist"));
         Assert.Equal("monster attack", anims[0].CurrentState);
         Assert.True(anims[0].GetBool("walking"));
 

@@ -91,11 +91,11 @@ public class FigureBaseTests
         { "look", """{ "base": 3 }""", "", "figures/look.json: $.base: expected the asset name of the figure this one builds on (\"fighters/rig\")" },
         { "look", """{ "base": "look" }""", "", "figures/look.json: $.base: the base figures lead back to \"look\" (look -> look)" },
         { "look", """{ "base": "other" }""", """{ "base": "look" }""", "figures/look.json: $.base: the base figures lead back to \"look\" (look -> other -> look)" },
-        { "look", """{ "base": "rig", "replace": { "jumpp": { "duration": 1 } } }""", "", "figures/look.json: $.replace[\"jumpp\"]: the base figure has no state \"jumpp\" to replace" },
-        { "look", """{ "base": "rig", "states": { "idle": { "duration": 1 } } }""", "", "figures/look.json: $.states[\"idle\"]: the base figure already has a state \"idle\"; change it under \"replace\"" },
-        { "look", """{ "base": "rig", "replace": { "death": { "duration": 0.5 } } }""", "", "figures/look.json: $.replace[\"death\"].duration: the base's keys, windows or events run to 0.8 s, after the end of the state (0.5 s)" },
-        { "look", """{ "base": "rig", "replace": { "death": { "loop": true } } }""", "", "figures/look.json: $.replace[\"death\"].hold: a looping state never ends, so it cannot hold its last pose" },
-        { "look", """{ "base": "rig", "replace": { "death": { "keys": { "leg": { "rotation": [ { "t": 0, "v": 1 } ] } } } } }""", "", "figures/look.json: $.replace[\"death\"].keys[\"leg\"]: no part named \"leg\"" },
+        { "look", """{ "base": "rig", "replace": { "jumpp": { "duration": 1 } } }""", "", "figures/look.json: $.replace.jumpp: the base figure has no state \"jumpp\" to replace" },
+        { "look", """{ "base": "rig", "states": { "idle": { "duration": 1 } } }""", "", "figures/look.json: $.states.idle: the base figure already has a state \"idle\"; change it under \"replace\"" },
+        { "look", """{ "base": "rig", "replace": { "death": { "duration": 0.5 } } }""", "", "figures/look.json: $.replace.death.duration: the base's keys, windows or events run to 0.8 s, after the end of the state (0.5 s)" },
+        { "look", """{ "base": "rig", "replace": { "death": { "loop": true } } }""", "", "figures/look.json: $.replace.death.hold: a looping state never ends, so it cannot hold its last pose" },
+        { "look", """{ "base": "rig", "replace": { "death": { "keys": { "leg": { "rotation": [ { "t": 0, "v": 1 } ] } } } } }""", "", "figures/look.json: $.replace.death.keys.leg: no part named \"leg\"" },
         { "look", """{ "base": "rig", "parts": [ { "name": "body", "parent": "arm" } ] }""", "", "figures/look.json: $.parts[0].parent: no part named \"arm\" is declared before this one" },
         { "look", """{ "base": "rig", "parts": [ { "name": "cape" }, { "name": "cape" } ] }""", "", "figures/look.json: $.parts[1].name: part \"cape\" is declared twice" },
         { "look", """{ "default": "a", "states": { "a": { "duration": 1 } }, "replace": { "a": { "duration": 2 } } }""", "", "figures/look.json: $.replace: only a figure with a \"base\" has states to replace" },
@@ -121,7 +121,7 @@ public class FigureBaseTests
         Assert.Equal(
         [
             "figures/look.json: $.base: the base figure \"rig\" is missing or broken (see figures/rig.json)",
-            "figures/rig.json: $.parts[0].shapes[0].radius: missing",
+            "figures/rig.json: $.parts[0].shapes[0].radius: missing, expected a number greater than 0",
         ], FigureLibrary.ValidateAll(fx.Content));
     }
 

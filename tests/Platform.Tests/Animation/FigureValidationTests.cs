@@ -5,28 +5,28 @@ public class FigureValidationTests
     private const string Part = """{ "name": "body", "shapes": [ { "type": "circle", "radius": 0.5 } ] }""";
 
     [Theory]
-    [InlineData("""{ "parts": [ { "name": "a", "shapes": [ { "type": "rect", "size": [1, -1] } ] } ] }""", "$.parts[0].shapes[0].size: both sides must be greater than 0")]
+    [InlineData("""{ "parts": [ { "name": "a", "shapes": [ { "type": "rect", "size": [1, -1] } ] } ] }""", "$.parts[0].shapes[0].size: a side is 0 or less, expected both sides greater than 0")]
     [InlineData("""{ "parts": [ { "name": "a", "shapes": [ { "type": "star" } ] } ] }""", "$.parts[0].shapes[0].type: unknown shape type \"star\"")]
-    [InlineData("""{ "parts": [ { "name": "a", "shapes": [ { "type": "circle", "radius": 1, "color": "red" } ] } ] }""", "$.parts[0].shapes[0].color: expected a colour")]
+    [InlineData("""{ "parts": [ { "name": "a", "shapes": [ { "type": "circle", "radius": 1, "color": "red" } ] } ] }""", "$.parts[0].shapes[0].color: found \"red\", expected a colour")]
     [InlineData("""{ "parts": [ { "name": "a", "parent": "b" }, { "name": "b" } ] }""", "$.parts[0].parent: no part named \"b\" is declared before this one")]
     [InlineData("""{ "parts": [ { "name": "a", "shapes": [ { "type": "polygon", "points": [[0,0],[2,2],[2,0],[0,1]] } ] } ] }""", "$.parts[0].shapes[0].points: the polygon's edges cross each other")]
     [InlineData("""{ "parts": [ { "name": "a", "shapes": [ { "type": "roundbox", "size": [1, 1], "radius": 0.8 } ] } ] }""", "$.parts[0].shapes[0].radius: the corner radius is more than half the shorter side")]
-    [InlineData("""{ "default": "idle", "states": { "idle": { "duration": 0 } } }""", "$.states[\"idle\"].duration: expected a number greater than 0")]
+    [InlineData("""{ "default": "idle", "states": { "idle": { "duration": 0 } } }""", "$.states.idle.duration: 0 is out of range, expected a number greater than 0")]
     [InlineData("""{ "default": "idel", "states": { "idle": { "duration": 1 } } }""", "$.default: no state named \"idel\"")]
-    [InlineData("""{ "default": "a", "states": { "a": { "duration": 1, "next": "b" } } }""", "$.states[\"a\"].next: no state named \"b\"")]
-    [InlineData("""{ "default": "a", "states": { "a": { "duration": 1, "loop": true, "hold": true } } }""", "$.states[\"a\"].hold: a looping state never ends")]
-    [InlineData("""{ "default": "a", "parts": [ { "name": "arm" } ], "states": { "a": { "duration": 1, "keys": { "leg": { "rotation": [ { "t": 0, "v": 1 } ] } } } } }""", "$.states[\"a\"].keys[\"leg\"]: no part named \"leg\"")]
-    [InlineData("""{ "default": "a", "parts": [ { "name": "arm" } ], "states": { "a": { "duration": 1, "keys": { "arm": { "rotation": [ { "t": 0.5, "v": 1 }, { "t": 0.2, "v": 2 } ] } } } } }""", "$.states[\"a\"].keys[\"arm\"].rotation[1].t: keys must be in increasing time")]
-    [InlineData("""{ "default": "a", "parts": [ { "name": "arm" } ], "states": { "a": { "duration": 1, "keys": { "arm": { "position": [ { "t": 2, "v": [0, 0] } ] } } } } }""", "$.states[\"a\"].keys[\"arm\"].position[0].t: the key at 2 s is after the end of the state (1 s)")]
-    [InlineData("""{ "default": "a", "parts": [ { "name": "arm" } ], "states": { "a": { "duration": 1, "keys": { "arm": { "alpha": [ { "t": 0, "v": 1, "ease": "bounce" } ] } } } } }""", "$.states[\"a\"].keys[\"arm\"].alpha[0].ease: expected linear, in, out, inout or step")]
-    [InlineData("""{ "default": "a", "states": { "a": { "duration": 1, "children": [ { "child": "autoattack", "from": 0.5, "to": 0.2 } ] } } }""", "$.states[\"a\"].children[0].to: the window must end after it starts")]
-    [InlineData("""{ "default": "a", "states": { "a": { "duration": 1, "events": [ { "t": 0.5, "call": "attack follow" } ] } } }""", "$.states[\"a\"].events[0].call: expected the name of a public method without arguments")]
-    [InlineData("""{ "default": "a", "flags": ["death"], "states": { "a": { "duration": 1 } }, "transitions": [ { "from": "any", "to": "a", "when": { "dead": true } } ] }""", "$.transitions[0].when[\"dead\"]: no flag named \"dead\" is declared in \"flags\"")]
+    [InlineData("""{ "default": "a", "states": { "a": { "duration": 1, "next": "b" } } }""", "$.states.a.next: no state named \"b\"")]
+    [InlineData("""{ "default": "a", "states": { "a": { "duration": 1, "loop": true, "hold": true } } }""", "$.states.a.hold: a looping state never ends")]
+    [InlineData("""{ "default": "a", "parts": [ { "name": "arm" } ], "states": { "a": { "duration": 1, "keys": { "leg": { "rotation": [ { "t": 0, "v": 1 } ] } } } } }""", "$.states.a.keys.leg: no part named \"leg\"")]
+    [InlineData("""{ "default": "a", "parts": [ { "name": "arm" } ], "states": { "a": { "duration": 1, "keys": { "arm": { "rotation": [ { "t": 0.5, "v": 1 }, { "t": 0.2, "v": 2 } ] } } } } }""", "$.states.a.keys.arm.rotation[1].t: keys must be in increasing time")]
+    [InlineData("""{ "default": "a", "parts": [ { "name": "arm" } ], "states": { "a": { "duration": 1, "keys": { "arm": { "position": [ { "t": 2, "v": [0, 0] } ] } } } } }""", "$.states.a.keys.arm.position[0].t: the key at 2 s is after the end of the state (1 s)")]
+    [InlineData("""{ "default": "a", "parts": [ { "name": "arm" } ], "states": { "a": { "duration": 1, "keys": { "arm": { "alpha": [ { "t": 0, "v": 1, "ease": "bounce" } ] } } } } }""", "$.states.a.keys.arm.alpha[0].ease: expected linear, in, out, inout or step")]
+    [InlineData("""{ "default": "a", "states": { "a": { "duration": 1, "children": [ { "child": "autoattack", "from": 0.5, "to": 0.2 } ] } } }""", "$.states.a.children[0].to: the window must end after it starts")]
+    [InlineData("""{ "default": "a", "states": { "a": { "duration": 1, "events": [ { "t": 0.5, "call": "attack follow" } ] } } }""", "$.states.a.events[0].call: expected the name of a public method without arguments")]
+    [InlineData("""{ "default": "a", "flags": ["death"], "states": { "a": { "duration": 1 } }, "transitions": [ { "from": "any", "to": "a", "when": { "dead": true } } ] }""", "$.transitions[0].when.dead: no flag named \"dead\" is declared in \"flags\"")]
     [InlineData("""{ "default": "a", "flags": ["death"], "states": { "a": { "duration": 1 } }, "transitions": [ { "from": "b", "to": "a", "when": { "death": true } } ] }""", "$.transitions[0].from: no state named \"b\"")]
     [InlineData("""{ "default": "a", "flags": ["death"], "states": { "a": { "duration": 1 } }, "transitions": [ { "from": "any", "to": "a", "when": {} } ] }""", "$.transitions[0].when: expected an object of flag values")]
-    [InlineData("""{ "default": "a", "states": { "a": { "durration": 1, "duration": 1 } } }""", "$.states[\"a\"].durration: unknown key \"durration\"")]
+    [InlineData("""{ "default": "a", "states": { "a": { "durration": 1, "duration": 1 } } }""", "$.states.a.durration: unknown member \"durration\", expected one of duration")]
     [InlineData("""{ "parts": [ """ + Part + ", " + Part + " ] }", "$.parts[1].name: part \"body\" is declared twice")]
-    [InlineData("""{ "parts": [ """, "figures/broken.json: line 1: not valid JSON")]
+    [InlineData("""{ "parts": [ """, "figures/broken.json: $: not valid JSON at line 1")]
     public void Each_problem_names_the_file_and_the_json_path(string json, string expected)
     {
         using var fx = new FigureFixture().With("broken", json);
@@ -44,7 +44,7 @@ public class FigureValidationTests
         var problems = FigureLibrary.ValidateAll(fx.Content);
         Assert.Equal(
         [
-            "figures/monsters/troll.json: $.parts[0].shapes[0].radius: missing",
+            "figures/monsters/troll.json: $.parts[0].shapes[0].radius: missing, expected a number greater than 0",
             "figures/monsters/troll.json: $.default: no state named \"x\"",
         ], problems);
     }

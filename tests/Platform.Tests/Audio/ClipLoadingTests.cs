@@ -68,7 +68,7 @@ public class ClipLoadingTests
     [Theory]
     [InlineData("broken.wav", "truncated: the data chunk")]
     [InlineData("broken.ogg", "not a readable Ogg Vorbis file")]
-    [InlineData("broken.json", "broken.json: $.layers[0].waveform: unknown waveform \"sqaure\"")]
+    [InlineData("broken.json", "sounds/broken.json: $.layers[0].waveform: found \"sqaure\", expected one of")]
     public void A_broken_file_is_reported_with_its_name_and_what_is_wrong(string fileName, string expected)
     {
         using var content = new TempContent();

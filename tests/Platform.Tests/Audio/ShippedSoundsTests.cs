@@ -85,11 +85,12 @@ public class ShippedSoundsTests
         var problems = SoundLibrary.ValidateAll(content.Directory);
 
         Assert.Contains(problems, p => p.Contains("no file named SlashD.wav") && p.Contains("slashD.json"));
-        Assert.Contains(problems, p => p.Contains("$.sounds[2]: \"tone\" is listed more than once"));
-        Assert.Contains(problems, p => p.Contains("$.sounds[3]: expected an asset name"));
+        Assert.Contains(problems, p => p.Contains("sounds/index.json: $.sounds[2]: \"tone\" is listed more than once"));
+        Assert.Contains(problems, p => p.Contains("$.sounds[3]: found 5, expected an asset name"));
         Assert.Contains(problems, p => p.Contains("quiet.wav") && p.Contains("silent"));
         Assert.Contains(problems, p => p.Contains("spare.json: $.layers[0].duration: missing"));
         Assert.DoesNotContain(problems, p => p.Contains("tone.json"));
+        Assert.DoesNotContain(problems, p => p.Contains(content.Directory));
     }
 
     [Fact]

@@ -8,20 +8,20 @@ public class SoundDefinitionTests
 
 
     [Theory]
-    [InlineData("""{ "layers": [ { "waveform": "sqaure", "duration": 0.2, "pitch": 440, "envelope": { "decay": 0.2 } } ] }""", "$.layers[0].waveform", "unknown waveform \"sqaure\"")]
+    [InlineData("""{ "layers": [ { "waveform": "sqaure", "duration": 0.2, "pitch": 440, "envelope": { "decay": 0.2 } } ] }""", "$.layers[0].waveform", "found \"sqaure\", expected one of sine, square")]
     [InlineData("""{ "layers": [ { "waveform": "sine", "duration": -0.2, "pitch": 440, "envelope": { "decay": 0.1 } } ] }""", "$.layers[0].duration", "-0.2 is out of range")]
     [InlineData("""{ "layers": [ { "waveform": "sine", "pitch": 440, "envelope": { "decay": 0.1 } } ] }""", "$.layers[0].duration", "missing")]
     [InlineData("""{ "layers": [ { "waveform": "sine", "duration": 0.2, "envelope": { "decay": 0.1 } } ] }""", "$.layers[0].pitch", "missing")]
-    [InlineData("""{ "layers": [ { "waveform": "sine", "duration": 0.2, "pitch": 440, "envelope": { "decay": 0.1 }, "volum": 1 } ] }""", "$.layers[0].volum", "unknown field")]
-    [InlineData("""{ "layers": [], "gain": 2 }""", "$.gain", "unknown field")]
+    [InlineData("""{ "layers": [ { "waveform": "sine", "duration": 0.2, "pitch": 440, "envelope": { "decay": 0.1 }, "volum": 1 } ] }""", "$.layers[0].volum", "unknown member \"volum\", expected one of waveform")]
+    [InlineData("""{ "layers": [], "gain": 2 }""", "$.gain", "unknown member \"gain\", expected one of description")]
     [InlineData("""{ "layers": [] }""", "$.layers", "at least one layer")]
     [InlineData("""{ "layer": [] }""", "$.layers", "missing")]
     [InlineData("""{ "sampleRate": 48000, "layers": [ { "waveform": "noise", "duration": 0.2, "envelope": { "decay": 0.2 } } ] }""", "$.sampleRate", "48000 Hz is not supported")]
-    [InlineData("""{ "layers": [ { "waveform": "noise", "duration": "long", "envelope": { "decay": 0.2 } } ] }""", "$.layers[0].duration", "expected a number, found the string \"long\"")]
+    [InlineData("""{ "layers": [ { "waveform": "noise", "duration": "long", "envelope": { "decay": 0.2 } } ] }""", "$.layers[0].duration", "found \"long\", expected a number")]
     [InlineData("""{ "layers": [ { "waveform": "sine", "duration": 0.2, "pitch": 440, "envelope": { "attack": 0.1, "decay": 0.2 } } ] }""", "$.layers[0].envelope", "longer than the layer's duration")]
     [InlineData("""{ "layers": [ { "waveform": "sine", "duration": 0.2, "pitch": 440, "envelope": { "attack": 0.1 } } ] }""", "$.layers[0].envelope", "never heard")]
     [InlineData("""{ "layers": [ { "waveform": "sine", "color": "pink", "duration": 0.2, "pitch": 440, "envelope": { "decay": 0.2 } } ] }""", "$.layers[0].color", "only a noise layer")]
-    [InlineData("""{ "layers": [ { "waveform": "noise", "duration": 0.2, "envelope": { "decay": 0.2 }, "filter": { "type": "notch", "cutoff": 100 } } ] }""", "$.layers[0].filter.type", "unknown type \"notch\"")]
+    [InlineData("""{ "layers": [ { "waveform": "noise", "duration": 0.2, "envelope": { "decay": 0.2 }, "filter": { "type": "notch", "cutoff": 100 } } ] }""", "$.layers[0].filter.type", "found \"notch\", expected one of lowpass")]
     [InlineData("""{ "layers": [ { "waveform": "sine", "duration": 0.2, "pitch": { "start": 30000 }, "envelope": { "decay": 0.2 } } ] }""", "$.layers[0].pitch.start", "out of range")]
     [InlineData("""{ "echo": { "delay": 0.1 }, "layers": [ { "waveform": "noise", "duration": 0.2, "envelope": { "decay": 0.2 } } ] }""", "$.echo.decay", "missing")]
     [InlineData("""{ "layers": [ { "waveform": "noise", "duration": 9, "offset": 5, "envelope": { "decay": 0.2 } } ] }""", "$", "the sound lasts 14 s")]
@@ -40,7 +40,7 @@ public class SoundDefinitionTests
         SoundDefinitionParser.Parse(File, json, problems);
         Assert.Contains(problems, p => p.Contains("$.volume:"));
         Assert.Contains(problems, p => p.Contains("$.layers[0].tremolo.depth: missing"));
-        Assert.Contains(problems, p => p.Contains("$.layers[1].waveform: unknown waveform"));
+        Assert.Contains(problems, p => p.Contains("$.layers[1].waveform: found \"wobble\", expected one of"));
         Assert.Contains(problems, p => p.Contains("$.layers[1].duration: missing"));
         Assert.Contains(problems, p => p.Contains("$.layers[1].envelope: missing"));
     }
@@ -50,7 +50,7 @@ public class SoundDefinitionTests
     {
         var problems = new List<string>();
         Assert.Null(SoundDefinitionParser.Parse(File, "{\n  \"layers\": [\n    { \"waveform\": }\n  ]\n}", problems));
-        Assert.StartsWith($"{File}: line 3,", Assert.Single(problems));
+        Assert.StartsWith($"{File}: $: not valid JSON at line 3,", Assert.Single(problems));
     }
 
     private static SoundDefinition Parse(string json)

@@ -65,8 +65,8 @@ public class HeadlessGameTests
             .Write("build.json", """{ "scenes": [ { "index": 0, "name": "menu", "file": "scenes/menu.json" }, { "index": 3, "name": "level1", "file": "scenes/level1.json" } ] }""");
         using var game = content.Start();
 
-        Assert.Equal("build.json $.scenes[1].file: no such file: scenes/level1.json", Assert.Single(game.BuildProblems).ToString());
-        Assert.True(game.LogContains("error: build list: build.json $.scenes[1].file: no such file: scenes/level1.json"));
+        Assert.Equal("build.json: $.scenes[1].file: no such file: scenes/level1.json", Assert.Single(game.BuildProblems).ToString());
+        Assert.True(game.LogContains("error: build list: build.json: $.scenes[1].file: no such file: scenes/level1.json"));
         Assert.True(game.LoadNow("menu"));
         Assert.False(game.LoadNow(3));
     }

@@ -163,7 +163,7 @@ public class ContentValidationTests
 
         var problems = ContentValidator.ValidateAll(content.Directory, ContentFixture.Registry(), new[] { new AlwaysComplains() });
 
-        Assert.Equal("sounds/x.json $.volume: too loud", Assert.Single(problems).ToString());
+        Assert.Equal("sounds/x.json: $.volume: too loud", Assert.Single(problems).ToString());
     }
 
     private sealed class AlwaysComplains : IContentCheck
