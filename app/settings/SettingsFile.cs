@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Bladewave.Platform;
 
 namespace Bladewave.App;
 
@@ -16,8 +17,6 @@ public sealed class SettingsFile
 
     // A file players read and edit: "Shift+D" stays "Shift+D", not an escape code.
     private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
-    // A key written twice is refused while reading, with its place, rather than failing later when looked up.
-    private static readonly JsonDocumentOptions Lenient = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, AllowDuplicateProperties = false };
 
     private JsonObject _root = new();
 
@@ -37,39 +36,41 @@ public sealed class SettingsFile
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { report($"settings: {Path} could not be written: {e.Message}"); }
             return settings;
         }
-        JsonNode? node;
+        string text;
         try
         {
-            node = JsonNode.Parse(File.ReadAllText(Path), documentOptions: Lenient);
-        }
-        catch (JsonException e)
-        {
-            var kept = Path + ".broken";
-            report($"settings: {Path} is not readable JSON ({Where(e)}{e.Message.Split('.')[0]}); using the default settings; the file is kept as {kept}");
-            TryMoveAside(kept, report);
-            _root = DefaultDocument(settings);
-            return settings;
+            text = File.ReadAllText(Path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            report($"settings: {Path} could not be read ({e.Message}); using the default settings");
+            report($"{Path}: could not be read ({e.Message}), expected a readable file; using the default settings");
             _root = DefaultDocument(settings);
             return settings;
         }
-        if (node is not JsonObject root)
+        var problems = new ProblemSink();
+        using var data = DataFile.Parse(text, Path, problems);
+        if (data == null || data.Root.ValueKind != JsonValueKind.Object)
         {
             var kept = Path + ".broken";
-            report($"settings: {Path} holds no settings object at its top; using the default settings; the file is kept as {kept}");
+            var problem = data == null ? FirstProblem(problems) : $"{Path}: $: found {DataFile.Describe(data.Root)}, expected an object of settings";
+            report($"{problem}; using the default settings; the file is kept as {kept}");
             TryMoveAside(kept, report);
             _root = DefaultDocument(settings);
             return settings;
         }
-        _root = root;
-        ReadVolume(root, settings, report);
-        ReadFullscreen(root, settings, report);
-        ReadKeys(root, settings, report);
+        // A key given twice is reported by the reader and counts as not given: its default holds.
+        foreach (var p in problems.Problems) report($"{p}; keeping its default");
+        var reader = data.Reader(problems);
+        _root = Editable(data, data.Root, "$");
+        var before = problems.Count;
+        ReadVolume(reader, data.Root, settings);
+        ReadFullscreen(reader, data.Root, settings);
+        ReadKeys(reader, data.Root, settings);
+        for (var i = before; i < problems.Count; i++) report(problems.Problems[i].ToString());
         return settings;
     }
+
+    private static string FirstProblem(ProblemSink problems) => problems.Count > 0 ? problems.Problems[0].ToString() : "not valid JSON";
 
     /// <summary>Writes the settings the program changes, atomically (a temporary file renamed over the old one).</summary>
     public void Save(Settings settings)
@@ -94,42 +95,55 @@ public sealed class SettingsFile
         catch (IOException e) { report($"settings: could not keep a copy of {Path} as {kept}: {e.Message}"); }
     }
 
-    private static string Where(JsonException e) =>
-        e.LineNumber is { } line ? $"line {line + 1}, position {(e.BytePositionInLine ?? 0) + 1}: " : "";
-
-    private void ReadVolume(JsonObject root, Settings settings, Action<string> report)
+    /// <summary>The file as the program edits it when saving, without the keys given twice.</summary>
+    private static JsonObject Editable(DataFile data, JsonElement obj, string path)
     {
-        if (!root.TryGetPropertyValue("volume", out var node) || node == null) return;
-        if (node is JsonValue v && v.TryGetValue<double>(out var volume) && volume is >= 0 and <= 1)
-            settings.Volume = (float)volume;
-        else
-            report($"settings: {Path}: entry \"volume\": {node.ToJsonString()} is not a volume from 0 to 1; keeping {Settings.DefaultVolume}");
-    }
-
-    private void ReadFullscreen(JsonObject root, Settings settings, Action<string> report)
-    {
-        if (!root.TryGetPropertyValue("fullscreen", out var node) || node == null) return;
-        if (node is JsonValue v && v.TryGetValue<bool>(out var full)) settings.Fullscreen = full;
-        else report($"settings: {Path}: entry \"fullscreen\": {node.ToJsonString()} is not true or false; keeping false");
-    }
-
-    private void ReadKeys(JsonObject root, Settings settings, Action<string> report)
-    {
-        if (!root.TryGetPropertyValue("keys", out var node) || node == null) return;
-        if (node is not JsonObject keys)
+        var result = new JsonObject();
+        foreach (var p in obj.EnumerateObject())
         {
-            report($"settings: {Path}: entry \"keys\" is not an object of button names and key lists; keeping the default keys");
+            var at = DataFile.Member(path, p.Name);
+            if (data.IsDuplicated(at) || result.ContainsKey(p.Name)) continue;
+            result[p.Name] = p.Value.ValueKind == JsonValueKind.Object ? Editable(data, p.Value, at) : JsonNode.Parse(p.Value.GetRawText());
+        }
+        return result;
+    }
+
+    private static void ReadVolume(DataReader reader, JsonElement root, Settings settings)
+    {
+        if (!reader.TryGet(root, "$", "volume", out var value) || value.ValueKind == JsonValueKind.Null) return;
+        if (value.ValueKind == JsonValueKind.Number && value.GetDouble() is >= 0 and <= 1) settings.Volume = (float)value.GetDouble();
+        else reader.Problem("$.volume", $"{value.GetRawText()} is not a volume from 0 to 1, expected a number from 0 to 1; keeping {Settings.DefaultVolume}");
+    }
+
+    private static void ReadFullscreen(DataReader reader, JsonElement root, Settings settings)
+    {
+        if (!reader.TryGet(root, "$", "fullscreen", out var value) || value.ValueKind == JsonValueKind.Null) return;
+        if (value.ValueKind is JsonValueKind.True or JsonValueKind.False) settings.Fullscreen = value.GetBoolean();
+        else reader.Problem("$.fullscreen", $"found {DataFile.Describe(value)}, expected true or false; keeping false");
+    }
+
+    private static void ReadKeys(DataReader reader, JsonElement root, Settings settings)
+    {
+        if (!reader.TryGet(root, "$", "keys", out var keys) || keys.ValueKind == JsonValueKind.Null) return;
+        if (keys.ValueKind != JsonValueKind.Object)
+        {
+            reader.Problem("$.keys", $"found {DataFile.Describe(keys)}, expected an object of button names and key lists; keeping the default keys");
             return;
         }
-        var bindings = new Dictionary<string, IReadOnlyList<InputTrigger>>(InputMap.DefaultBindings(), StringComparer.Ordinal);
-        foreach (var (action, value) in keys)
+        var defaults = InputMap.DefaultBindings();
+        var bindings = new Dictionary<string, IReadOnlyList<InputTrigger>>(defaults, StringComparer.Ordinal);
+        foreach (var (action, value) in reader.Members(keys, "$.keys"))
         {
-            var entry = $"keys.{action}";
+            var at = DataFile.Member("$.keys", action);
+            if (!defaults.ContainsKey(action))
+            {
+                reader.Problem(at, $"unknown button \"{action}\", expected one of {string.Join(", ", defaults.Keys)}; the entry is ignored");
+                continue;
+            }
             var parsed = ReadTriggers(value, out var problem);
             if (parsed == null)
             {
-                var kept = bindings.TryGetValue(action, out var def) ? $"keeping the default ({string.Join(", ", def)})" : "the entry is ignored";
-                report($"settings: {Path}: entry \"{entry}\": {problem}; {kept}");
+                reader.Problem(at, $"{problem}; keeping the default ({string.Join(", ", defaults[action])})");
                 continue;
             }
             bindings[action] = parsed;
@@ -138,24 +152,24 @@ public sealed class SettingsFile
     }
 
     /// <summary>A key list: one name or an array of names. Null with the reason when any name is wrong.</summary>
-    private static IReadOnlyList<InputTrigger>? ReadTriggers(JsonNode? value, out string problem)
+    private static IReadOnlyList<InputTrigger>? ReadTriggers(JsonElement value, out string problem)
     {
         problem = "";
         var names = new List<string>();
-        switch (value)
+        switch (value.ValueKind)
         {
-            case JsonValue single when single.TryGetValue<string>(out var one):
-                names.Add(one);
+            case JsonValueKind.String:
+                names.Add(value.GetString()!);
                 break;
-            case JsonArray array:
-                foreach (var item in array)
+            case JsonValueKind.Array:
+                foreach (var item in value.EnumerateArray())
                 {
-                    if (item is JsonValue iv && iv.TryGetValue<string>(out var name)) names.Add(name);
-                    else { problem = $"{item?.ToJsonString() ?? "null"} is not a key name in quotes"; return null; }
+                    if (item.ValueKind == JsonValueKind.String) names.Add(item.GetString()!);
+                    else { problem = $"{DataFile.Describe(item)} is not a key name, expected a key name in quotes"; return null; }
                 }
                 break;
             default:
-                problem = $"{value?.ToJsonString() ?? "null"} is not a key name or a list of key names";
+                problem = $"{DataFile.Describe(value)} is not a key name or a list of key names, expected [\"J\", \"Pad:X\"]";
                 return null;
         }
         var triggers = new List<InputTrigger>(names.Count);
@@ -163,7 +177,7 @@ public sealed class SettingsFile
         {
             if (!InputNames.TryParse(name, out var t))
             {
-                problem = $"\"{name}\" is not a key name (write keys like \"Space\", \"J\", \"Left\", \"1\", \"Shift+D\", or gamepad buttons like \"Pad:A\")";
+                problem = $"\"{name}\" is not a key name, expected keys like \"Space\", \"J\", \"Left\", \"1\", \"Shift+D\", or gamepad buttons like \"Pad:A\"";
                 return null;
             }
             triggers.Add(t);

@@ -16,20 +16,41 @@ public sealed class SettingsFileTests : IDisposable
     }
 
     [Theory]
-    [InlineData("""{ "keys": { "jump": ["Spce"] } }""", "keys.jump", "\"Spce\" is not a key name")]
-    [InlineData("""{ "keys": { "jump": [42] } }""", "keys.jump", "42 is not a key name")]
-    [InlineData("""{ "keys": { "jump": { "a": 1 } } }""", "keys.jump", "is not a key name or a list")]
-    [InlineData("""{ "keys": { "jump": ["65"] } }""", "keys.jump", "\"65\" is not a key name")]
-    [InlineData("""{ "keys": { "jump": ["Pad:Q"] } }""", "keys.jump", "\"Pad:Q\" is not a key name")]
-    public void A_broken_key_entry_is_reported_by_file_and_entry_and_its_default_kept(string json, string entry, string problem)
+    [InlineData("""{ "keys": { "jump": ["Spce"] } }""", "\"Spce\" is not a key name")]
+    [InlineData("""{ "keys": { "jump": [42] } }""", "42 is not a key name")]
+    [InlineData("""{ "keys": { "jump": { "a": 1 } } }""", "is not a key name or a list")]
+    [InlineData("""{ "keys": { "jump": ["65"] } }""", "\"65\" is not a key name")]
+    [InlineData("""{ "keys": { "jump": ["Pad:Q"] } }""", "\"Pad:Q\" is not a key name")]
+    [InlineData("""{ "keys": { "jump": ["K"], "jump": ["L"] } }""", "the key \"jump\" is given more than once")]
+    public void A_broken_key_entry_is_reported_by_file_and_entry_and_its_default_kept(string json, string problem)
     {
         var settings = Load(json);
         var report = Assert.Single(_reports);
-        Assert.Contains(PathOf, report);
-        Assert.Contains($"\"{entry}\"", report);
+        Assert.StartsWith($"{PathOf}: $.keys.jump: ", report);
         Assert.Contains(problem, report);
-        Assert.Contains("keeping the default (Space, W, Up, Pad:A)", report);
+        Assert.Contains("keeping", report);
         Assert.Equal(InputMap.Default.TriggersOf("jump"), settings.Keys.TriggersOf("jump"));
+    }
+
+    [Fact]
+    public void A_key_given_twice_falls_back_to_its_default_and_the_other_entries_count()
+    {
+        var settings = Load("""{ "volume": 0.5, "volume": 0.25, "fullscreen": true, "keys": { "attack": ["K"] } }""");
+        Assert.Equal($"{PathOf}: $.volume: the key \"volume\" is given more than once, expected it once; keeping its default", Assert.Single(_reports));
+        Assert.Equal(Settings.DefaultVolume, settings.Volume);
+        Assert.True(settings.Fullscreen);
+        Assert.Equal(new[] { InputTrigger.OfKey(KeyboardKey.K) }, settings.Keys.TriggersOf("attack"));
+        Assert.False(File.Exists(PathOf + ".broken"));
+    }
+
+    [Fact]
+    public void An_unknown_button_is_reported_with_its_place_and_the_rest_kept()
+    {
+        var settings = Load("""{ "keys": { "jupm": ["K"], "attack": ["L"] } }""");
+        var report = Assert.Single(_reports);
+        Assert.StartsWith($"{PathOf}: $.keys.jupm: unknown button \"jupm\", expected one of left, right, jump", report);
+        Assert.Equal(InputMap.Default.TriggersOf("jump"), settings.Keys.TriggersOf("jump"));
+        Assert.Equal(new[] { InputTrigger.OfKey(KeyboardKey.L) }, settings.Keys.TriggersOf("attack"));
     }
 
     [Fact]
@@ -37,7 +58,7 @@ public sealed class SettingsFileTests : IDisposable
     {
         var settings = Load("""{ "volume": 2, "keys": { "jump": ["Spce"], "attack": ["K", "Shift+L"] } }""");
         Assert.Equal(2, _reports.Count);
-        Assert.Contains(_reports, r => r.Contains("\"volume\"") && r.Contains("not a volume from 0 to 1"));
+        Assert.Contains(_reports, r => r.StartsWith($"{PathOf}: $.volume: 2 is not a volume from 0 to 1"));
         Assert.Equal(new[] { InputTrigger.OfKey(KeyboardKey.K), InputTrigger.OfKey(KeyboardKey.L, shift: true) }, settings.Keys.TriggersOf("attack"));
         Assert.Equal("K", settings.Keys.HintFor("attack"));
         Assert.Equal(Settings.DefaultVolume, settings.Volume);
@@ -45,12 +66,13 @@ public sealed class SettingsFileTests : IDisposable
 
     [Theory]
     [InlineData("{ \"volume\": 0.5, ")]
-    [InlineData("{ \"volume\": 0.5, \"volume\": 0.25 }")]
+    [InlineData("[0.5]")]
     public void A_file_that_is_not_json_gives_the_defaults_and_is_kept_beside_the_new_one(string text)
     {
         var settings = Load(text);
         var report = Assert.Single(_reports);
-        Assert.Contains("is not readable JSON", report);
+        Assert.StartsWith($"{PathOf}: $: ", report);
+        Assert.Contains("using the default settings", report);
         Assert.Equal(Settings.DefaultVolume, settings.Volume);
         Assert.Equal(text, File.ReadAllText(PathOf + ".broken"));
     }
