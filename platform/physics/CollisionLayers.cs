@@ -63,80 +63,66 @@ public sealed class CollisionLayers
         var path = Path.Combine(contentDirectory, FileName);
         if (!File.Exists(path)) return layers;
         layers.FromFile = true;
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
-        {
-            problems.Add($"{FileName} $: cannot be read ({e.Message}); every layer collides with every other");
-            return layers;
-        }
-        using (document) layers.Read(document.RootElement, problems);
+        var sink = new ProblemSink();
+        using var data = DataFile.Open(path, FileName, sink);
+        if (data != null) layers.Read(data.Reader(sink), data.Root);
+        var unread = data == null ? "; every layer collides with every other" : "";
+        foreach (var p in sink.Problems) problems.Add(p + unread);
         return layers;
     }
 
-    private void Read(JsonElement root, List<string> problems)
+    private static readonly string[] Keys = ["layers", "doNotCollide"];
+
+    private void Read(DataReader r, JsonElement root)
     {
-        if (root.ValueKind != JsonValueKind.Object)
-        {
-            problems.Add($"{FileName} $: expected an object with \"layers\" and \"doNotCollide\"");
-            return;
-        }
-        foreach (var member in root.EnumerateObject())
-            if (member.Name is not ("layers" or "doNotCollide"))
-                problems.Add($"{FileName} $.{member.Name}: unknown key (expected \"layers\" or \"doNotCollide\")");
-
-        if (root.TryGetProperty("layers", out var list)) ReadNames(list, problems);
-        else problems.Add($"{FileName} $.layers: missing; only \"Default\" exists");
-
-        if (root.TryGetProperty("doNotCollide", out var pairs)) ReadPairs(pairs, problems);
+        if (!r.Object(root, "$", "an object with \"layers\" and \"doNotCollide\"", Keys)) return;
+        if (r.TryGet(root, "$", "layers", out var list)) ReadNames(r, list);
+        else r.Missing("$.layers", "an array of layer names; only \"Default\" exists");
+        if (r.TryGet(root, "$", "doNotCollide", out var pairs)) ReadPairs(r, pairs);
     }
 
-    private void ReadNames(JsonElement list, List<string> problems)
+    private void ReadNames(DataReader r, JsonElement list)
     {
         if (list.ValueKind != JsonValueKind.Array)
         {
-            problems.Add($"{FileName} $.layers: expected an array of layer names");
+            r.Expected("$.layers", "an array of layer names", list);
             return;
         }
         var i = -1;
         foreach (var item in list.EnumerateArray())
         {
             i++;
-            var at = $"{FileName} $.layers[{i}]";
-            if (item.ValueKind != JsonValueKind.String) { problems.Add($"{at}: expected a layer name (a string)"); continue; }
-            var name = item.GetString()!;
-            if (name.Trim().Length == 0) { problems.Add($"{at}: a layer name cannot be empty"); continue; }
+            var at = DataFile.Item("$.layers", i);
+            if (!r.TryString(item, at, out var name, "a layer name (a string)")) continue;
+            if (name.Trim().Length == 0) { r.Problem(at, "the layer name is empty, expected a name"); continue; }
             if (name == DefaultLayer) continue;
-            if (IndexOf(name) >= 0) { problems.Add($"{at}: \"{name}\" is listed twice"); continue; }
-            if (_names.Count == MaxLayers) { problems.Add($"{at}: more than {MaxLayers} layers; \"{name}\" is left out"); continue; }
+            if (IndexOf(name) >= 0) { r.Problem(at, $"\"{name}\" is listed twice, expected each layer once"); continue; }
+            if (_names.Count == MaxLayers) { r.Problem(at, $"more than {MaxLayers} layers, expected at most {MaxLayers}; \"{name}\" is left out"); continue; }
             _names.Add(name);
         }
     }
 
-    private void ReadPairs(JsonElement pairs, List<string> problems)
+    private void ReadPairs(DataReader r, JsonElement pairs)
     {
         if (pairs.ValueKind != JsonValueKind.Object)
         {
-            problems.Add($"{FileName} $.doNotCollide: expected an object of layer name to the layers it does not collide with");
+            r.Expected("$.doNotCollide", "an object of layer name to the layers it does not collide with", pairs);
             return;
         }
-        foreach (var member in pairs.EnumerateObject())
+        foreach (var member in r.Members(pairs, "$.doNotCollide"))
         {
-            var at = $"{FileName} $.doNotCollide.{member.Name}";
+            var at = DataFile.Member("$.doNotCollide", member.Name);
             var a = IndexOf(member.Name);
-            if (a < 0) { problems.Add($"{at}: unknown layer \"{member.Name}\""); continue; }
-            if (member.Value.ValueKind != JsonValueKind.Array) { problems.Add($"{at}: expected an array of layer names"); continue; }
+            if (a < 0) { r.Problem(at, $"unknown layer \"{member.Name}\", expected one of {string.Join(", ", _names)}"); continue; }
+            if (member.Value.ValueKind != JsonValueKind.Array) { r.Expected(at, "an array of layer names", member.Value); continue; }
             var i = -1;
             foreach (var item in member.Value.EnumerateArray())
             {
                 i++;
-                if (item.ValueKind != JsonValueKind.String) { problems.Add($"{at}[{i}]: expected a layer name (a string)"); continue; }
-                var name = item.GetString()!;
+                var itemAt = DataFile.Item(at, i);
+                if (!r.TryString(item, itemAt, out var name, "a layer name (a string)")) continue;
                 var b = IndexOf(name);
-                if (b < 0) { problems.Add($"{at}[{i}]: unknown layer \"{name}\""); continue; }
+                if (b < 0) { r.Problem(itemAt, $"unknown layer \"{name}\", expected one of {string.Join(", ", _names)}"); continue; }
                 // Collision is mutual: one entry keeps both layers apart.
                 _collidesWith[a] &= ~(1 << b);
                 _collidesWith[b] &= ~(1 << a);

@@ -7,7 +7,7 @@ public static class BuildList
 {
     public const string File = "build.json";
 
-    private static readonly HashSet<string> EntryKeys = new(StringComparer.Ordinal) { "index", "name", "file" };
+    private static readonly string[] EntryKeys = ["index", "name", "file"];
 
     /// <summary>
     /// Reads the build list of the game's content folder into its scene manager. Problems are logged
@@ -35,19 +35,19 @@ public static class BuildList
             problems.Add(File, "", $"no build list in the content folder {contentDirectory}");
             return entries;
         }
-        using var document = JsonText.Parse(fullPath, File, problems);
-        if (document == null) return entries;
-        var root = document.RootElement;
-        if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("scenes", out var scenes))
+        using var data = DataFile.Open(fullPath, File, problems);
+        if (data == null) return entries;
+        var r = data.Reader(problems);
+        var root = data.Root;
+        if (!r.Object(root, "$", "an object with a \"scenes\" list", ["scenes"])) return entries;
+        if (!r.TryGet(root, "$", "scenes", out var scenes))
         {
-            problems.Add(File, "$", $"expected an object with a \"scenes\" list, found {JsonText.Describe(root)}");
+            r.Missing("$.scenes", "an array of scene entries");
             return entries;
         }
-        foreach (var p in JsonText.Members(root, File, "$", problems))
-            if (p.Name != "scenes") problems.Add(File, JsonText.Member("$", p.Name), $"unknown key \"{p.Name}\" (the build list has \"scenes\")");
         if (scenes.ValueKind != JsonValueKind.Array)
         {
-            problems.Add(File, "$.scenes", $"expected an array, found {JsonText.Describe(scenes)}");
+            r.Expected("$.scenes", "an array of scene entries", scenes);
             return entries;
         }
         var byIndex = new Dictionary<int, string>();
@@ -55,17 +55,17 @@ public static class BuildList
         var i = 0;
         foreach (var item in scenes.EnumerateArray())
         {
-            var path = JsonText.Item("$.scenes", i++);
-            var entry = ReadEntry(item, path, contentDirectory, problems);
+            var path = DataFile.Item("$.scenes", i++);
+            var entry = ReadEntry(r, item, path, contentDirectory);
             if (entry == null) continue;
             if (byIndex.TryGetValue(entry.Index, out var firstIndex))
             {
-                problems.Add(File, JsonText.Member(path, "index"), $"build index {entry.Index} is already used at {firstIndex}");
+                r.Problem(DataFile.Member(path, "index"), $"build index {entry.Index} is already used at {firstIndex}, expected each index once");
                 continue;
             }
             if (byName.TryGetValue(entry.Name, out var firstName))
             {
-                problems.Add(File, JsonText.Member(path, "name"), $"the scene name \"{entry.Name}\" is already used at {firstName}");
+                r.Problem(DataFile.Member(path, "name"), $"the scene name \"{entry.Name}\" is already used at {firstName}, expected each name once");
                 continue;
             }
             byIndex[entry.Index] = path;
@@ -75,44 +75,25 @@ public static class BuildList
         return entries;
     }
 
-    private static SceneEntry? ReadEntry(JsonElement item, string path, string contentDirectory, ProblemSink problems)
+    private static SceneEntry? ReadEntry(DataReader r, JsonElement item, string path, string contentDirectory)
     {
-        if (item.ValueKind != JsonValueKind.Object)
+        var before = r.Problems.Count;
+        if (!r.Object(item, path, "an object with \"index\", \"name\" and \"file\"", EntryKeys)) return null;
+        long index = 0;
+        string name = "", file = "";
+        if (!r.TryGet(item, path, "index", out var indexValue)) r.Missing(DataFile.Member(path, "index"), "a whole number of 0 or more");
+        else r.TryWhole(indexValue, DataFile.Member(path, "index"), out index, 0, int.MaxValue);
+        if (!r.TryGet(item, path, "name", out var nameValue)) r.Missing(DataFile.Member(path, "name"), "a scene name");
+        else if (r.TryString(nameValue, DataFile.Member(path, "name"), out name, "a scene name") && name.Length == 0)
+            r.Problem(DataFile.Member(path, "name"), "the scene name is empty, expected a name");
+        var at = DataFile.Member(path, "file");
+        if (!r.TryGet(item, path, "file", out var fileValue)) r.Missing(at, "a file path");
+        else if (r.TryString(fileValue, at, out file, "a file path"))
         {
-            problems.Add(File, path, $"expected an object with \"index\", \"name\" and \"file\", found {JsonText.Describe(item)}");
-            return null;
+            var nameProblem = ContentNames.PathProblem(file);
+            if (nameProblem != null) r.Problem(at, $"the file path \"{file}\" {nameProblem}");
+            else if (!System.IO.File.Exists(ContentNames.FullPath(contentDirectory, file))) r.Problem(at, $"no such file: {file}");
         }
-        int? index = null;
-        string? name = null, file = null;
-        var ok = true;
-        foreach (var p in JsonText.Members(item, File, path, problems))
-        {
-            var at = JsonText.Member(path, p.Name);
-            switch (p.Name)
-            {
-                case "index":
-                    if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var n) && n >= 0) index = n;
-                    else { problems.Add(File, at, $"expected a whole number of 0 or more, found {JsonText.Describe(p.Value)}"); ok = false; }
-                    break;
-                case "name":
-                    if (p.Value.ValueKind == JsonValueKind.String && p.Value.GetString()!.Length > 0) name = p.Value.GetString();
-                    else { problems.Add(File, at, $"expected a scene name, found {JsonText.Describe(p.Value)}"); ok = false; }
-                    break;
-                case "file":
-                    if (p.Value.ValueKind != JsonValueKind.String) { problems.Add(File, at, $"expected a file path, found {JsonText.Describe(p.Value)}"); ok = false; break; }
-                    file = p.Value.GetString()!;
-                    var nameProblem = ContentNames.PathProblem(file);
-                    if (nameProblem != null) { problems.Add(File, at, $"the file path \"{file}\" {nameProblem}"); ok = false; }
-                    else if (!System.IO.File.Exists(ContentNames.FullPath(contentDirectory, file))) { problems.Add(File, at, $"no such file: {file}"); ok = false; }
-                    break;
-                default:
-                    problems.Add(File, at, $"unknown key \"{p.Name}\" (expected one of index, name, file)");
-                    ok = false;
-                    break;
-            }
-        }
-        foreach (var key in EntryKeys)
-            if (!item.TryGetProperty(key, out _)) { problems.Add(File, path, $"a build entry needs \"{key}\""); ok = false; }
-        return ok ? new SceneEntry(index!.Value, name!, new JsonScene(file!)) : null;
+        return r.Problems.Count == before ? new SceneEntry((int)index, name, new JsonScene(file)) : null;
     }
 }

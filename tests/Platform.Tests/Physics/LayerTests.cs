@@ -65,12 +65,12 @@ public class LayerTests
     }
 
     [Theory]
-    [InlineData("""{ "layers": ["Default", "Monster"], "doNotCollide": { "Monstr": ["Monster"] } }""", """physics.json $.doNotCollide.Monstr: unknown layer "Monstr" """)]
-    [InlineData("""{ "layers": ["Default", "Monster"], "doNotCollide": { "Monster": ["Monster", 3] } }""", "physics.json $.doNotCollide.Monster[1]: expected a layer name (a string)")]
-    [InlineData("""{ "layers": ["Monster", "Monster"] }""", """physics.json $.layers[1]: "Monster" is listed twice""")]
-    [InlineData("""{ "layers": "Monster" }""", "physics.json $.layers: expected an array of layer names")]
-    [InlineData("""{ "layers": [], "colide": {} }""", """physics.json $.colide: unknown key (expected "layers" or "doNotCollide")""")]
-    [InlineData("""[1, 2]""", """physics.json $: expected an object with "layers" and "doNotCollide" """)]
+    [InlineData("""{ "layers": ["Default", "Monster"], "doNotCollide": { "Monstr": ["Monster"] } }""", """physics.json: $.doNotCollide.Monstr: unknown layer "Monstr", expected one of Default, Monster""")]
+    [InlineData("""{ "layers": ["Default", "Monster"], "doNotCollide": { "Monster": ["Monster", 3] } }""", "physics.json: $.doNotCollide.Monster[1]: found 3, expected a layer name (a string)")]
+    [InlineData("""{ "layers": ["Monster", "Monster"] }""", """physics.json: $.layers[1]: "Monster" is listed twice, expected each layer once""")]
+    [InlineData("""{ "layers": "Monster" }""", "physics.json: $.layers: found \"Monster\", expected an array of layer names")]
+    [InlineData("""{ "layers": [], "colide": {} }""", """physics.json: $.colide: unknown member "colide", expected one of layers, doNotCollide""")]
+    [InlineData("""[1, 2]""", """physics.json: $: found an array, expected an object with "layers" and "doNotCollide" """)]
     public void Problems_in_the_file_are_logged_with_the_path_and_the_rest_still_applies(string json, string problem)
     {
         using var f = new PhysicsFixture(json);
@@ -86,7 +86,8 @@ public class LayerTests
         f.Box(new Vector2(0, 0));
         f.Game.Step();
         var line = Assert.Single(f.Game.Log.ToList());
-        Assert.StartsWith("error: physics.json $: cannot be read", line);
+        Assert.StartsWith("error: physics.json: $: not valid JSON at line 1", line);
+        Assert.EndsWith("; every layer collides with every other", line);
         Assert.True(f.World.Layers.Collide("Monster", "Monster"));
     }
 

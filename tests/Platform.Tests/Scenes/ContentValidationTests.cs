@@ -129,9 +129,9 @@ public class ContentValidationTests
     [InlineData("""{"index":0,"name":"a","file":"scenes/a.json"},{"index":0,"name":"b","file":"scenes/a.json"}""", "$.scenes[1].index", "build index 0 is already used at $.scenes[0]")]
     [InlineData("""{"index":0,"name":"a","file":"scenes/a.json"},{"index":1,"name":"a","file":"scenes/a.json"}""", "$.scenes[1].name", "the scene name \"a\" is already used")]
     [InlineData("""{"index":0,"name":"a","file":"../outside.json"}""", "$.scenes[0].file", "may not use '.' or '..'")]
-    [InlineData("""{"index":-2,"name":"a","file":"scenes/a.json"}""", "$.scenes[0].index", "expected a whole number of 0 or more")]
-    [InlineData("""{"name":"a","file":"scenes/a.json"}""", "$.scenes[0]", "a build entry needs \"index\"")]
-    [InlineData("""{"index":0,"name":"a","file":"scenes/a.json","level":true}""", "$.scenes[0].level", "unknown key \"level\"")]
+    [InlineData("""{"index":-2,"name":"a","file":"scenes/a.json"}""", "$.scenes[0].index", "-2 is out of range, expected a whole number from 0")]
+    [InlineData("""{"name":"a","file":"scenes/a.json"}""", "$.scenes[0].index", "missing, expected a whole number of 0 or more")]
+    [InlineData("""{"index":0,"name":"a","file":"scenes/a.json","level":true}""", "$.scenes[0].level", "unknown member \"level\", expected one of index, name, file")]
     public void Build_list_problems_are_reported_with_their_path(string entries, string path, string message)
     {
         using var content = new ContentFixture()
