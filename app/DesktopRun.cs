@@ -31,15 +31,8 @@ public sealed class DesktopRun
 
     public static int Run(AppOptions options, TextWriter output, TextWriter error) => new DesktopRun(options, output, error).Run();
 
-    /// <summary>Why no window can be opened here, or null when a display seems to be there.</summary>
-    public static string? MissingDisplay()
-    {
-        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return null;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return null;
-        return "no display was found (neither DISPLAY nor WAYLAND_DISPLAY is set). Start the game from a desktop session, " +
-               "or run it without a window: bladewave --headless --frames N";
-    }
+    /// <summary>Why no window can be opened here, or null when a display answers.</summary>
+    public static string? MissingDisplay() => DisplayCheck.Problem();
 
     private int Run()
     {
@@ -54,9 +47,17 @@ public sealed class DesktopRun
         // Disposed after the game (which Play disposes): the last writes reach the file and the folder is let go.
         using var save = store;
 
+        // Read before the window opens, so it opens at the player's size; problems are logged once the game's log exists.
+        var settingsFile = new SettingsFile(Path.Combine(paths.ConfigDirectory, SettingsFile.FileName));
+        var settingsProblems = new List<string>();
+        var settings = settingsFile.Load(settingsProblems.Add);
+
         Raylib.SetTraceLogLevel(_options.Log ? TraceLogLevel.Info : TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(StartWidth, StartHeight, Title);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        // Measuring needs every frame the machine can draw.
+        if (settings.FrameCap != Settings.Unlimited) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Math.Max(640, settings.WindowWidth), Math.Max(360, settings.WindowHeight), Title);
         if (!Raylib.IsWindowReady())
         {
             _error.WriteLine("bladewave: the window could not be opened: the display refused an OpenGL 3.3 window. Run with --log to see why, or use --headless.");
@@ -64,7 +65,7 @@ public sealed class DesktopRun
         }
         try
         {
-            return Play(paths, store);
+            return Play(paths, store, settingsFile, settings, settingsProblems);
         }
         finally
         {
@@ -72,7 +73,7 @@ public sealed class DesktopRun
         }
     }
 
-    private int Play(DataPaths paths, FileStore store)
+    private int Play(DataPaths paths, FileStore store, SettingsFile settingsFile, Settings settings, List<string> settingsProblems)
     {
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(640, 360);
@@ -97,9 +98,9 @@ public sealed class DesktopRun
         if (off != null) off.Report = game.Log.Warning;
         if (audio == null) game.Log.Write("audio: no sound device was found; the game runs silent");
 
-        var settingsFile = new SettingsFile(Path.Combine(paths.ConfigDirectory, SettingsFile.FileName));
-        var settings = settingsFile.Load(game.Log.Warning);
+        foreach (var problem in settingsProblems) game.Log.Warning(problem);
         if (settings.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        var fullscreen = settings.Fullscreen;
 
         if (AppGame.StartScene(game, _options.Scene) is { } failure)
         {
@@ -109,19 +110,34 @@ public sealed class DesktopRun
         if (_options.Autoplay) AutoplayDriver.Attach(game, _options.Seed);
 
         var session = new GameSession(host, settings, house, _options.Frames);
+        session.SettingsScreen.Changed += () =>
+        {
+            if (settings.Fullscreen != fullscreen)
+            {
+                Raylib.ToggleBorderlessWindowed();
+                fullscreen = settings.Fullscreen;
+            }
+            if (!fullscreen && (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) != (settings.WindowWidth, settings.WindowHeight))
+                Raylib.SetWindowSize(settings.WindowWidth, settings.WindowHeight);
+            Save(settingsFile, settings, game.Log);
+        };
         using var painter = new Painter(game.Log);
         var world = new WorldPainter();
         var ui = new UiPainter(painter);
         var adsOverlay = new AdsOverlay(painter);
         var pausePanel = new PausePanel(painter);
+        var settingsPanel = new SettingsPanel(painter);
+        var extrasPanel = new MainMenuExtrasPanel(painter);
+        var note = new ScreenNote(painter);
         var debug = new DebugOverlay(painter);
-        var frame = new FrameInput(session);
+        using var frame = new FrameInput(session, RawButtons.TryOpen(game.Log.Write));
+        var pacer = new FramePacer();
 
         var wall = Stopwatch.StartNew();
         var clock = Stopwatch.StartNew();
         var lastFrame = 0.0;
         var screenshotPath = _options.Screenshot;
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !session.MenuExtras.QuitRequested)
         {
             var now = clock.Elapsed.TotalSeconds;
             var frameSeconds = now - lastFrame;
@@ -130,7 +146,8 @@ public sealed class DesktopRun
             var fit = ScreenFit.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             painter.Fit = fit;
             frame.Read(fit);
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen(settings, settingsFile, game.Log);
+            if (session.SettingsScreen.IsOpen) session.SettingsScreen.Wheel(Raylib.GetMouseWheelMove());
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen(settings, settingsFile, game.Log, ref fullscreen);
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) debug.Visible = !debug.Visible;
             var f12 = Raylib.IsKeyPressed(KeyboardKey.F12);
 
@@ -144,18 +161,29 @@ public sealed class DesktopRun
             painter.BeginClip(UiLayout.Screen);
             world.Draw(game);
             painter.EndClip();
-            ui.Draw(game, session.Pointers, settings.Keys);
+            var keys = settings.Keys;
+            ui.Draw(game, session.Pointers, keys, session.PadInUse, session.TouchAlpha, settings.TouchButtons);
+            if (session.MenuExtras.Shown) extrasPanel.Draw(frame.Mouse);
+            session.SceneButtonsDrawn();
+            var focusShown = session.KeysInUse;
+            if (focusShown && !session.Frozen && session.SceneFocus.FocusedRect is { } focused) FocusPainter.Draw(focused, now);
             if (debug.Visible) debug.Draw(game, frameSeconds, world.View);
-            if (house != null) adsOverlay.Draw(house);
-            if (session.Pause.IsOpen) pausePanel.Draw(session.Pause, frame.Mouse);
-            Raylib.EndMode2D();
-            DrawBars(fit);
+            if (house != null) adsOverlay.Draw(house, focusShown);
+            if (session.Pause.IsOpen) pausePanel.Draw(session.Pause, frame.Mouse, keys.HintFor(InputMap.PauseAction, session.PadInUse), focusShown, now);
+            if (session.SettingsScreen.IsOpen) settingsPanel.Draw(session.SettingsScreen, frame.Mouse, focusShown, now);
 
             var finished = session.Finished;
-            if (f12) SaveScreenshot(ScreenshotName(paths), fit, game.Log);
+            string? savedTo = null;
+            if (f12) savedTo = SaveScreenshot(ScreenshotName(paths), fit, game.Log);
             if (finished && screenshotPath != null) SaveScreenshot(screenshotPath, fit, game.Log);
+            if (f12) note.Show(savedTo != null ? $"Screenshot saved to {savedTo}" : "The screenshot could not be saved; the log says why", now);
+            // Drawn after the picture is taken, so the note itself is never in it.
+            note.Draw(now);
+            Raylib.EndMode2D();
+            DrawBars(fit);
             Raylib.EndDrawing();
             if (finished) break;
+            pacer.Wait(FramePacer.SecondsPerFrame(settings.FrameCap, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()), ScreenNow(session)));
         }
         wall.Stop();
 
@@ -169,10 +197,21 @@ public sealed class DesktopRun
         return 0;
     }
 
-    private static void ToggleFullscreen(Settings settings, SettingsFile file, GameLog log)
+    private static FramePacer.Screen ScreenNow(GameSession session) =>
+        session.Frozen && !(session.Ads?.CoversGame ?? false) ? FramePacer.Screen.Still
+        : session.InMenuScene ? FramePacer.Screen.Menu
+        : FramePacer.Screen.Playing;
+
+    private static void ToggleFullscreen(Settings settings, SettingsFile file, GameLog log, ref bool fullscreen)
     {
         Raylib.ToggleBorderlessWindowed();
-        settings.Fullscreen = !settings.Fullscreen;
+        fullscreen = !fullscreen;
+        settings.Fullscreen = fullscreen;
+        Save(file, settings, log);
+    }
+
+    private static void Save(SettingsFile file, Settings settings, GameLog log)
+    {
         try { file.Save(settings); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { log.Error($"settings: {file.Path} could not be saved: {e.Message}"); }
     }
@@ -213,8 +252,8 @@ public sealed class DesktopRun
     private static string ScreenshotName(DataPaths paths) =>
         Path.Combine(paths.DataDirectory, "screenshots", $"bladewave-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
 
-    /// <summary>Saves the virtual screen as drawn so far this frame (the bars left out).</summary>
-    private static void SaveScreenshot(string path, ScreenFit fit, GameLog log)
+    /// <summary>Saves the virtual screen as drawn so far this frame (the bars left out); the full path, or null when it failed.</summary>
+    private static string? SaveScreenshot(string path, ScreenFit fit, GameLog log)
     {
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
@@ -226,12 +265,18 @@ public sealed class DesktopRun
             Raylib.ImageCrop(ref image, new Rectangle(x, y, w, h));
             var folder = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            if (Raylib.ExportImage(image, path)) log.Write($"screenshot saved: {Path.GetFullPath(path)}");
-            else log.Error($"screenshot: {path} could not be written");
+            if (Raylib.ExportImage(image, path))
+            {
+                log.Write($"screenshot saved: {Path.GetFullPath(path)}");
+                return Path.GetFullPath(path);
+            }
+            log.Error($"screenshot: {path} could not be written");
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Error($"screenshot: {path} could not be written: {e.Message}");
+            return null;
         }
         finally
         {

@@ -11,6 +11,7 @@ public sealed class InputMap
 
     private readonly Dictionary<string, IReadOnlyList<InputTrigger>> _bindings;
     private readonly Dictionary<string, string> _hints = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _padHints = new(StringComparer.Ordinal);
 
     public InputMap(IReadOnlyDictionary<string, IReadOnlyList<InputTrigger>> bindings)
     {
@@ -23,6 +24,8 @@ public sealed class InputMap
                 if (!t.IsPad) { hint = InputNames.Label(t); break; }
             if (hint == null && triggers.Count > 0) hint = InputNames.Label(triggers[0]);
             if (hint != null) _hints[action] = hint;
+            foreach (var t in triggers)
+                if (t.IsPad) { _padHints[action] = InputNames.Label(t); break; }
         }
     }
 
@@ -31,8 +34,21 @@ public sealed class InputMap
     public IReadOnlyList<InputTrigger> TriggersOf(string action) =>
         _bindings.TryGetValue(action, out var t) ? t : Array.Empty<InputTrigger>();
 
+    /// <summary>The key (without Shift) is one of the action's bindings.</summary>
+    public bool BoundTo(string action, Raylib_cs.KeyboardKey key)
+    {
+        if (!_bindings.TryGetValue(action, out var triggers)) return false;
+        for (var i = 0; i < triggers.Count; i++)
+            if (!triggers[i].IsPad && !triggers[i].Shift && triggers[i].Key == key) return true;
+        return false;
+    }
+
     /// <summary>The label an on-screen button shows for its key, or null when no key is bound to it.</summary>
     public string? HintFor(string buttonName) => _hints.TryGetValue(buttonName, out var h) ? h : null;
+
+    /// <summary>The hint while a gamepad is in use: its button, else the key.</summary>
+    public string? HintFor(string buttonName, bool pad) =>
+        pad && _padHints.TryGetValue(buttonName, out var h) ? h : HintFor(buttonName);
 
     /// <summary>The map a player would guess: arrows or A/D, Space or W, J, Shift+direction, 1..0, Esc or P.</summary>
     public static InputMap Default { get; } = new(DefaultBindings());

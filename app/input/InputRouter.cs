@@ -33,6 +33,26 @@ public sealed class InputRouter
     {
         _game = game;
         Map = map;
+        Bind(map);
+    }
+
+    public InputMap Map { get; private set; }
+
+    /// <summary>Takes a new key map (from the settings screen): buttons held by the old one let go first.</summary>
+    public void Rebind(InputMap map)
+    {
+        ReleaseAll();
+        _held.Clear();
+        _bindings.Clear();
+        Keys.Clear();
+        Pads.Clear();
+        Map = map;
+        Bind(map);
+        Refresh();
+    }
+
+    private void Bind(InputMap map)
+    {
         foreach (var (action, triggers) in map.Bindings)
             foreach (var t in triggers) _bindings.Add(new Binding(action, t));
         foreach (var b in _bindings)
@@ -41,8 +61,6 @@ public sealed class InputRouter
             else Pads.Add(b.Trigger.Pad);
         }
     }
-
-    public InputMap Map { get; }
 
     /// <summary>Every key some binding listens to (the window polls these and the Shift keys).</summary>
     public HashSet<Raylib_cs.KeyboardKey> Keys { get; } = new();

@@ -7,7 +7,8 @@ namespace Bladewave.App;
 /// Mouse and touches on the on-screen buttons. A pointer that goes down over a button presses it;
 /// when it lifts the button is released, and the release is a click if it ends over the button.
 /// Each touch holds its own button, so one finger can walk while another attacks. Hit tests use
-/// the buttons as they were last drawn: what the player sees is what they touch.
+/// the buttons as they were last drawn: what the player sees is what they touch. A press and its
+/// release in the same frame are both passed on, in order, so a fast tap is a click.
 /// </summary>
 public sealed class PointerRouter
 {
@@ -32,44 +33,72 @@ public sealed class PointerRouter
     /// <summary>The button under the mouse when no pointer is down, for its hover look.</summary>
     public UiButton? Hover { get; private set; }
 
+    /// <summary>The buttons as last drawn, bottom first.</summary>
+    public IReadOnlyList<DrawnButton> Drawn => _drawn;
+
     /// <summary>Buttons in the order they were drawn (the last on top); the UI drawing fills it.</summary>
     public void BeginDrawnButtons() => _drawn.Clear();
 
     public void AddDrawnButton(UiButton button, ScreenRect rect) => _drawn.Add(new DrawnButton(button, rect));
 
+    /// <summary>A pointer went down: the topmost usable button under it is pressed and held by it.</summary>
+    public void Down(int id, Vector2 at)
+    {
+        var t = Find(id);
+        if (t == null)
+        {
+            t = new Tracked { Id = id };
+            _tracked.Add(t);
+        }
+        else if (t.Button != null) Let(t, click: false);
+        t.Position = at;
+        t.Button = ButtonAt(at);
+        if (t.Button != null) _game.Input.Press(t.Button);
+    }
+
+    /// <summary>A pointer lifted: its button is released, with a click when it lifted over the button.</summary>
+    public void Up(int id, Vector2 at)
+    {
+        var t = Find(id);
+        if (t == null) return;
+        t.Position = at;
+        if (t.Button != null) Let(t, click: RectOf(t.Button) is { } r && r.Contains(at));
+        _tracked.Remove(t);
+    }
+
+    /// <summary>Every held button lets go without a click (a panel or an advertisement came on top).</summary>
+    public void Cancel()
+    {
+        for (var i = 0; i < _tracked.Count; i++)
+            if (_tracked[i].Button != null) Let(_tracked[i], click: false);
+        _tracked.Clear();
+    }
+
+    public void HoverAt(Vector2 mouse, bool enabled) => Hover = _tracked.Count == 0 && enabled ? ButtonAt(mouse) : null;
+
     /// <summary>
-    /// The pointers down this frame, on the virtual screen. Pointers that were down and are gone
-    /// have lifted. While <paramref name="enabled"/> is false (paused, an advertisement on top)
-    /// nothing new is pressed and held buttons let go without a click.
+    /// The pointers down this frame, on the virtual screen, for a source that gives only that (several
+    /// touches). Pointers that were down and are gone have lifted. While <paramref name="enabled"/> is
+    /// false (paused, an advertisement on top) nothing new is pressed and held buttons let go without a click.
     /// </summary>
     public void Update(ReadOnlySpan<Pointer> down, Vector2 mouse, bool enabled)
     {
+        if (!enabled)
+        {
+            Cancel();
+            HoverAt(mouse, false);
+            return;
+        }
         for (var i = 0; i < _tracked.Count; i++) _tracked[i].Seen = false;
         foreach (var p in down)
         {
-            var t = Find(p.Id);
-            if (t == null)
-            {
-                t = new Tracked { Id = p.Id, Button = enabled ? ButtonAt(p.Position) : null };
-                _tracked.Add(t);
-                if (t.Button != null) _game.Input.Press(t.Button);
-            }
-            t.Position = p.Position;
-            t.Seen = true;
+            if (Find(p.Id) is { } t) t.Position = p.Position;
+            else Down(p.Id, p.Position);
+            Find(p.Id)!.Seen = true;
         }
         for (var i = _tracked.Count - 1; i >= 0; i--)
-        {
-            var t = _tracked[i];
-            if (t.Seen && enabled) continue;
-            if (t.Button != null)
-            {
-                var over = enabled && RectOf(t.Button) is { } r && r.Contains(t.Position);
-                _game.Input.Release(t.Button, click: over);
-                t.Button = null;
-            }
-            if (!t.Seen) _tracked.RemoveAt(i);
-        }
-        Hover = down.Length == 0 && enabled ? ButtonAt(mouse) : null;
+            if (!_tracked[i].Seen) Up(_tracked[i].Id, _tracked[i].Position);
+        HoverAt(mouse, true);
     }
 
     /// <summary>The button a pointer holds down, if any (its pressed look).</summary>
@@ -78,6 +107,12 @@ public sealed class PointerRouter
         for (var i = 0; i < _tracked.Count; i++)
             if (_tracked[i].Button == button) return true;
         return false;
+    }
+
+    private void Let(Tracked t, bool click)
+    {
+        _game.Input.Release(t.Button!, click);
+        t.Button = null;
     }
 
     private Tracked? Find(int id)

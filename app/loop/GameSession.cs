@@ -1,25 +1,36 @@
+using System.Numerics;
 using Bladewave.Platform;
 
 namespace Bladewave.App;
 
 /// <summary>
-/// A running game as the window sees it: its host steps it under the session's rules (no step
-/// while the pause panel is open or a full-screen advertisement covers the game), and the keys,
-/// pointers and pause panel sit in front of it. Plain code, so the rules about when the game may
-/// advance are tested without a window.
+/// A running game as the window sees it: real time in, fixed steps out, except while the pause
+/// panel is open or a full-screen advertisement covers the game; and each frame's presses and
+/// releases handed, in order, to what is on top: the settings screen, an advertisement, the pause
+/// panel, or the scene (its focused button, the key map and the on-screen buttons). Plain code, so
+/// the rules about when the game may advance and where a press goes are tested without a window.
+/// The host steps the game; the panels and advertisements hold its steps while they are up.
 /// </summary>
 public sealed class GameSession
 {
+    /// <summary>Scenes before this build index are menus: they have no pause panel to open.</summary>
+    public const int FirstLevelIndex = 3;
+
     public GameSession(GameHost host, Settings settings, HouseAds? ads = null, int? frameLimit = null)
     {
         Host = host;
+        var game = host.Game;
         Settings = settings;
         Ads = ads;
-        Pause = new PauseMenu(host.Game, settings);
-        Keys = new InputRouter(host.Game, settings.Keys) { PauseRequested = TogglePause };
-        Pointers = new PointerRouter(host.Game);
+        Pause = new PauseMenu(game, settings);
+        Keys = new InputRouter(game, settings.Keys) { PauseRequested = PauseKey };
+        Pointers = new PointerRouter(game);
+        SettingsScreen = new SettingsMenu(game, settings, ads);
+        SettingsScreen.KeysChanged += () => Keys.Rebind(settings.Keys);
+        Pause.OpenSettings = SettingsScreen.Open;
+        MenuExtras = new MainMenuExtras(game) { OpenSettings = SettingsScreen.Open };
         host.FrameLimit = frameLimit;
-        host.AddHold(new PanelHold(Pause));
+        host.AddHold(new PanelHold(this));
         if (ads != null) host.AddHold(ads);
         host.HoldBegan = Keys.ReleaseAll;
     }
@@ -29,8 +40,25 @@ public sealed class GameSession
     public Settings Settings { get; }
     public HouseAds? Ads { get; }
     public PauseMenu Pause { get; }
+    public SettingsMenu SettingsScreen { get; }
     public InputRouter Keys { get; }
     public PointerRouter Pointers { get; }
+    public MainMenuExtras MenuExtras { get; }
+
+    /// <summary>The scene's buttons that act on a click (menus, end panels), for the keyboard and the pad.</summary>
+    public FocusRing SceneFocus { get; } = new();
+
+    /// <summary>The last press came from the keyboard or a gamepad (not the mouse or a touch): focus rings show, touch buttons fade.</summary>
+    public bool KeysInUse { get; private set; }
+
+    /// <summary>The last press came from a gamepad: prompts show its buttons.</summary>
+    public bool PadInUse { get; private set; }
+
+    /// <summary>How visible the held touch controls are, 0..1: they fade out while keys or a pad are used and back in at a touch.</summary>
+    public float TouchAlpha { get; private set; } = 1f;
+
+    /// <summary>Seconds the touch controls take to fade out or in.</summary>
+    public const float TouchFadeSeconds = 0.35f;
 
     /// <summary>Runs the steps and measures their cost for the summary line.</summary>
     public StepMeter Meter => Host.Meter;
@@ -39,33 +67,190 @@ public sealed class GameSession
 
     public bool Finished => Host.Finished;
 
-    /// <summary>No step runs: the pause panel is open or an advertisement covers the game.</summary>
+    /// <summary>No step runs: the pause panel or the settings screen is open, or an advertisement covers the game.</summary>
     public bool Frozen => Host.Held;
 
-    /// <summary>Esc or P: opens the pause panel, or closes it; an advertisement on screen is closed instead.</summary>
+    /// <summary>The active scene is one of the menus, where Esc opens no pause panel.</summary>
+    public bool InMenuScene => Game.Scenes.ActiveIndex is >= 0 and < FirstLevelIndex;
+
+    /// <summary>Esc or P: closes an advertisement on screen, else opens or closes the pause panel (in a level).</summary>
     public void TogglePause()
     {
         if (Ads is { CoversGame: true } ads)
         {
-            ads.Close();
+            if (ads.CanClose) ads.Close();
             return;
         }
+        if (SettingsScreen.IsOpen)
+        {
+            SettingsScreen.Close();
+            return;
+        }
+        if (!Pause.IsOpen && InMenuScene) return;
         if (!Pause.IsOpen) Keys.ReleaseAll();
         Pause.Toggle();
+    }
+
+    private void PauseKey() => TogglePause();
+
+    /// <summary>Hands one frame's presses and releases, in the order they happened, to what is on top.</summary>
+    public void Handle(IReadOnlyList<InputEvent> events, Vector2 mouse, bool shift)
+    {
+        Keys.ShiftChanged(shift);
+        SettingsScreen.ShiftHeld(shift);
+        for (var i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
+            if (e.IsDown)
+            {
+                KeysInUse = !e.IsPointer;
+                PadInUse = e.Kind == InputKind.PadDown;
+            }
+            var intent = MenuKeys.Of(e, shift);
+            if (SettingsScreen.IsOpen) OnSettings(e, intent);
+            else if (Ads is { CoversGame: true } ads) OnAdvertisement(ads, e, intent);
+            else if (Pause.IsOpen) OnPause(e, intent);
+            else OnScene(e, intent);
+        }
+        var modal = Frozen;
+        if (modal) Pointers.Cancel();
+        Pointers.HoverAt(mouse, enabled: !modal && !KeysInUse);
+    }
+
+    /// <summary>The mouse moved: the pointer is in use again (focus rings hide, touch buttons show).</summary>
+    public void PointerMoved()
+    {
+        KeysInUse = false;
+        PadInUse = false;
+    }
+
+    private void OnSettings(in InputEvent e, MenuIntent intent)
+    {
+        if (e.Kind == InputKind.PointerDown) SettingsScreen.Click(e.Position);
+        else if (!e.IsPointer) SettingsScreen.Handle(e, intent);
+        ForwardRelease(e);
+    }
+
+    private void OnAdvertisement(HouseAds ads, in InputEvent e, MenuIntent intent)
+    {
+        if (e.Kind == InputKind.PointerDown) ads.Click(e.Position);
+        // Enter, Space, Esc and the pad's A, B or Start close it once it may be closed.
+        else if (intent is MenuIntent.Activate or MenuIntent.Back || IsPauseKey(e))
+        {
+            if (ads.CanClose) ads.Close();
+        }
+        ForwardRelease(e);
+    }
+
+    private void OnPause(in InputEvent e, MenuIntent intent)
+    {
+        if (e.Kind == InputKind.PointerDown) { Pause.Click(e.Position); return; }
+        if (e.IsPointer) return;
+        if (intent == MenuIntent.Activate) Pause.ActivateFocused();
+        else if (intent == MenuIntent.Back) Pause.Resume();
+        else if (!MenuKeys.Move(Pause.Focus, intent))
+        {
+            // P or the pad's Start still closes the panel through the key map.
+            RouteKey(e);
+            return;
+        }
+        ForwardRelease(e);
+    }
+
+    private void OnScene(in InputEvent e, MenuIntent intent)
+    {
+        if (e.IsPointer)
+        {
+            if (e.Kind == InputKind.PointerDown)
+            {
+                if (!MenuExtras.Down(e.Position)) Pointers.Down(e.Pointer, e.Position);
+            }
+            else if (!MenuExtras.Up(e.Position)) Pointers.Up(e.Pointer, e.Position);
+            return;
+        }
+        if (SceneFocus.Count > 0 && intent != MenuIntent.None && intent != MenuIntent.Back)
+        {
+            if (intent == MenuIntent.Activate)
+            {
+                if (SceneFocus.Focused is UiButton button)
+                {
+                    Game.Input.Press(button);
+                    Game.Input.Release(button, click: true);
+                }
+                else if (SceneFocus.Focused is string extra) MenuExtras.Use(extra);
+            }
+            else MenuKeys.Move(SceneFocus, intent);
+            return;
+        }
+        RouteKey(e);
+    }
+
+    /// <summary>A release always reaches the key map, so a key let go behind a panel is not left held.</summary>
+    private void ForwardRelease(in InputEvent e)
+    {
+        if (e.Kind is InputKind.KeyUp or InputKind.PadUp) RouteKey(e);
+    }
+
+    private void RouteKey(in InputEvent e)
+    {
+        switch (e.Kind)
+        {
+            case InputKind.KeyDown: Keys.KeyDown(e.Key); break;
+            case InputKind.KeyUp: Keys.KeyUp(e.Key); break;
+            case InputKind.PadDown: Keys.PadDown(e.Pad); break;
+            case InputKind.PadUp: Keys.PadUp(e.Pad); break;
+        }
+    }
+
+    private bool IsPauseKey(in InputEvent e)
+    {
+        var triggers = Keys.Map.TriggersOf(InputMap.PauseAction);
+        for (var i = 0; i < triggers.Count; i++)
+        {
+            var t = triggers[i];
+            if (e.Kind == InputKind.KeyDown && !t.IsPad && t.Key == e.Key) return true;
+            if (e.Kind == InputKind.PadDown && t.IsPad && t.Pad == e.Pad) return true;
+        }
+        return false;
+    }
+
+    /// <summary>After the UI is drawn: the scene's click buttons become the ones the focus moves among.</summary>
+    public void SceneButtonsDrawn()
+    {
+        SceneFocus.Begin();
+        var drawn = Pointers.Drawn;
+        for (var i = 0; i < drawn.Count; i++)
+        {
+            var b = drawn[i].Button;
+            // Held controls (walk, jump, attack) act on press and are the key map's; buttons that act on a click are the focus's.
+            if (b.OnClick.Count == 0 || b.OnPress.Count > 0) continue;
+            SceneFocus.Add(b, drawn[i].Rect, preferred: Keys.Map.BoundTo(b.Owner.Name, Raylib_cs.KeyboardKey.Enter));
+        }
+        if (MenuExtras.Shown)
+        {
+            SceneFocus.Add(MainMenuExtras.SettingsId, MainMenuExtras.SettingsButton);
+            SceneFocus.Add(MainMenuExtras.QuitId, MainMenuExtras.QuitButton);
+        }
+        SceneFocus.End();
     }
 
     /// <summary>Lets real time pass: runs the steps that are due, if the game may advance. Returns how many ran.</summary>
     public int Advance(double realSeconds)
     {
+        if (realSeconds > 0 && double.IsFinite(realSeconds))
+        {
+            var step = (float)(realSeconds / TouchFadeSeconds);
+            TouchAlpha = KeysInUse ? MathF.Max(0f, TouchAlpha - step) : MathF.Min(1f, TouchAlpha + step);
+        }
         var ran = Host.Advance(realSeconds);
         // While held, keys reach the panel or the advertisement, not the game's buttons.
         Keys.RoutesToGame = !Host.WasHeld;
         return ran;
     }
 
-    /// <summary>The open pause panel holds the steps.</summary>
-    private sealed class PanelHold(PauseMenu pause) : IStepHold
+    /// <summary>The open pause panel or settings screen holds the steps.</summary>
+    private sealed class PanelHold(GameSession session) : IStepHold
     {
-        public bool HoldsSteps => pause.IsOpen;
+        public bool HoldsSteps => session.Pause.IsOpen || session.SettingsScreen.IsOpen;
     }
 }

@@ -5,7 +5,8 @@ namespace Bladewave.App;
 
 /// <summary>
 /// The pause panel: while it is open no step runs, so game time, timed sequences, animations and
-/// physics all stand still. It offers resume, the master volume and a way back to the main menu.
+/// physics all stand still. It offers resume, the master volume, the settings screen and a way
+/// back to the main menu; the keyboard and the gamepad move a focus over its buttons.
 /// Its buttons belong to the program, not to the scene, so every scene can be paused.
 /// </summary>
 public sealed class PauseMenu
@@ -13,11 +14,15 @@ public sealed class PauseMenu
     public const string MenuScene = "mainmenu";
     public const float VolumeStep = 0.1f;
 
-    public static readonly ScreenRect Panel = new(440, 170, 400, 380);
-    public static readonly ScreenRect ResumeButton = new(480, 260, 320, 64);
-    public static readonly ScreenRect VolumeDown = new(480, 350, 64, 56);
-    public static readonly ScreenRect VolumeUp = new(736, 350, 64, 56);
-    public static readonly ScreenRect QuitButton = new(480, 440, 320, 64);
+    public static readonly ScreenRect Panel = new(440, 130, 400, 460);
+    public static readonly ScreenRect ResumeButton = new(480, 220, 320, 64);
+    public static readonly ScreenRect VolumeDown = new(480, 310, 64, 56);
+    public static readonly ScreenRect VolumeUp = new(736, 310, 64, 56);
+    public static readonly ScreenRect SettingsButton = new(480, 400, 320, 64);
+    public static readonly ScreenRect QuitButton = new(480, 490, 320, 64);
+
+    // The focus ring's identities: one object per button, made once.
+    public const string ResumeId = "resume", VolumeDownId = "volume-", VolumeUpId = "volume+", SettingsId = "settings", QuitId = "quit";
 
     private readonly Game _game;
     private readonly Settings _settings;
@@ -26,8 +31,20 @@ public sealed class PauseMenu
     {
         _game = game;
         _settings = settings;
-        _game.Audio.MasterVolume = settings.Volume;
+        _game.Audio.MasterVolume = settings.PlayedVolume;
+        Focus.Begin();
+        Focus.Add(ResumeId, ResumeButton, preferred: true);
+        Focus.Add(VolumeDownId, VolumeDown);
+        Focus.Add(VolumeUpId, VolumeUp);
+        Focus.Add(SettingsId, SettingsButton);
+        Focus.Add(QuitId, QuitButton);
+        Focus.End();
     }
+
+    public FocusRing Focus { get; } = new();
+
+    /// <summary>Opens the settings screen (the session wires it).</summary>
+    public Action? OpenSettings { get; set; }
 
     public bool IsOpen { get; private set; }
 
@@ -45,7 +62,11 @@ public sealed class PauseMenu
         else Open();
     }
 
-    public void Open() => IsOpen = true;
+    public void Open()
+    {
+        IsOpen = true;
+        Focus.Set(ResumeId);
+    }
 
     public void Resume() => IsOpen = false;
 
@@ -54,7 +75,7 @@ public sealed class PauseMenu
         var volume = Math.Clamp(MathF.Round((_settings.Volume + delta) * 10f) / 10f, 0f, 1f);
         if (volume == _settings.Volume) return;
         _settings.Volume = volume;
-        _game.Audio.MasterVolume = volume;
+        _game.Audio.MasterVolume = _settings.PlayedVolume;
         SettingsChanged = true;
     }
 
@@ -74,6 +95,20 @@ public sealed class PauseMenu
         if (ResumeButton.Contains(point)) Resume();
         else if (VolumeDown.Contains(point)) ChangeVolume(-VolumeStep);
         else if (VolumeUp.Contains(point)) ChangeVolume(VolumeStep);
+        else if (SettingsButton.Contains(point)) OpenSettings?.Invoke();
         else if (QuitButton.Contains(point)) QuitToMenu();
+    }
+
+    /// <summary>Enter or the pad's A on the focused button.</summary>
+    public void ActivateFocused()
+    {
+        switch (Focus.Focused as string)
+        {
+            case ResumeId: Resume(); break;
+            case VolumeDownId: ChangeVolume(-VolumeStep); break;
+            case VolumeUpId: ChangeVolume(VolumeStep); break;
+            case SettingsId: OpenSettings?.Invoke(); break;
+            case QuitId: QuitToMenu(); break;
+        }
     }
 }

@@ -27,11 +27,13 @@ public sealed class AdsOverlay
 
     public AdsOverlay(Painter painter) => _painter = painter;
 
-    public void Draw(HouseAds ads)
+    /// <param name="showFocus">The keyboard or a pad is in use: the close button shows it is the one Enter presses.</param>
+    public void Draw(HouseAds ads, bool showFocus = false)
     {
         if (ads.BannerShown) DrawBanner(ads);
         if (ads.Showing == HouseAds.Overlay.Interstitial) DrawInterstitial(ads);
         else if (ads.Showing == HouseAds.Overlay.Rewarded) DrawRewarded(ads);
+        if (showFocus && ads.CoversGame && ads.CanClose) FocusPainter.Draw(HouseAds.CloseButton, ads.Now, 1f);
     }
 
     private void DrawBanner(HouseAds ads)

@@ -18,7 +18,7 @@ public sealed class PausePanel
 
     public PausePanel(Painter painter) => _painter = painter;
 
-    public void Draw(PauseMenu menu, Vector2 mouse)
+    public void Draw(PauseMenu menu, Vector2 mouse, string? resumeHint, bool showFocus, double seconds)
     {
         Raylib.DrawRectangle(0, 0, (int)UiLayout.ScreenWidth, (int)UiLayout.ScreenHeight, new RColor(6, 8, 14, 150));
         var p = PauseMenu.Panel;
@@ -27,10 +27,10 @@ public sealed class PausePanel
         Painter.BoxOutline(p, 0.08f, 2f, new RColor(255, 255, 255, 40));
         _painter.Text("Paused", new ScreenRect(p.X, p.Y + 18, p.Width, 56), 44, TextAlign.Center, RColor.White);
 
-        Button(PauseMenu.ResumeButton, "Resume", "Esc", mouse, true);
+        Button(PauseMenu.ResumeButton, "Resume", resumeHint, mouse, true);
         Button(PauseMenu.VolumeDown, "−", null, mouse, menu.Volume > 0);
         Button(PauseMenu.VolumeUp, "+", null, mouse, menu.Volume < 1);
-        var track = new ScreenRect(560, 372, 160, 12);
+        var track = new ScreenRect(560, 332, 160, 12);
         Painter.Box(track, 0.5f, new RColor(255, 255, 255, 40));
         if (menu.Volume > 0)
         {
@@ -38,8 +38,10 @@ public sealed class PausePanel
             Painter.Box(track, 0.5f, Accent);
             _painter.EndClip();
         }
-        _painter.Text(_volumeTexts.For((int)MathF.Round(menu.Volume * 100)), new ScreenRect(544, 340, 192, 28), 18, TextAlign.Center, new RColor(220, 226, 236, 255));
+        _painter.Text(_volumeTexts.For((int)MathF.Round(menu.Volume * 100)), new ScreenRect(544, 300, 192, 28), 18, TextAlign.Center, new RColor(220, 226, 236, 255));
+        Button(PauseMenu.SettingsButton, "Settings", null, mouse, true);
         Button(PauseMenu.QuitButton, "Quit to menu", null, mouse, menu.CanQuitToMenu);
+        if (showFocus && menu.Focus.FocusedRect is { } focused) FocusPainter.Draw(focused, seconds);
     }
 
     private void Button(ScreenRect r, string label, string? hint, Vector2 mouse, bool enabled)

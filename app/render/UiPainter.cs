@@ -11,6 +11,8 @@ namespace Bladewave.App;
 /// normal, hover and pressed looks and the key bound to them, panels as the objects they are.
 /// Siblings are drawn by their order, then creation; children over their parents. The buttons
 /// drawn are handed to the pointer routing in that order, so the topmost one takes a tap.
+/// The held controls (walk, jump, attack: buttons that act on press) fade out while the keyboard
+/// or a gamepad is in use, so what they cover stays in view; they come back at a touch.
 /// </summary>
 public sealed class UiPainter
 {
@@ -18,12 +20,22 @@ public sealed class UiPainter
     private readonly IconPainter _icons = new();
     private readonly List<List<GameObject>> _siblingsByDepth = new();
     private Game? _game;
+    private InputMap _keys = InputMap.Default;
+    private bool _padHints;
+    private float _touchAlpha = 1f;
+    private TouchButtons _touchMode;
 
     public UiPainter(Painter painter) => _painter = painter;
 
-    public void Draw(Game game, PointerRouter pointers, InputMap keys)
+    /// <param name="padHints">A gamepad is in use: the badges show its buttons.</param>
+    /// <param name="touchAlpha">How visible the held controls are now (the automatic fade), 0..1.</param>
+    public void Draw(Game game, PointerRouter pointers, InputMap keys, bool padHints = false, float touchAlpha = 1f, TouchButtons touchMode = TouchButtons.Automatic)
     {
         _game = game;
+        _keys = keys;
+        _padHints = padHints;
+        _touchMode = touchMode;
+        _touchAlpha = touchMode switch { TouchButtons.Always => 1f, TouchButtons.Never => 0f, _ => touchAlpha };
         pointers.BeginDrawnButtons();
         var roots = Level(0);
         var objects = game.Objects;
@@ -33,56 +45,64 @@ public sealed class UiPainter
             if (o.Parent == null && o.ActiveSelf && !o.IsRemoved) roots.Add(o);
         }
         SortByOrder(roots);
-        for (var i = 0; i < roots.Count; i++) DrawTree(roots[i], 1, pointers, keys);
+        for (var i = 0; i < roots.Count; i++) DrawTree(roots[i], 1, pointers, 1f);
         roots.Clear();
     }
 
-    private void DrawTree(GameObject obj, int depth, PointerRouter pointers, InputMap keys)
+    private void DrawTree(GameObject obj, int depth, PointerRouter pointers, float alpha)
     {
-        DrawElement(obj, pointers, keys);
+        var button = obj.GetComponent<UiButton>();
+        if (button != null && button.OnPress.Count > 0)
+        {
+            alpha *= _touchAlpha;
+            // Never shown, never touched; faded ones still take a touch, which brings them back.
+            if (_touchMode == TouchButtons.Never) return;
+        }
+        DrawElement(obj, button, pointers, alpha);
         var children = obj.Children;
         if (children.Count == 0) return;
         var list = Level(depth);
         for (var i = 0; i < children.Count; i++)
             if (children[i].ActiveSelf) list.Add(children[i]);
         SortByOrder(list);
-        for (var i = 0; i < list.Count; i++) DrawTree(list[i], depth + 1, pointers, keys);
+        for (var i = 0; i < list.Count; i++) DrawTree(list[i], depth + 1, pointers, alpha);
         list.Clear();
     }
 
-    private void DrawElement(GameObject obj, PointerRouter pointers, InputMap keys)
+    private void DrawElement(GameObject obj, UiButton? button, PointerRouter pointers, float alpha)
     {
         var image = obj.GetComponent<UiImage>();
         var text = obj.GetComponent<UiText>();
-        var button = obj.GetComponent<UiButton>();
         if (image == null && text == null && button == null) return;
         var rect = UiLayout.RectOf(obj);
+        if (button != null && button.Interactable) pointers.AddDrawnButton(button, rect);
+        if (alpha <= 0.01f) return;
 
         var tint = Color.White;
         if (button != null)
         {
-            button.KeyHint ??= keys.HintFor(obj.Name) ?? "";
+            button.KeyHint = _keys.HintFor(obj.Name, _padHints) ?? "";
             var pressed = button.IsPressed || pointers.IsHeld(button);
             tint = !button.Interactable ? button.Normal.WithAlpha(0.5f)
                 : pressed ? button.Pressed
                 : pointers.Hover == button ? button.Hover
                 : button.Normal;
-            if (button.Interactable) pointers.AddDrawnButton(button, rect);
             // A pressed button sinks a little, so a press reads at a glance.
             if (pressed) rect = rect with { Y = rect.Y + 2 };
         }
 
+        if (alpha < 1f) tint = tint.WithAlpha(alpha);
         if (image != null) DrawImage(image, rect, tint, button != null);
         else if (button != null) Painter.Box(rect, 0.25f, Painter.Of(Painter.Multiply(new Color(60, 72, 96, 230), tint)));
 
         if (text != null)
         {
-            var color = Painter.Of(button != null && !button.Interactable ? text.Color.WithAlpha(0.5f) : text.Color);
+            var color = Painter.Of(button != null && !button.Interactable ? text.Color.WithAlpha(0.5f) : text.Color, alpha);
             var inner = rect with { X = rect.X + 4, Width = MathF.Max(0, rect.Width - 8) };
             _painter.Text(text.Text, inner, text.FontSize, text.Align, color);
         }
 
-        if (button != null && !string.IsNullOrEmpty(button.KeyHint)) DrawKeyHint(button.KeyHint, rect);
+        if (button != null && !string.IsNullOrEmpty(button.KeyHint)) DrawKeyHint(button.KeyHint, rect, alpha);
     }
 
     private void DrawImage(UiImage image, ScreenRect rect, Color tint, bool isButton)
@@ -142,15 +162,15 @@ public sealed class UiPainter
         _painter.EndClip();
     }
 
-    private void DrawKeyHint(string hint, ScreenRect button)
+    private void DrawKeyHint(string hint, ScreenRect button, float alpha)
     {
         const float size = 16f;
         var measured = _painter.Measure(hint, size);
         var w = MathF.Max(24, measured.X + 12);
         var badge = new ScreenRect(button.X + button.Width - w + 6, button.Y - 8, w, 22);
-        Painter.Box(badge, 0.5f, new RColor(20, 24, 34, 220));
-        Painter.BoxOutline(badge, 0.5f, 1.5f, new RColor(255, 255, 255, 110));
-        _painter.Text(hint, badge, size, TextAlign.Center, new RColor(240, 240, 240, 255), shadow: false);
+        Painter.Box(badge, 0.5f, new RColor(20, 24, 34, (int)(220 * alpha)));
+        Painter.BoxOutline(badge, 0.5f, 1.5f, new RColor(255, 255, 255, (int)(110 * alpha)));
+        _painter.Text(hint, badge, size, TextAlign.Center, new RColor(240, 240, 240, (int)(255 * alpha)), shadow: false);
     }
 
     private List<GameObject> Level(int depth)

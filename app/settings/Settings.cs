@@ -1,14 +1,42 @@
 namespace Bladewave.App;
 
-/// <summary>The player's settings: the key map, the master volume and the window.</summary>
+/// <summary>When the on-screen touch buttons show.</summary>
+public enum TouchButtons { Automatic, Always, Never }
+
+/// <summary>The player's settings: the key map, the volumes, the window, the on-screen buttons and the frame cap.</summary>
 public sealed class Settings
 {
     public const float DefaultVolume = 0.8f;
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+
+    /// <summary><see cref="FrameCap"/>: as many frames as the display shows (its refresh rate).</summary>
+    public const int CapToDisplay = 0;
+
+    /// <summary><see cref="FrameCap"/>: no cap at all, for measuring.</summary>
+    public const int Unlimited = -1;
 
     public InputMap Keys { get; set; } = InputMap.Default;
 
     /// <summary>Master volume, 0..1.</summary>
     public float Volume { get; set; } = DefaultVolume;
 
+    /// <summary>Volume of the sound effects, 0..1, under the master volume.</summary>
+    public float EffectsVolume { get; set; } = 1f;
+
+    /// <summary>What reaches the speakers: the master volume times the effects volume.</summary>
+    public float PlayedVolume => Volume * EffectsVolume;
+
     public bool Fullscreen { get; set; }
+
+    /// <summary>The window's size when it is not full screen.</summary>
+    public int WindowWidth { get; set; } = DefaultWidth;
+
+    public int WindowHeight { get; set; } = DefaultHeight;
+
+    /// <summary>Automatic: shown while touch or the mouse is in use, faded after the keyboard or a gamepad.</summary>
+    public TouchButtons TouchButtons { get; set; } = TouchButtons.Automatic;
+
+    /// <summary>Frames drawn a second at most: <see cref="CapToDisplay"/>, <see cref="Unlimited"/> or a number.</summary>
+    public int FrameCap { get; set; } = CapToDisplay;
 }

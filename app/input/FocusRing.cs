@@ -1,0 +1,101 @@
+using Bladewave.Platform;
+
+namespace Bladewave.App;
+
+/// <summary>
+/// Which of a screen's buttons the keyboard or the gamepad has selected. The screen lists its
+/// buttons each frame as it draws them (an identity and where it is); arrows and the d-pad move to
+/// the nearest button that way, Tab walks the list, and the focus stays on the same button from
+/// frame to frame while it is listed. Plain code, so the moves are tested without a window.
+/// </summary>
+public sealed class FocusRing
+{
+    private readonly List<(object Id, ScreenRect Rect)> _items = new();
+    private readonly List<(object Id, ScreenRect Rect)> _building = new();
+    private object? _focused;
+    private object? _preferred;
+
+    /// <summary>The focused button's identity, or null when the screen lists none.</summary>
+    public object? Focused
+    {
+        get
+        {
+            if (_items.Count == 0) return null;
+            if (_focused != null && IndexOf(_focused) >= 0) return _focused;
+            return _preferred != null && IndexOf(_preferred) >= 0 ? _preferred : _items[0].Id;
+        }
+    }
+
+    public int Count => _items.Count;
+
+    public ScreenRect? FocusedRect => Focused is { } id ? _items[IndexOf(id)].Rect : null;
+
+    /// <summary>Starts the next frame's list; the focus moves among the last finished list meanwhile.</summary>
+    public void Begin()
+    {
+        _building.Clear();
+        _preferred = null;
+    }
+
+    /// <param name="preferred">Where the focus starts when nothing is focused yet (the screen's main button).</param>
+    public void Add(object id, ScreenRect rect, bool preferred = false)
+    {
+        _building.Add((id, rect));
+        if (preferred && _preferred == null) _preferred = id;
+    }
+
+    /// <summary>Makes the list built since <see cref="Begin"/> the one the focus moves among.</summary>
+    public void End()
+    {
+        _items.Clear();
+        _items.AddRange(_building);
+    }
+
+    public void Clear()
+    {
+        _building.Clear();
+        _items.Clear();
+        _focused = null;
+    }
+
+    public void Set(object id) => _focused = id;
+
+    /// <summary>Tab (+1) and Shift+Tab (−1): the next or previous button, round the end.</summary>
+    public void Step(int by)
+    {
+        if (Focused is not { } current) return;
+        var n = _items.Count;
+        _focused = _items[((IndexOf(current) + by) % n + n) % n].Id;
+    }
+
+    /// <summary>An arrow: the nearest button whose centre lies that way; the focus stays put at the edge.</summary>
+    public void Move(int dx, int dy)
+    {
+        if (Focused is not { } current) return;
+        var from = _items[IndexOf(current)].Rect;
+        var fx = from.X + from.Width / 2;
+        var fy = from.Y + from.Height / 2;
+        object? best = null;
+        var bestScore = float.MaxValue;
+        foreach (var (id, r) in _items)
+        {
+            if (ReferenceEquals(id, current) || Equals(id, current)) continue;
+            var x = r.X + r.Width / 2 - fx;
+            var y = r.Y + r.Height / 2 - fy;
+            var along = x * dx + y * dy;
+            if (along <= 1f) continue;
+            var across = MathF.Abs(dx != 0 ? y : x);
+            // Straight ahead wins over a nearer button far off to the side.
+            var score = along + 2.5f * across;
+            if (score < bestScore) { bestScore = score; best = id; }
+        }
+        if (best != null) _focused = best;
+    }
+
+    private int IndexOf(object id)
+    {
+        for (var i = 0; i < _items.Count; i++)
+            if (ReferenceEquals(_items[i].Id, id) || Equals(_items[i].Id, id)) return i;
+        return -1;
+    }
+}

@@ -1,0 +1,57 @@
+using System.Numerics;
+using Bladewave.Platform;
+
+namespace Bladewave.App;
+
+/// <summary>
+/// The program's own buttons on the main menu: Settings and Quit. Like the pause panel they belong
+/// to the program, not to the scene. A press and release over the same button uses it; the
+/// keyboard and gamepad reach them through the scene's focus like the scene's own buttons.
+/// </summary>
+public sealed class MainMenuExtras
+{
+    public const string SettingsId = "menu-settings";
+    public const string QuitId = "menu-quit";
+
+    public static readonly ScreenRect SettingsButton = new(32, 28, 160, 52);
+    public static readonly ScreenRect QuitButton = new(206, 28, 112, 52);
+
+    private readonly Game _game;
+    private string? _pressed;
+
+    public MainMenuExtras(Game game) => _game = game;
+
+    /// <summary>The main menu is on screen.</summary>
+    public bool Shown => _game.Scenes.ActiveName == PauseMenu.MenuScene;
+
+    /// <summary>Quit was chosen: the window closes at the end of the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Opens the settings screen (the session wires it).</summary>
+    public Action? OpenSettings { get; set; }
+
+    public static string? At(Vector2 point) =>
+        SettingsButton.Contains(point) ? SettingsId : QuitButton.Contains(point) ? QuitId : null;
+
+    /// <summary>A pointer went down; true when it landed on one of these buttons (and so not on the scene).</summary>
+    public bool Down(Vector2 point)
+    {
+        _pressed = Shown ? At(point) : null;
+        return _pressed != null;
+    }
+
+    /// <summary>A pointer lifted; true when the press was one of these buttons'.</summary>
+    public bool Up(Vector2 point)
+    {
+        if (_pressed == null) return false;
+        if (At(point) == _pressed) Use(_pressed);
+        _pressed = null;
+        return true;
+    }
+
+    public void Use(string id)
+    {
+        if (id == SettingsId) OpenSettings?.Invoke();
+        else if (id == QuitId) QuitRequested = true;
+    }
+}

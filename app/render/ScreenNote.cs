@@ -1,0 +1,33 @@
+using Bladewave.Platform;
+using RColor = Raylib_cs.Color;
+
+namespace Bladewave.App;
+
+/// <summary>A short line at the bottom of the screen for a few seconds ("Screenshot saved to …"), fading out at the end.</summary>
+public sealed class ScreenNote
+{
+    public const double ShownSeconds = 3.5;
+
+    private readonly Painter _painter;
+    private string _text = "";
+    private double _shownAt = double.NegativeInfinity;
+
+    public ScreenNote(Painter painter) => _painter = painter;
+
+    public void Show(string text, double now)
+    {
+        _text = text;
+        _shownAt = now;
+    }
+
+    public void Draw(double now)
+    {
+        var age = now - _shownAt;
+        if (age < 0 || age > ShownSeconds) return;
+        var alpha = (float)Math.Clamp((ShownSeconds - age) / 0.5, 0, 1);
+        var width = Math.Min(UiLayout.ScreenWidth - 40, _painter.Measure(_text, 20).X + 40);
+        var r = new ScreenRect((UiLayout.ScreenWidth - width) / 2, UiLayout.ScreenHeight - 200, width, 40);
+        Painter.Box(r, 0.5f, new RColor(10, 12, 20, (int)(220 * alpha)));
+        _painter.Text(_text, r, 20, TextAlign.Center, new RColor(255, 255, 255, (int)(255 * alpha)), shadow: false);
+    }
+}
