@@ -73,29 +73,33 @@ public sealed class FocusRing
     {
         if (Focused is not { } current) return;
         var from = _items[IndexOf(current)].Rect;
-        var fx = from.X + from.Width / 2;
-        var fy = from.Y + from.Height / 2;
         object? best = null;
         var bestScore = float.MaxValue;
         foreach (var (id, r) in _items)
         {
-            if (ReferenceEquals(id, current) || Equals(id, current)) continue;
-            var x = r.X + r.Width / 2 - fx;
-            var y = r.Y + r.Height / 2 - fy;
-            var along = x * dx + y * dy;
-            if (along <= 1f) continue;
-            var across = MathF.Abs(dx != 0 ? y : x);
-            // Straight ahead wins over a nearer button far off to the side.
-            var score = along + 2.5f * across;
+            if (Equals(id, current)) continue;
+            // Only buttons that start past this one's centre lie that way (not a wide one below that reaches across).
+            var beyond = dx > 0 ? r.X >= from.X + from.Width / 2 : dx < 0 ? r.X + r.Width <= from.X + from.Width / 2
+                : dy > 0 ? r.Y >= from.Y + from.Height / 2 : r.Y + r.Height <= from.Y + from.Height / 2;
+            if (!beyond) continue;
+            // Gaps between the edges: a button just below in the same column beats a wide one further down.
+            var along = dx != 0 ? Gap(from.X, from.Width, r.X, r.Width) : Gap(from.Y, from.Height, r.Y, r.Height);
+            var across = dx != 0 ? Gap(from.Y, from.Height, r.Y, r.Height) : Gap(from.X, from.Width, r.X, r.Width);
+            var centreAcross = dx != 0 ? MathF.Abs(r.Y + r.Height / 2 - (from.Y + from.Height / 2)) : MathF.Abs(r.X + r.Width / 2 - (from.X + from.Width / 2));
+            var score = along + 2f * across + 0.1f * centreAcross;
             if (score < bestScore) { bestScore = score; best = id; }
         }
         if (best != null) _focused = best;
     }
 
+    /// <summary>The space between two spans on one axis; 0 where they overlap.</summary>
+    private static float Gap(float a, float aLength, float b, float bLength) =>
+        MathF.Max(0f, MathF.Max(b - (a + aLength), a - (b + bLength)));
+
     private int IndexOf(object id)
     {
         for (var i = 0; i < _items.Count; i++)
-            if (ReferenceEquals(_items[i].Id, id) || Equals(_items[i].Id, id)) return i;
+            if (Equals(_items[i].Id, id)) return i;
         return -1;
     }
 }

@@ -66,6 +66,7 @@ public sealed class SettingsFile
         ReadVolume(reader, data.Root, settings);
         ReadFullscreen(reader, data.Root, settings);
         ReadKeys(reader, data.Root, settings);
+        SettingsEntries.Read(reader, data.Root, settings);
         for (var i = before; i < problems.Count; i++) report(problems.Problems[i].ToString());
         return settings;
     }
@@ -77,6 +78,7 @@ public sealed class SettingsFile
     {
         _root["volume"] = MathF.Round(settings.Volume, 2);
         _root["fullscreen"] = settings.Fullscreen;
+        SettingsEntries.Write(_root, settings);
         var folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path));
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
         var temp = Path + ".tmp";

@@ -150,6 +150,14 @@ public sealed class SettingsMenu
             Change(f, intent == MenuIntent.Right ? 1 : -1);
             return;
         }
+        if (intent is MenuIntent.Left or MenuIntent.Right && Focused is { Kind: Kind.Binding } b)
+        {
+            // Left and Right stay on the row: from slot to slot, not off to the buttons below.
+            var to = Math.Clamp(b.Slot + (intent == MenuIntent.Right ? 1 : -1), 0, KeyBindings.Slots - 1);
+            foreach (var other in _items)
+                if (other.Row == b.Row && other.Slot == to) Focus.Set(other);
+            return;
+        }
         switch (intent)
         {
             case MenuIntent.Activate when Focused is { } item: Activate(item); break;

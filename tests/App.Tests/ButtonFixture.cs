@@ -16,9 +16,14 @@ public sealed class ButtonProbe : Behaviour
 /// <summary>A game with a probe and on-screen buttons of the given names, each 100 × 100 in a row from (0, 0).</summary>
 public sealed class ButtonFixture : IDisposable
 {
-    public ButtonFixture(params string[] names)
+    public ButtonFixture(params string[] names) : this(new Game(new GameOptions { RethrowBehaviourErrors = true }), names)
     {
-        Game = new Game(new GameOptions { RethrowBehaviourErrors = true });
+    }
+
+    /// <summary>The buttons in a game made elsewhere (a host's).</summary>
+    public ButtonFixture(Game game, params string[] names)
+    {
+        Game = game;
         Probe = Game.CreateObject("probe").AddComponent<ButtonProbe>();
         for (var i = 0; i < names.Length; i++)
         {
