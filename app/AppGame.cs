@@ -33,8 +33,9 @@ public static class AppGame
     }
 
     /// <summary>The game the program was asked for, on the host that steps it under the session's rules.</summary>
-    public static GameHost Create(AppOptions options, DataPaths paths, IStore store, IAdsProvider ads, IAudioOutput audio, IBrowserOpener? browser) =>
-        BladewaveGame.Start(new GameOptions
+    public static GameHost Create(AppOptions options, DataPaths paths, IStore store, IAdsProvider ads, IAudioOutput audio, IBrowserOpener? browser)
+    {
+        var host = BladewaveGame.Start(new GameOptions
         {
             Seed = options.Seed,
             Store = store,
@@ -46,6 +47,11 @@ public static class AppGame
             Components = BladewaveGame.CreateRegistry(),
             ContentDirectory = options.ContentDirectory is { } content ? Path.GetFullPath(content) : null,
         });
+        host.Game.Log.Write(options.SeedGiven
+            ? $"seed: {options.Seed}"
+            : $"seed: {options.Seed} (drawn for this run; --seed {options.Seed} plays it again)");
+        return host;
+    }
 
     /// <summary>
     /// Loads the scene asked for on the command line, else the main menu, else the first scene of

@@ -17,11 +17,12 @@ public static class AppCommandLine
     public static Result Parse(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
         var scene = new Option<string>("--scene") { Description = "Start in this scene: a build index (3) or a scene name (mainmenu).", HelpName = "INDEX|NAME" };
-        var seed = new Option<int>("--seed") { Description = "Seed of the game's random numbers (default 1).", HelpName = "N", DefaultValueFactory = _ => 1 };
+        // Numbers are read as text and checked here, so a wrong one gets a message in words, not a type name.
+        var seed = new Option<string>("--seed") { Description = "Seed of the game's random numbers; without it each run draws a fresh one and logs it.", HelpName = "N" };
         var dataDir = new Option<string>("--data-dir") { Description = "Keep the save, screenshots and log in this folder.", HelpName = "DIR" };
         var noAds = new Option<bool>("--no-ads") { Description = "Show no advertisements; rewarded videos count as watched at once." };
         var log = new Option<bool>("--log") { Description = "Echo the debug log to the console." };
-        var frames = new Option<int?>("--frames") { Description = "Run N steps of 1/60 s, print a summary line and exit.", HelpName = "N" };
+        var frames = new Option<string>("--frames") { Description = "Run N steps of 1/60 s, print a summary line and exit.", HelpName = "N" };
         var screenshot = new Option<string>("--screenshot") { Description = "With --frames: save the last frame as a PNG file.", HelpName = "FILE" };
         var headless = new Option<bool>("--headless") { Description = "No window and no sound; steps run as fast as the CPU allows (needs --frames)." };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the game play itself through its on-screen buttons." };
@@ -39,9 +40,14 @@ public static class AppCommandLine
 
         if (parsed.Errors.Count > 0)
         {
-            foreach (var e in parsed.Errors) error.WriteLine($"bladewave: {e.Message}");
+            foreach (var e in parsed.Errors) error.WriteLine($"bladewave: {Plain(e.Message)}");
             error.WriteLine("Run 'bladewave --help' to see the options.");
             return new Result(null, UsageError);
+        }
+        if (root.Options.OfType<VersionOption>().FirstOrDefault() is { } version && parsed.GetResult(version) != null)
+        {
+            output.WriteLine($"bladewave {Version}");
+            return new Result(null, 0);
         }
         if (parsed.Action is HelpAction)
         {
@@ -57,14 +63,25 @@ public static class AppCommandLine
         }
         if (parsed.CommandResult.Command == validate) return new Result(new AppOptions { Validate = true, ContentDirectory = contentDirectory }, 0);
 
+        int? framesValue = null;
+        var badSeed = Number(parsed.GetValue(seed), "--seed", "a whole number, like --seed 42", out var seedValue);
+        var badNumber = badSeed ?? Number(parsed.GetValue(frames), "--frames", "a whole number of steps, like --frames 600", out framesValue);
+        if (badNumber != null)
+        {
+            error.WriteLine($"bladewave: {badNumber}");
+            error.WriteLine("Run 'bladewave --help' to see the options.");
+            return new Result(null, UsageError);
+        }
+
         var options = new AppOptions
         {
             Scene = parsed.GetValue(scene),
-            Seed = parsed.GetValue(seed),
+            Seed = seedValue ?? FreshSeed(),
+            SeedGiven = seedValue != null,
             DataDirectory = parsed.GetValue(dataDir),
             NoAds = parsed.GetValue(noAds),
             Log = parsed.GetValue(log),
-            Frames = parsed.GetValue(frames),
+            Frames = framesValue,
             Screenshot = parsed.GetValue(screenshot),
             Headless = parsed.GetValue(headless),
             Autoplay = parsed.GetValue(autoplay),
@@ -78,6 +95,44 @@ public static class AppCommandLine
             return new Result(null, UsageError);
         }
         return new Result(options, 0);
+    }
+
+    /// <summary>The program's version, as --version prints it.</summary>
+    public static string Version
+    {
+        get
+        {
+            var info = typeof(AppCommandLine).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false);
+            var version = info.Length > 0 ? ((System.Reflection.AssemblyInformationalVersionAttribute)info[0]).InformationalVersion : "0";
+            var plus = version.IndexOf('+');
+            return plus < 0 ? version : version[..plus];
+        }
+    }
+
+    /// <summary>A seed no launch is likely to have drawn before, so two runs do not play out the same.</summary>
+    private static int FreshSeed() => Random.Shared.Next(1, int.MaxValue);
+
+    /// <summary>Reads an optional whole number; the problem in words when it is not one.</summary>
+    private static string? Number(string? text, string option, string expected, out int? value)
+    {
+        value = null;
+        if (text == null) return null;
+        if (int.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var n))
+        {
+            value = n;
+            return null;
+        }
+        return $"{option} needs {expected}, not \"{text}\".";
+    }
+
+    /// <summary>The parser's own messages, in the words the rest of the program uses.</summary>
+    private static string Plain(string message)
+    {
+        var missing = System.Text.RegularExpressions.Regex.Match(message, @"^Required argument missing for option: '(?<o>[^']+)'");
+        if (missing.Success) return $"{missing.Groups["o"].Value} needs a value after it.";
+        var unknown = System.Text.RegularExpressions.Regex.Match(message, @"^Unrecognized command or argument '(?<a>[^']*)'");
+        if (unknown.Success) return $"\"{unknown.Groups["a"].Value}\" is not an option or a command of bladewave.";
+        return message;
     }
 
     /// <summary>A content folder must exist and hold a build list, else nothing could be played from it.</summary>

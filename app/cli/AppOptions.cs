@@ -8,6 +8,9 @@ public sealed record AppOptions
 
     public int Seed { get; init; } = 1;
 
+    /// <summary>The seed came from --seed; otherwise it was drawn fresh for this run.</summary>
+    public bool SeedGiven { get; init; }
+
     /// <summary>Folder for the save, screenshots and the log, instead of the user's data folder.</summary>
     public string? DataDirectory { get; init; }
 

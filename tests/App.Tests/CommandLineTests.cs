@@ -10,10 +10,12 @@ public class CommandLineTests
     }
 
     [Theory]
-    [InlineData("--frames abc", "abc")]
+    [InlineData("--frames abc", "--frames needs a whole number of steps, like --frames 600, not \"abc\"")]
+    [InlineData("--frames 1.5", "not \"1.5\"")]
+    [InlineData("--seed abc", "--seed needs a whole number, like --seed 42, not \"abc\"")]
     [InlineData("--frames 0", "--frames needs a number of steps of 1 or more")]
-    [InlineData("--seed", "--seed")]
-    [InlineData("--bogus", "--bogus")]
+    [InlineData("--seed", "--seed needs a value after it")]
+    [InlineData("--bogus", "\"--bogus\" is not an option or a command of bladewave")]
     [InlineData("--screenshot shot.png", "--screenshot needs --frames N")]
     [InlineData("--frames 5 --screenshot shot.jpg", "ending in .png")]
     [InlineData("--headless", "--headless needs --frames N")]
@@ -27,6 +29,28 @@ public class CommandLineTests
         Assert.Null(result.Options);
         Assert.Equal(2, result.ExitCode);
         Assert.Contains(message, error);
+        // Plain words: never a .NET type name.
+        Assert.DoesNotContain("System.", error);
+    }
+
+    [Fact]
+    public void Version_prints_the_version_and_exits_without_starting_the_game()
+    {
+        var (result, output, _) = Parse("--version");
+        Assert.Null(result.Options);
+        Assert.Equal(0, result.ExitCode);
+        Assert.Matches(@"^bladewave \d+\.\d+\.\d+", output);
+        Assert.Contains("--version", Parse("--help").Output);
+    }
+
+    [Fact]
+    public void Without_a_seed_each_run_draws_its_own_and_with_one_it_is_kept()
+    {
+        var first = Parse().Result.Options!;
+        var second = Parse().Result.Options!;
+        Assert.False(first.SeedGiven);
+        Assert.NotEqual(first.Seed, second.Seed);
+        Assert.Equal((-5, true), (Parse("--seed", "-5").Result.Options!.Seed, Parse("--seed", "-5").Result.Options!.SeedGiven));
     }
 
     [Fact]
@@ -44,7 +68,7 @@ public class CommandLineTests
     {
         var (result, _, error) = Parse("--scene", "level1", "--seed", "7", "--data-dir", "d", "--no-ads", "--log", "--frames", "600", "--screenshot", "a.png", "--autoplay");
         Assert.Equal("", error);
-        Assert.Equal(new AppOptions { Scene = "level1", Seed = 7, DataDirectory = "d", NoAds = true, Log = true, Frames = 600, Screenshot = "a.png", Autoplay = true }, result.Options);
+        Assert.Equal(new AppOptions { Scene = "level1", Seed = 7, SeedGiven = true, DataDirectory = "d", NoAds = true, Log = true, Frames = 600, Screenshot = "a.png", Autoplay = true }, result.Options);
     }
 
     [Fact]

@@ -55,6 +55,15 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [Fact]
+    public void A_display_with_no_server_behind_it_is_named_instead_of_crashing()
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return;
+        var (exit, _, error) = RunProgram(new Dictionary<string, string?> { ["DISPLAY"] = ":97.3", ["WAYLAND_DISPLAY"] = null }, "--frames", "5", "--data-dir", Path.Combine(_folder, "data"));
+        Assert.Equal(1, exit);
+        Assert.Contains("no X server answers on DISPLAY=:97.3", error);
+    }
+
+    [Fact]
     public void A_headless_run_steps_and_prints_the_summary_line()
     {
         var (exit, output, error) = RunProgram("--headless", "--scene", "level1", "--frames", "120", "--data-dir", Path.Combine(_folder, "data"));
