@@ -53,7 +53,8 @@ public sealed class DesktopRun
         var settings = settingsFile.Load(settingsProblems.Add);
 
         Raylib.SetTraceLogLevel(_options.Log ? TraceLogLevel.Info : TraceLogLevel.Error);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow;
+        if (Multisampling.Wanted(settings.Multisampling)) flags |= ConfigFlags.Msaa4xHint;
         // Measuring needs every frame the machine can draw.
         if (settings.FrameCap != Settings.Unlimited) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
@@ -122,7 +123,7 @@ public sealed class DesktopRun
             Save(settingsFile, settings, game.Log);
         };
         using var painter = new Painter(game.Log);
-        var world = new WorldPainter();
+        using var world = new WorldPainter();
         var ui = new UiPainter(painter);
         var adsOverlay = new AdsOverlay(painter);
         var pausePanel = new PausePanel(painter);

@@ -12,7 +12,8 @@ namespace Bladewave.App;
 /// </summary>
 public sealed class IconPainter
 {
-    private readonly PosePainter _painter = new();
+    // Its buffers go with the window's GL context when the window closes.
+    private readonly PosePainter _painter = new(new GeometryBatch());
     private readonly PoseBuffer _pose = new();
     private readonly Dictionary<FigureAsset, (Vector2 Min, Vector2 Max)> _bounds = new(ReferenceEqualityComparer.Instance);
 
@@ -37,5 +38,6 @@ public sealed class IconPainter
         _pose.Clear();
         animation.PoseAsset(figure, null, (float)game.Time.Now, Matrix3x2.Identity, _pose, Color.White, alpha);
         _painter.Draw(_pose, view);
+        _painter.Batch.Flush();
     }
 }

@@ -8,14 +8,17 @@ namespace Bladewave.App;
 /// <summary>
 /// Draws the world through the scene's camera: every visible figure posed by its animation, back
 /// to front, as the animation system orders them. Mirroring, turning, scaling and parenting are
-/// already in the posed points; this class only maps world units to the screen.
+/// already in the posed points; this class only maps world units to the screen. Figures and
+/// particles go into one batch of triangles, drawn at the end with a single call.
 /// </summary>
-public sealed class WorldPainter
+public sealed class WorldPainter : IDisposable
 {
     private readonly PoseBuffer _pose = new();
     private readonly List<Figure> _figures = new();
     private readonly List<ParticleEmitter> _emitters = new();
-    private readonly PosePainter _painter = new();
+    private readonly PosePainter _painter = new(new GeometryBatch());
+
+    public GeometryBatch Batch => _painter.Batch;
 
     public WorldView View { get; private set; } = WorldView.Fallback;
 
@@ -42,7 +45,10 @@ public sealed class WorldPainter
         }
         while (next < _emitters.Count) DrawParticles(_emitters[next++]);
         _emitters.Clear();
+        _painter.Batch.Flush();
     }
+
+    public void Dispose() => _painter.Batch.Dispose();
 
     /// <summary>The live emitters, by draw layer (a stable insertion sort: the list is short).</summary>
     private void CollectEmitters(Game game)
@@ -71,7 +77,7 @@ public sealed class WorldPainter
             ref readonly var p = ref live[i];
             var radius = p.Size * 0.5f * ppu;
             if (radius < 0.3f || p.Color.A == 0) continue;
-            Raylib.DrawCircleV(View.ToScreen(p.Position), MathF.Max(radius, 0.75f), Painter.Of(p.Color));
+            _painter.Batch.Circle(View.ToScreen(p.Position), MathF.Max(radius, 0.75f), Painter.Of(p.Color));
         }
     }
 }

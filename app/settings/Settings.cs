@@ -3,7 +3,7 @@ namespace Bladewave.App;
 /// <summary>When the on-screen touch buttons show.</summary>
 public enum TouchButtons { Automatic, Always, Never }
 
-/// <summary>The player's settings: the key map, the volumes, the window, the on-screen buttons and the frame cap.</summary>
+/// <summary>The player's settings: the key map, the volumes, the window (its size, full screen, multisampling), the on-screen buttons and the frame cap.</summary>
 public sealed class Settings
 {
     public const float DefaultVolume = 0.8f;
@@ -39,4 +39,7 @@ public sealed class Settings
 
     /// <summary>Frames drawn a second at most: <see cref="CapToDisplay"/>, <see cref="Unlimited"/> or a number.</summary>
     public int FrameCap { get; set; } = CapToDisplay;
+
+    /// <summary>Edge smoothing of the window, read when it opens.</summary>
+    public MultisamplingMode Multisampling { get; set; } = MultisamplingMode.Auto;
 }

@@ -65,6 +65,7 @@ public sealed class SettingsFile
         var before = problems.Count;
         ReadVolume(reader, data.Root, settings);
         ReadFullscreen(reader, data.Root, settings);
+        ReadMultisampling(reader, data.Root, settings);
         ReadKeys(reader, data.Root, settings);
         SettingsEntries.Read(reader, data.Root, settings);
         for (var i = before; i < problems.Count; i++) report(problems.Problems[i].ToString());
@@ -122,6 +123,13 @@ public sealed class SettingsFile
         if (!reader.TryGet(root, "$", "fullscreen", out var value) || value.ValueKind == JsonValueKind.Null) return;
         if (value.ValueKind is JsonValueKind.True or JsonValueKind.False) settings.Fullscreen = value.GetBoolean();
         else reader.Problem("$.fullscreen", $"found {DataFile.Describe(value)}, expected true or false; keeping false");
+    }
+
+    private static void ReadMultisampling(DataReader reader, JsonElement root, Settings settings)
+    {
+        if (!reader.TryGet(root, "$", "multisampling", out var value) || value.ValueKind == JsonValueKind.Null) return;
+        if (value.ValueKind == JsonValueKind.String && Multisampling.TryParse(value.GetString()!, out var mode)) settings.Multisampling = mode;
+        else reader.Problem("$.multisampling", $"found {DataFile.Describe(value)}, expected \"auto\", \"on\" or \"off\"; keeping \"auto\"");
     }
 
     private static void ReadKeys(DataReader reader, JsonElement root, Settings settings)
@@ -201,6 +209,7 @@ public sealed class SettingsFile
         {
             ["volume"] = settings.Volume,
             ["fullscreen"] = settings.Fullscreen,
+            ["multisampling"] = Multisampling.Name(settings.Multisampling),
             ["keys"] = keys,
         };
     }

@@ -65,6 +65,18 @@ public sealed class SettingsFileTests : IDisposable
     }
 
     [Theory]
+    [InlineData("off", MultisamplingMode.Off, false)]
+    [InlineData("on", MultisamplingMode.On, false)]
+    [InlineData("auto", MultisamplingMode.Auto, false)]
+    [InlineData("4x", MultisamplingMode.Auto, true)]
+    public void Multisampling_is_read_by_its_word_and_a_wrong_one_is_reported(string word, MultisamplingMode expected, bool reported)
+    {
+        var settings = Load($$"""{ "multisampling": "{{word}}" }""");
+        Assert.Equal(expected, settings.Multisampling);
+        Assert.Equal(reported, _reports.Any(r => r.Contains("multisampling") && r.Contains("keeping \"auto\"")));
+    }
+
+    [Theory]
     [InlineData("{ \"volume\": 0.5, ")]
     [InlineData("[0.5]")]
     public void A_file_that_is_not_json_gives_the_defaults_and_is_kept_beside_the_new_one(string text)
