@@ -25,20 +25,23 @@ public static class BladewaveGame
     public static GameHost Start(GameOptions options)
     {
         var host = new GameHost(options);
-        host.Game.Components.RegisterAssembly(typeof(BladewaveGame).Assembly);
-        ContinueOfferHold.Apply(host.Game);
+        Prepare(host.Game);
         return host;
     }
 
-    /// <summary>A headless game of Bladewave (tests and tools).</summary>
+    /// <summary>A headless game of Bladewave (tests and tools), on the same host and made ready the same way.</summary>
     public static HeadlessGame Headless(HeadlessOptions? options = null)
     {
-        options ??= new HeadlessOptions();
-        var registry = options.Components ?? ComponentRegistry.WithPlatformTypes();
-        registry.RegisterAssembly(typeof(BladewaveGame).Assembly);
-        var headless = new HeadlessGame(options with { Components = registry });
-        ContinueOfferHold.Apply(headless.Game);
+        var headless = new HeadlessGame(options);
+        Prepare(headless.Game);
         return headless;
+    }
+
+    /// <summary>What every game of Bladewave gets, whatever hosts it.</summary>
+    private static void Prepare(Game game)
+    {
+        game.Components.RegisterAssembly(typeof(BladewaveGame).Assembly);
+        ContinueOfferHold.Apply(game);
     }
 
     /// <summary>Every problem of the content folder: build list, scenes, templates and the added checks.</summary>

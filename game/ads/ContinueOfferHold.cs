@@ -13,6 +13,8 @@ public static class ContinueOfferHold
 
     private static bool OfferOpen(Game game)
     {
+        // Asked by the advertising, which may be called between steps too.
+        using var scope = game.Enter();
         var fighter = game.FindWithTag("Player")?.GetComponent<PlayerWalk>();
         if (fighter == null) return false;
         if (fighter.nakiscontinue) return true;
