@@ -6,15 +6,27 @@ namespace Bladewave.Platform;
 /// step, scene load and object construction; tests and tools that read or set class-wide state
 /// between steps open one with <see cref="Game.Enter"/> and close it with <c>using</c>.
 /// Scopes nest; closing one restores the game of the scope opened before it that is still open,
-/// in whatever order they are closed. Closing a scope twice does nothing.
+/// in whatever order they are closed. Closing a scope twice does nothing; closing it on another
+/// thread than the one that opened it throws.
 /// </summary>
 public readonly struct GameScope : IDisposable
 {
     private readonly long _id;
+    private readonly int _thread;
 
-    internal GameScope(long id) => _id = id;
+    internal GameScope(long id)
+    {
+        _id = id;
+        _thread = Environment.CurrentManagedThreadId;
+    }
 
-    public void Dispose() => AmbientGame.Leave(_id);
+    public void Dispose()
+    {
+        if (_id == 0) return;
+        if (_thread != Environment.CurrentManagedThreadId)
+            throw new InvalidOperationException("a game's scope was closed on another thread than the one that opened it; it stays open there");
+        AmbientGame.Leave(_id);
+    }
 }
 
 /// <summary>The open scopes of this thread, innermost last. Opening and closing allocate nothing in steady state.</summary>

@@ -63,6 +63,26 @@ public class GameScopeTests
     }
 
     [Fact]
+    public void A_scope_closed_on_another_thread_throws_and_stays_open_where_it_was_opened()
+    {
+        using var game = TestGame.Create();
+        var scope = game.Enter();
+        Exception? closing = null;
+        var other = new Thread(() =>
+        {
+            try { scope.Dispose(); }
+            catch (Exception e) { closing = e; }
+        });
+        other.Start();
+        other.Join();
+
+        Assert.IsType<InvalidOperationException>(closing);
+        Assert.Same(game, Game.Current);
+        scope.Dispose();
+        Assert.True(Outside());
+    }
+
+    [Fact]
     public void Behaviours_see_their_own_game_wherever_the_engine_runs_them()
     {
         using var a = TestGame.Create();
