@@ -1,3 +1,4 @@
+using Bladewave.Platform;
 using System.CommandLine;
 using System.CommandLine.Help;
 
@@ -155,6 +156,7 @@ public static class AppCommandLine
         if (o.Screenshot != null && !o.Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return $"--screenshot saves PNG files; give a name ending in .png, not \"{o.Screenshot}\".";
         if (o.Headless && o.Frames == null) return "--headless needs --frames N: without a window nothing else would end the run.";
         if (o.DataDirectory is { } d && string.IsNullOrWhiteSpace(d)) return "--data-dir needs a folder.";
+        if (o.DataDirectory is { } file && FileKinds.Of(file) is FileKind.File or FileKind.Special) return $"--data-dir {file}: this is a file, not a folder.";
         return null;
     }
 }

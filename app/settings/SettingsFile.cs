@@ -20,6 +20,9 @@ public sealed class SettingsFile
 
     private JsonObject _root = new();
 
+    /// <summary>Why nothing may be written to the file (it is a folder or a device, or a broken one that could not be kept); null when it may.</summary>
+    private string? _refused;
+
     public SettingsFile(string path) => Path = path;
 
     public string Path { get; }
@@ -28,6 +31,14 @@ public sealed class SettingsFile
     public Settings Load(Action<string> report)
     {
         var settings = new Settings();
+        if (FileKinds.Refusal(Path) is { } odd)
+        {
+            // Never read (a device could be read for ever, a pipe would block) nor written over.
+            report($"settings: {odd}; using the default settings and saving none until it is moved away");
+            _refused = odd;
+            _root = DefaultDocument(settings);
+            return settings;
+        }
         if (!File.Exists(Path))
         {
             // Written at once, so a player finds every setting there to change.
@@ -53,8 +64,13 @@ public sealed class SettingsFile
         {
             var kept = Path + ".broken";
             var problem = data == null ? FirstProblem(problems) : $"{Path}: $: found {DataFile.Describe(data.Root)}, expected an object of settings";
-            report($"{problem}; using the default settings; the file is kept as {kept}");
-            TryMoveAside(kept, report);
+            if (TryMoveAside(kept, out var failure)) report($"{problem}; using the default settings; the file is kept as {kept}");
+            else
+            {
+                // Saving would write over the only copy of what the player wrote.
+                _refused = $"{Path} is broken and could not be kept as {kept}";
+                report($"{problem}; using the default settings; could not keep a copy as {kept} ({failure}), so the file is left as it is and no settings are saved");
+            }
             _root = DefaultDocument(settings);
             return settings;
         }
@@ -77,6 +93,7 @@ public sealed class SettingsFile
     /// <summary>Writes the settings the program changes, atomically (a temporary file renamed over the old one).</summary>
     public void Save(Settings settings)
     {
+        if (_refused != null) throw new IOException($"settings are not saved: {_refused}");
         _root["volume"] = MathF.Round(settings.Volume, 2);
         _root["fullscreen"] = settings.Fullscreen;
         SettingsEntries.Write(_root, settings);
@@ -92,10 +109,20 @@ public sealed class SettingsFile
         File.Move(temp, Path, overwrite: true);
     }
 
-    private void TryMoveAside(string kept, Action<string> report)
+    private bool TryMoveAside(string kept, out string failure)
     {
-        try { File.Copy(Path, kept, overwrite: true); }
-        catch (IOException e) { report($"settings: could not keep a copy of {Path} as {kept}: {e.Message}"); }
+        failure = FileKinds.Refusal(kept) ?? "";
+        if (failure.Length > 0) return false;
+        try
+        {
+            File.Copy(Path, kept, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            failure = e.Message;
+            return false;
+        }
     }
 
     /// <summary>The file as the program edits it when saving, without the keys given twice.</summary>

@@ -68,11 +68,15 @@ public sealed class DataPaths
         }
     }
 
-    /// <summary>Creates both folders when missing.</summary>
+    /// <summary>Creates both folders when missing; a file where a folder should be is named in the error.</summary>
     public void EnsureCreated()
     {
-        Directory.CreateDirectory(DataDirectory);
-        Directory.CreateDirectory(ConfigDirectory);
+        foreach (var folder in new[] { DataDirectory, ConfigDirectory })
+        {
+            if (FileKinds.Of(folder) is FileKind.File or FileKind.Special)
+                throw new IOException($"'{folder}' is a file, not a folder; the game keeps its progress and settings in a folder");
+            Directory.CreateDirectory(folder);
+        }
     }
 
     public override string ToString() => $"data '{DataDirectory}', config '{ConfigDirectory}'";

@@ -51,6 +51,7 @@ public sealed class FileStore : IStore, IDisposable
         TempPath = Path.Combine(Folder, TempName);
         _log = log;
         _clock = clock ?? TimeProvider.System;
+        RefuseOddFiles();
         _lock = TakeFolder(Folder);
 
         StoreRecovery.Outcome outcome;
@@ -184,6 +185,20 @@ public sealed class FileStore : IStore, IDisposable
     }
 
     /// <summary>Creates the folder and holds its lock file open, unshared, for the store's life.</summary>
+    /// <summary>
+    /// A folder, device or pipe where the store's files go is refused before anything opens it:
+    /// reading a device would never end, opening a pipe would wait for ever, and starting fresh
+    /// beside it would hide from the player where the progress went.
+    /// </summary>
+    private void RefuseOddFiles()
+    {
+        if (File.Exists(Folder) && FileKinds.Of(Folder) != FileKind.Folder)
+            throw new IOException($"the save folder '{Folder}' is not a folder; give --data-dir a folder, or move the file away");
+        foreach (var path in new[] { Path.Combine(Folder, LockName), FilePath, BackupPath, TempPath })
+            if (FileKinds.Refusal(path) is { } why)
+                throw new IOException($"the save in '{Folder}' cannot be used: {why}; move it away and start again");
+    }
+
     private static FileStream TakeFolder(string folder)
     {
         try

@@ -21,6 +21,7 @@ public class CommandLineTests
     [InlineData("--headless", "--headless needs --frames N")]
     [InlineData("--headless --frames 5 --screenshot s.png", "cannot be used with --headless")]
     [InlineData("--content no-such-folder", "--content no-such-folder: no such folder")]
+    [InlineData("--data-dir /dev/null", "--data-dir /dev/null: this is a file, not a folder")]
     [InlineData("--content .", "has no build.json")]
     [InlineData("validate --content no-such-folder", "no such folder")]
     public void Bad_arguments_say_what_is_wrong_and_exit_with_code_2(string line, string message)

@@ -1,0 +1,55 @@
+using System.Runtime.InteropServices;
+
+namespace Bladewave.App.Tests;
+
+/// <summary>A settings path that is not a plain file, or a broken file that cannot be kept, is never read for ever nor written over.</summary>
+public sealed class SettingsOddFileTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("bladewave-settings-odd-").FullName;
+    private readonly List<string> _reports = new();
+
+    private string PathOf => Path.Combine(_folder, SettingsFile.FileName);
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [DllImport("libc", EntryPoint = "mkfifo")]
+    private static extern int MakeFifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int mode);
+
+    [Theory]
+    [InlineData("folder", "is a folder")]
+    [InlineData("device", "is a device, a pipe or a socket")]
+    [InlineData("pipe", "is a device, a pipe or a socket")]
+    public void A_settings_path_that_is_not_a_file_gives_the_defaults_says_why_and_is_left_alone(string kind, string message)
+    {
+        switch (kind)
+        {
+            case "folder": Directory.CreateDirectory(PathOf); break;
+            case "device" when OperatingSystem.IsLinux(): File.CreateSymbolicLink(PathOf, "/dev/zero"); break;
+            case "pipe" when OperatingSystem.IsLinux(): Assert.Equal(0, MakeFifo(PathOf, 0x1B6)); break;
+            default: return;
+        }
+        var file = new SettingsFile(PathOf);
+        var settings = file.Load(_reports.Add);
+        Assert.Equal(Settings.DefaultVolume, settings.Volume);
+        var report = Assert.Single(_reports);
+        Assert.Contains(PathOf, report);
+        Assert.Contains(message, report);
+        Assert.Throws<IOException>(() => file.Save(settings));
+        Assert.Equal(kind == "folder" ? FileAttributes.Directory : 0, File.GetAttributes(PathOf) & FileAttributes.Directory);
+    }
+
+    [Fact]
+    public void A_broken_file_beside_a_folder_named_like_its_copy_is_kept_as_it_is()
+    {
+        const string broken = "{ \"volume\": ";
+        File.WriteAllText(PathOf, broken);
+        Directory.CreateDirectory(PathOf + ".broken");
+        var file = new SettingsFile(PathOf);
+        var settings = file.Load(_reports.Add);
+        Assert.Equal(Settings.DefaultVolume, settings.Volume);
+        Assert.Contains(_reports, r => r.Contains("could not keep a copy") && r.Contains("is a folder"));
+        // Saving would write over the only copy of what the player wrote.
+        Assert.Throws<IOException>(() => file.Save(settings));
+        Assert.Equal(broken, File.ReadAllText(PathOf));
+    }
+}

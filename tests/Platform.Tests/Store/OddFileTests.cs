@@ -1,0 +1,79 @@
+using System.Runtime.InteropServices;
+
+namespace Bladewave.Platform.Tests.Store;
+
+/// <summary>
+/// A save file that is a folder, a device or a pipe is refused with a message naming it, before
+/// anything opens it: reading a device never ends and opening a pipe waits for a writer.
+/// </summary>
+public class OddFileTests
+{
+    /// <summary>Puts a folder, a device (a link to /dev/zero) or a named pipe at the path; false where the system cannot.</summary>
+    internal static bool Make(string kind, string path)
+    {
+        switch (kind)
+        {
+            case "folder":
+                Directory.CreateDirectory(path);
+                return true;
+            case "device":
+                if (!OperatingSystem.IsLinux()) return false;
+                File.CreateSymbolicLink(path, "/dev/zero");
+                return true;
+            case "pipe":
+                return OperatingSystem.IsLinux() && MakeFifo(path, 0x1B6) == 0;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(kind));
+        }
+    }
+
+    [DllImport("libc", EntryPoint = "mkfifo")]
+    private static extern int MakeFifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int mode);
+
+    public static TheoryData<string, string> Cases()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var kind in new[] { "folder", "device", "pipe" })
+        foreach (var file in new[] { FileStore.FileName, FileStore.BackupName, FileStore.TempName, FileStore.LockName })
+            data.Add(kind, file);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void A_store_file_that_is_not_a_file_is_refused_naming_it(string kind, string file)
+    {
+        using var folder = new StoreFolder();
+        if (!Make(kind, folder.File(file))) return;
+        var e = Assert.Throws<IOException>(() => folder.Open());
+        Assert.Contains(folder.File(file), e.Message);
+        Assert.Contains(kind == "folder" ? "is a folder" : "is a device, a pipe or a socket", e.Message);
+        // Nothing was started beside it: a fresh save would hide where the progress went.
+        if (file != FileStore.FileName) Assert.False(File.Exists(folder.Main));
+    }
+
+    [Fact]
+    public void A_store_folder_that_is_a_file_says_so()
+    {
+        using var folder = new StoreFolder();
+        var path = folder.File("not-a-folder");
+        File.WriteAllText(path, "x");
+        var e = Assert.Throws<IOException>(() => new DataPaths(path, Path.Combine(path, "config")).EnsureCreated());
+        Assert.Contains($"'{path}' is a file, not a folder", e.Message);
+    }
+
+    [Theory]
+    [InlineData("folder", FileKind.Folder)]
+    [InlineData("device", FileKind.Special)]
+    [InlineData("pipe", FileKind.Special)]
+    public void The_kind_of_a_path_is_told_without_opening_it(string kind, FileKind expected)
+    {
+        using var folder = new StoreFolder();
+        var path = folder.File("x");
+        Assert.Equal(FileKind.Missing, FileKinds.Of(path));
+        File.WriteAllText(path, "plain");
+        Assert.Equal(FileKind.File, FileKinds.Of(path));
+        File.Delete(path);
+        if (Make(kind, path)) Assert.Equal(expected, FileKinds.Of(path));
+    }
+}
