@@ -1,0 +1,17 @@
+using Bladewave.Platform;
+
+namespace Bladewave.Gameplay;
+
+/// <summary>How many specials this run of the game has started, for the run's summary line.</summary>
+public static class SpecialCount
+{
+    private sealed class Counter
+    {
+        public int Started;
+    }
+
+    /// <summary>Specials started since the game began, over every level played.</summary>
+    public static int Of(Game game) => game.Shared<Counter>().Started;
+
+    internal static void Started(Game game) => game.Shared<Counter>().Started++;
+}
