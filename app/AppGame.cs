@@ -50,6 +50,9 @@ public static class AppGame
         host.Game.Log.Write(options.SeedGiven
             ? $"seed: {options.Seed}"
             : $"seed: {options.Seed} (drawn for this run; --seed {options.Seed} plays it again)");
+        // Play-testing choices go over the saved ones for this run only.
+        if (options.Fighter is { } fighter) FighterChoice.Equip(host.Game, fighter);
+        foreach (var style in options.Styles) FighterChoice.Own(host.Game, style);
         return host;
     }
 

@@ -1,6 +1,7 @@
 using Bladewave.Platform;
 using System.CommandLine;
 using System.CommandLine.Help;
+using Bladewave.Gameplay;
 
 namespace Bladewave.App;
 
@@ -29,11 +30,13 @@ public static class AppCommandLine
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the game play itself through its on-screen buttons." };
         // Recursive, so "validate --content DIR" checks that folder too.
         var content = new Option<string>("--content") { Description = "Play (or validate) another content folder, with its own build list.", HelpName = "DIR", Recursive = true };
+        var fighter = new Option<string>("--fighter") { Description = "Play with this fighter equipped (the save is not changed).", HelpName = "kovra|mirolk|gorve|brom|yurd" };
+        var styles = new Option<string>("--styles") { Description = "Play with these styles of the first fighter owned (the save is not changed).", HelpName = "water31,water41,fire1,...,fire4" };
 
         var validate = new Command("validate", "Check every scene, template, figure and sound of the content folder, then exit.");
         var root = new RootCommand("Bladewave: a side-scrolling action game.")
         {
-            scene, seed, dataDir, noAds, log, frames, screenshot, headless, autoplay, content, validate,
+            scene, seed, dataDir, noAds, log, frames, screenshot, headless, autoplay, content, fighter, styles, validate,
         };
         // The game itself runs when no command is given; the action only marks that as valid.
         root.SetAction(_ => 0);
@@ -74,6 +77,8 @@ public static class AppCommandLine
             return new Result(null, UsageError);
         }
 
+        var styleList = new List<Style>();
+        var choiceProblem = FighterProblem(parsed.GetValue(fighter), out var chosen) ?? StylesProblem(parsed.GetValue(styles), styleList);
         var options = new AppOptions
         {
             Scene = parsed.GetValue(scene),
@@ -87,8 +92,10 @@ public static class AppCommandLine
             Headless = parsed.GetValue(headless),
             Autoplay = parsed.GetValue(autoplay),
             ContentDirectory = contentDirectory,
+            Fighter = chosen,
+            Styles = styleList,
         };
-        var problem = Problem(options);
+        var problem = choiceProblem ?? Problem(options);
         if (problem != null)
         {
             error.WriteLine($"bladewave: {problem}");
@@ -157,6 +164,28 @@ public static class AppCommandLine
         if (o.Headless && o.Frames == null) return "--headless needs --frames N: without a window nothing else would end the run.";
         if (o.DataDirectory is { } d && string.IsNullOrWhiteSpace(d)) return "--data-dir needs a folder.";
         if (o.DataDirectory is { } file && FileKinds.Of(file) is FileKind.File or FileKind.Special) return $"--data-dir {file}: this is a file, not a folder.";
+        return null;
+    }
+
+    private static string? FighterProblem(string? name, out Fighter? fighter)
+    {
+        fighter = null;
+        if (name == null) return null;
+        if (!FighterChoice.TryParse<Fighter>(name, out var f))
+            return $"--fighter must be one of {string.Join(", ", Enum.GetNames<Fighter>())}, not \"{name}\".";
+        fighter = f;
+        return null;
+    }
+
+    private static string? StylesProblem(string? text, List<Style> styles)
+    {
+        if (text == null) return null;
+        foreach (var name in text.Split(',', StringSplitOptions.TrimEntries))
+        {
+            if (!FighterChoice.TryParse<Style>(name, out var style))
+                return $"--styles takes styles of the first fighter ({string.Join(", ", Enum.GetNames<Style>())}) separated by commas; \"{name}\" is not one.";
+            styles.Add(style);
+        }
         return null;
     }
 }

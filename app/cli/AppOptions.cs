@@ -1,3 +1,5 @@
+using Bladewave.Gameplay;
+
 namespace Bladewave.App;
 
 /// <summary>What the program was asked to do on its command line, checked and ready to run.</summary>
@@ -34,4 +36,10 @@ public sealed record AppOptions
 
     /// <summary>The game plays itself through its on-screen buttons (a demo).</summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>The fighter equipped for this run instead of the saved one; null keeps the saved one.</summary>
+    public Fighter? Fighter { get; init; }
+
+    /// <summary>Styles of the first fighter owned for this run, besides the saved ones (play-testing).</summary>
+    public IReadOnlyList<Style> Styles { get; init; } = [];
 }

@@ -28,6 +28,7 @@ public sealed class AutoplayDriver : Behaviour
     private float menuTimer;
     private bool playPressed;
     private bool continueAsked;
+    private readonly SpecialsTactic specials = new();
 
     /// <summary>Adds the driver to a game; it stays across scene loads and starts playing on the next step.</summary>
     public static AutoplayDriver Attach(Game game, int seed = 1)
@@ -42,7 +43,8 @@ public sealed class AutoplayDriver : Behaviour
 
     public override void Update()
     {
-        if (sceneLoads != Game.Scenes.LoadCount) SceneChanged();
+        // The fighter selector may swap the panel on show after the scene loaded.
+        if (sceneLoads != Game.Scenes.LoadCount || (left != null && !left.Owner.ActiveInHierarchy)) SceneChanged();
         if (play != null) PlayFromMenu();
         else if (left != null && right != null && attack != null) Fight();
     }
@@ -60,6 +62,7 @@ public sealed class AutoplayDriver : Behaviour
         menuTimer = 1f;
         playPressed = false;
         jumpTimer = NextJumpWait();
+        specials.SceneChanged();
     }
 
     private UiButton? ButtonOrNull(string name) => Find(name)?.GetComponent<UiButton>();
@@ -115,6 +118,7 @@ public sealed class AutoplayDriver : Behaviour
             Game.Input.Click(attack!);
             attackTimer = attackInterval;
         }
+        specials.Update(Game, target != null ? MathF.Abs(dx) : float.MaxValue);
 
         jumpTimer -= Time.DeltaTime;
         if (jumpTimer <= 0f)
