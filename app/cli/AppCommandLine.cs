@@ -93,7 +93,8 @@ public static class AppCommandLine
             Autoplay = parsed.GetValue(autoplay),
             ContentDirectory = contentDirectory,
             Fighter = chosen,
-            Styles = styleList,
+            // No styles given is the same empty list as in a default options record.
+            Styles = styleList.Count == 0 ? [] : styleList.ToArray(),
         };
         var problem = choiceProblem ?? Problem(options);
         if (problem != null)

@@ -15,15 +15,25 @@ public partial class playerselector
     public GameObject? fire2canva;
     public GameObject? fire3canva;
     public GameObject? fire4canva;
+    [Required("the first fighter shown when that fighter is chosen")]
     public GameObject? kovrai;
+    [Required("the second fighter shown when that fighter is chosen")]
     public GameObject? mirolks;
+    [Required("the third fighter shown when that fighter is chosen")]
     public GameObject? gorves;
+    [Required("the fourth fighter shown when that fighter is chosen")]
     public GameObject? broma;
+    [Required("the fifth fighter shown when that fighter is chosen")]
     public GameObject? yurdd;
+    [Required("the first fighter's button panel shown when that fighter is chosen")]
     public GameObject? kovraicanva;
+    [Required("the second fighter's button panel shown when that fighter is chosen")]
     public GameObject? mirolkscanva;
+    [Required("the third fighter's button panel shown when that fighter is chosen")]
     public GameObject? gorvecanva;
+    [Required("the fourth fighter's button panel shown when that fighter is chosen")]
     public GameObject? bromcanva;
+    [Required("the fifth fighter's button panel shown when that fighter is chosen")]
     public GameObject? yurdcanva;
 
     public override void Update()

@@ -16,20 +16,26 @@ public partial class dunas2special
     private const float LongBlink = 8f;
     private const float FarBlink = 10f;
 
+    [Required("the cool-down image over the button of special 1")]
     public UiImage? eabilityImage1;
     public float ecooldown1 = 5f;
+    [Required("the cool-down image over the button of special 2")]
     public UiImage? eabilityImage2;
     public float ecooldown2 = 5f;
+    [Required("the cool-down image over the button of special 3")]
     public UiImage? eabilityImage3;
     public float ecooldown3 = 7f;
+    [Required("the cool-down image over the button of special 4")]
     public UiImage? eabilityImage4;
     public float ecooldown4 = 6f;
+    [Required("the cool-down image over the button of special 5")]
     public UiImage? eabilityImage5;
     public float ecooldown5 = 12f;
 
     /// <summary>The fighter's body, looked up when the fighter starts; special 2's dash pushes it.</summary>
     public Body? myBody;
     /// <summary>The fighter's animation, as the scene sets it.</summary>
+    [Required("the fighter's animation, which plays every special")]
     public Animator? anim;
     public bool dunas2;
     public bool dunas1;

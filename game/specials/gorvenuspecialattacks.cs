@@ -8,19 +8,26 @@ namespace Bladewave.Gameplay;
 /// </summary>
 public partial class gorvenuspecialattacks : Behaviour
 {
+    [Required("the cool-down image over the button of special 1")]
     public UiImage? eabilityImage1;
     public float ecooldown1 = 5f;
+    [Required("the cool-down image over the button of special 2")]
     public UiImage? eabilityImage2;
     public float ecooldown2 = 5f;
+    [Required("the cool-down image over the button of special 3")]
     public UiImage? eabilityImage3;
     public float ecooldown3 = 7f;
+    [Required("the cool-down image over the button of special 4")]
     public UiImage? eabilityImage4;
     public float ecooldown4 = 6f;
 
     /// <summary>The fighter's own animation, looked up when the fighter starts.</summary>
     public Animator? anim;
+    [Required("the hit object of special 2")]
     public GameObject? specialA;
+    [Required("the hit object of special 3")]
     public GameObject? specialB;
+    [Required("the hit object of special 4")]
     public GameObject? specialC;
 
     internal CooldownSlot e1 = null!, e2 = null!, e3 = null!, e4 = null!;

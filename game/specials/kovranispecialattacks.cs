@@ -27,42 +27,66 @@ public partial class kovranispecialattacks
     private const float LandingAhead = 16f;
     private const float WaveLifetime = 2.5f;
 
+    [Required("the cool-down image over the button of water special 1")]
     public UiImage? wabilityImage1;
     public float wcooldown1 = 4f;
+    [Required("the cool-down image over the button of water special 2")]
     public UiImage? wabilityImage2;
     public float wcooldown2 = 4f;
+    [Required("the cool-down image over the button of the water dragon")]
     public UiImage? wabilityImage3;
     public float wcooldown3 = 6f;
+    [Required("the cool-down image over the button of the water dance")]
     public UiImage? wabilityImage31;
     public float wcooldown31 = 6f;
+    [Required("the cool-down image over the button of water special 4")]
     public UiImage? wabilityImage4;
     public float wcooldown4 = 5f;
+    [Required("the cool-down image over the button of water special 41")]
     public UiImage? wabilityImage41;
     public float wcooldown41 = 5f;
+    [Required("the cool-down image over the button of fire special 1")]
     public UiImage? fabilityImage1;
     public float fcooldown1 = 5f;
+    [Required("the cool-down image over the button of fire special 2")]
     public UiImage? fabilityImage2;
     public float fcooldown2 = 5f;
+    [Required("the cool-down image over the button of the fire dragon")]
     public UiImage? fabilityImage3;
     public float fcooldown3 = 7f;
+    [Required("the cool-down image over the button of fire special 4")]
     public UiImage? fabilityImage4;
     public float fcooldown4 = 6f;
 
     /// <summary>The fighter's own animation, looked up when the fighter starts.</summary>
     public Animator? anim;
+    [Required("the effect of fire special 1")]
     public Animator? special1;
+    [Required("the whirl effect of water and fire special 2")]
     public Animator? special2;
+    [Required("the dragon effect")]
     public Animator? special3;
+    [Required("the hit object of water and fire special 2")]
     public GameObject? waterdwara;
+    [Required("the hit object of both dragons")]
     public GameObject? waterdrage;
+    [Required("the hit object of the water dance")]
     public GameObject? waterdance;
+    [Required("the hit object of water specials 4 and 41")]
     public GameObject? water4range;
+    [Required("the hit object of fire special 1")]
     public GameObject? waterkhit;
+    [Required("the hit object of fire special 4")]
     public GameObject? fire4;
+    [Required("the wave that special 1 sends")]
     public Template? the7el9a;
+    [Required("fire special 1's button")]
     public UiButton? fire1b;
+    [Required("fire special 2's button")]
     public UiButton? fire2b;
+    [Required("fire special 3's button")]
     public UiButton? fire3b;
+    [Required("fire special 4's button")]
     public UiButton? fire4b;
 
     internal CooldownSlot w1 = null!, w2 = null!, w3 = null!, w31 = null!, w4 = null!, w41 = null!;

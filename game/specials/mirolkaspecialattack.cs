@@ -12,10 +12,13 @@ public partial class mirolkaspecialattack
     private const float LongBlink = 18f;
     private const float ShortBlink = 10f;
 
+    [Required("the cool-down image over the button of special 1")]
     public UiImage? eabilityImage1;
     public float ecooldown1 = 5f;
+    [Required("the cool-down image over the button of special 2")]
     public UiImage? eabilityImage2;
     public float ecooldown2 = 5f;
+    [Required("the cool-down image over the button of special 3")]
     public UiImage? eabilityImage3;
     public float ecooldown3 = 7f;
     /// <summary>Emptied when the fighter starts; no button uses it.</summary>
@@ -24,8 +27,11 @@ public partial class mirolkaspecialattack
     /// <summary>The fighter's own animation, looked up when the fighter starts.</summary>
     public Animator? anim;
     /// <summary>The explosion's effect.</summary>
+    [Required("the explosion effect")]
     public Animator? special2;
+    [Required("the hit object of special 1")]
     public GameObject? specialA;
+    [Required("the hit object of special 2")]
     public GameObject? specialB;
 
     internal CooldownSlot e1 = null!, e2 = null!, e3 = null!;

@@ -18,6 +18,7 @@ internal sealed class DataMember
         Name = field.Name;
         Type = field.FieldType;
         FillsList = fillsList;
+        RequiredBecause = field.GetCustomAttribute<RequiredAttribute>()?.Why;
     }
 
     public DataMember(PropertyInfo property, bool fillsList)
@@ -26,11 +27,15 @@ internal sealed class DataMember
         Name = property.Name;
         Type = property.PropertyType;
         FillsList = fillsList;
+        RequiredBecause = property.GetCustomAttribute<RequiredAttribute>()?.Why;
     }
 
     public string Name { get; }
     public Type Type { get; }
     public bool FillsList { get; }
+
+    /// <summary>Why scene data must set this member, or null when it may stay unset.</summary>
+    public string? RequiredBecause { get; }
     public Type DeclaringType => (_field?.DeclaringType ?? _property!.DeclaringType)!;
 
     public void Set(object target, object? value)

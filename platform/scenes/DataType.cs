@@ -30,6 +30,8 @@ internal sealed class DataType
             if (p.SetMethod is { IsPublic: true }) Add(new DataMember(p, fillsList: false));
             else if (p.GetMethod is { IsPublic: true } && p.SetMethod == null && IsFillableList(p.PropertyType)) Add(new DataMember(p, fillsList: true));
         }
+        foreach (var m in _members.Values)
+            if (m.RequiredBecause != null) Required.Add(m);
         if (type.IsValueType || type.GetConstructor(Type.EmptyTypes) != null) return;
         var constructors = type.GetConstructors();
         if (constructors.Length == 1) Constructor = constructors[0];
@@ -45,6 +47,9 @@ internal sealed class DataType
     public bool CanCreate => Type.IsValueType || Constructor != null || (!Type.IsAbstract && Type.GetConstructor(Type.EmptyTypes) != null);
 
     public DataMember? Member(string name) => _members.TryGetValue(name, out var m) ? m : null;
+
+    /// <summary>The members scene data must set, in declaration order.</summary>
+    public List<DataMember> Required { get; } = new();
 
     /// <summary>A member whose name differs only in case, for "did you mean" hints.</summary>
     public string? SimilarName(string name)

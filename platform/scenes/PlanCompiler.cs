@@ -256,7 +256,37 @@ internal sealed class PlanCompiler
                 pending.Plan.Values.Add((member, value));
             }
         }
+        CheckRequired();
         _pending.Clear();
+    }
+
+    /// <summary>Every component's required members are set, by its own entry or an instance's override.</summary>
+    private void CheckRequired()
+    {
+        for (var i = 0; i < _pending.Count; i++)
+        {
+            var pending = _pending[i];
+            var required = DataType.For(pending.Plan.Type).Required;
+            if (required.Count == 0 || FirstPendingOf(pending.Plan) != i) continue;
+            foreach (var member in required)
+                if (!IsSet(pending.Plan, member))
+                    Problem(pending.Scope.File, pending.Path, $"{pending.Plan.Type.Name} needs \"{member.Name}\" set: {member.RequiredBecause}");
+        }
+    }
+
+    private int FirstPendingOf(ComponentPlan plan)
+    {
+        for (var i = 0; i < _pending.Count; i++)
+            if (_pending[i].Plan == plan) return i;
+        return -1;
+    }
+
+    private static bool IsSet(ComponentPlan plan, DataMember member)
+    {
+        var set = false;
+        foreach (var (m, value) in plan.Values)
+            if (m == member) set = value != ConstantValue.Null;
+        return set;
     }
 
     private void CheckAsset(Type componentType, string member, ValuePlan value, string file, string path)
@@ -317,7 +347,7 @@ internal sealed class PlanCompiler
                 : Expected(file, path, "a colour \"#rrggbb\" or \"#rrggbbaa\"", e);
         }
         if ((type == typeof(GameObject) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type)) && DefersRef(e, scope))
-            return ConstantValue.Null;
+            return ConstantValue.ScenePathLater;
         if (type == typeof(GameObject))
             return ResolveRef(e, file, path, scope, "an object reference {\"ref\": \"path\"}") is { } target ? new ObjectRefValue(target) : null;
         if (type == typeof(Transform))

@@ -17,6 +17,9 @@ internal sealed class ConstantValue : ValuePlan
 {
     public static readonly ConstantValue Null = new(null);
 
+    /// <summary>A scene path of a template read on its own: null here, set where the template is placed.</summary>
+    public static readonly ConstantValue ScenePathLater = new(null);
+
     public ConstantValue(object? value) => Value = value;
 
     public object? Value { get; }

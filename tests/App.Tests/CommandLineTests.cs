@@ -24,6 +24,11 @@ public class CommandLineTests
     [InlineData("--data-dir /dev/null", "--data-dir /dev/null: this is a file, not a folder")]
     [InlineData("--content .", "has no build.json")]
     [InlineData("validate --content no-such-folder", "no such folder")]
+    [InlineData("--fighter bob", "--fighter must be one of kovra, mirolk, gorve, brom, yurd, not \"bob\"")]
+    [InlineData("--fighter 1", "not \"1\"")]
+    [InlineData("--fighter Kovra", "not \"Kovra\"")]
+    [InlineData("--styles water31,fire9", "\"fire9\" is not one")]
+    [InlineData("--styles fire1,,fire2", "\"\" is not one")]
     public void Bad_arguments_say_what_is_wrong_and_exit_with_code_2(string line, string message)
     {
         var (result, _, error) = Parse(line.Split(' '));
@@ -55,12 +60,21 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void The_fighter_and_the_styles_are_read_by_name()
+    {
+        var (result, _, error) = Parse("--fighter", "gorve", "--styles", "water31, fire2");
+        Assert.Equal("", error);
+        Assert.Equal(Bladewave.Gameplay.Fighter.gorve, result.Options!.Fighter);
+        Assert.Equal([Bladewave.Gameplay.Style.water31, Bladewave.Gameplay.Style.fire2], result.Options.Styles);
+    }
+
+    [Fact]
     public void Help_lists_the_options_and_exits_cleanly()
     {
         var (result, output, _) = Parse("--help");
         Assert.Null(result.Options);
         Assert.Equal(0, result.ExitCode);
-        foreach (var option in new[] { "--scene", "--seed", "--data-dir", "--no-ads", "--log", "--frames", "--screenshot", "--headless", "--autoplay", "--content" })
+        foreach (var option in new[] { "--scene", "--seed", "--data-dir", "--no-ads", "--log", "--frames", "--screenshot", "--headless", "--autoplay", "--content", "--fighter", "--styles" })
             Assert.Contains(option, output);
     }
 
