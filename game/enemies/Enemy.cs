@@ -112,9 +112,11 @@ public partial class Enemy : Behaviour
         }
     }
 
+    /// <summary>A special's hit: the same blood and flash as a combo hit, so every hit reads alike.</summary>
     private void Hit(int damage)
     {
         currentHealth -= damage;
+        if (Bloodhit != null) Remove(Spawn(Bloodhit, EffectPoint(), Vector3.Zero), 0.6f);
         aniDeath();
     }
 

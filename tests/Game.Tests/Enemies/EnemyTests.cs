@@ -82,6 +82,8 @@ public sealed class EnemyTests
 
         Assert.Equal(1000 - lost, m.Enemy.currentHealth);
         Assert.Equal(parried ? "defense" : "", m.Anim.CurrentState);
+        // Every hit that lands shows the same blood and flash, a special's as a combo's.
+        Assert.Equal(lost > 0 ? 1 : 0, m.HitBlood.Count);
     }
 
     [Fact]

@@ -1,0 +1,102 @@
+using System.Numerics;
+using Bladewave.Platform;
+
+namespace Bladewave.Gameplay.Tests;
+
+/// <summary>The specials as the first level sets them up: panels, keys' buttons, hit objects and their tags.</summary>
+public class LevelSpecialsTests
+{
+    private static readonly Dictionary<Fighter, string> ObjectNames = new()
+    {
+        [Fighter.kovra] = "kovra", [Fighter.mirolk] = "mirolka", [Fighter.gorve] = "gorve", [Fighter.brom] = "brom", [Fighter.yurd] = "yurd",
+    };
+
+    private static HeadlessGame Level(Fighter fighter, params Style[] styles)
+    {
+        var headless = BladewaveGame.Headless(new HeadlessOptions { Seed = 1 });
+        FighterChoice.Equip(headless.Game, fighter);
+        foreach (var style in styles) FighterChoice.Own(headless.Game, style);
+        Assert.True(headless.LoadNow(3), string.Join("\n", headless.LogLines));
+        headless.Step(2);
+        return headless;
+    }
+
+    [Theory]
+    [InlineData(Fighter.kovra, 4)]
+    [InlineData(Fighter.mirolk, 3)]
+    [InlineData(Fighter.gorve, 4)]
+    [InlineData(Fighter.brom, 5)]
+    [InlineData(Fighter.yurd, 5)]
+    public void The_equipped_fighter_plays_with_its_own_panel_and_every_button_fires_a_special(Fighter fighter, int buttons)
+    {
+        using var headless = Level(fighter);
+        using var scope = headless.Game.Enter();
+        foreach (var (other, name) in ObjectNames)
+        {
+            Assert.Equal(other == fighter, headless.Get(name).ActiveInHierarchy);
+            Assert.Equal(other == fighter, headless.Get($"Controls/Controls {name}").ActiveInHierarchy);
+        }
+        for (var i = 1; i <= buttons; i++)
+        {
+            var button = headless.Game.Find("special" + i);
+            Assert.NotNull(button);
+            Assert.StartsWith($"Controls/Controls {ObjectNames[fighter]}/", button!.Path);
+            headless.Click(button.Path);
+            headless.Step();
+            Assert.Equal(1f, button.FindChild("Cooldown")!.GetComponent<UiImage>()!.FillAmount, 1);
+        }
+        Assert.Equal(buttons, SpecialCount.Of(headless.Game));
+        Assert.Null(headless.Game.Find("special" + (buttons + 1)));
+    }
+
+    [Fact]
+    public void Owned_styles_add_their_buttons_and_fire_buttons_follow_mana()
+    {
+        using var headless = Level(Fighter.kovra, Style.water31, Style.fire1, Style.fire3);
+        using var scope = headless.Game.Enter();
+        Assert.NotNull(headless.Game.Find("special5"));
+        Assert.Null(headless.Game.Find("special6"));
+        Assert.NotNull(headless.Game.Find("special7"));
+        Assert.Null(headless.Game.Find("special8"));
+        Assert.NotNull(headless.Game.Find("special9"));
+
+        headless.Click(headless.Game.Find("special9")!.Path);
+        headless.Step();
+        // 100 − 22 for the fire dragon leaves 78, past the 65 fire style 3 needs: it stays; 60 would hide it.
+        Assert.InRange(PlayerWalk.currentMana, 78f, 78.1f);
+        PlayerWalk.currentMana = 60f;
+        headless.Step();
+        Assert.Null(headless.Game.Find("special9"));
+        Assert.NotNull(headless.Game.Find("special7"));
+    }
+
+    public static TheoryData<Fighter, string, float> Hits => new()
+    {
+        { Fighter.kovra, "special2", 30 },
+        { Fighter.kovra, "special4", 60 },
+        { Fighter.mirolk, "special2", 60 },
+        { Fighter.gorve, "special2", 60 },
+        { Fighter.gorve, "special1", 60 },
+        { Fighter.brom, "special1", 60 },
+        { Fighter.brom, "special4", 85 },
+        { Fighter.yurd, "special3", 60 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Hits))]
+    public void A_special_hurts_a_monster_in_front_by_its_tag(Fighter fighter, string button, float damage)
+    {
+        using var headless = Level(fighter);
+        using var scope = headless.Game.Enter();
+        var player = headless.Get(ObjectNames[fighter]);
+        var monster = headless.Spawn("monsters/brute", player.Position + new Vector3(1.4f, 0f, 0f));
+        headless.Step(2);
+        var enemy = monster.GetComponent<Enemy>()!;
+        var before = enemy.currentHealth;
+
+        headless.Click(headless.Game.Find(button)!.Path);
+        headless.Step(70);
+
+        Assert.Equal(before - damage, enemy.currentHealth);
+    }
+}
