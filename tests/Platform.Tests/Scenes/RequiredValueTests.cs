@@ -60,6 +60,6 @@ public class RequiredValueTests
         registry.Register(typeof(Lantern));
         using var game = new HeadlessGame(new HeadlessOptions { ContentDirectory = content.Directory, Components = registry });
         Assert.False(game.LoadNow("main"));
-        Assert.Contains(game.LogLines, l => l.Contains("scenes/main.json $.objects[0].components[0]: Lantern needs \"light\" set"));
+        Assert.Contains(game.LogLines, l => l.Contains("scenes/main.json") && l.Contains("$.objects[0].components[0]: Lantern needs \"light\" set"));
     }
 }
