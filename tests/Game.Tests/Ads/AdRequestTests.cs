@@ -117,4 +117,33 @@ public sealed class AdRequestTests
         Assert.Equal(3 * GameTime.StepsPerSecond, f.Game.Ads.Requested(AdRequest.Interstitial));
         Assert.Equal(3, f.Game.Log.CountOf("ads: asked for an interstitial"));
     }
+
+    [Fact]
+    public void A_coin_bonus_video_that_cannot_be_had_pays_nothing_and_one_watched_pays_once()
+    {
+        using var game = TestGames.New();
+        using var scope = game.Enter();
+        var ads = (ScriptedAds)game.Ads.Provider;
+        var loader = new loadloading { isbonus = true };
+        game.CreateObject("bonus").AddComponent(loader);
+        game.Step();
+        menucoincounter.coinval = 20;
+
+        ads.RewardedAvailable = false;
+        loader.bonusreward();
+        game.Step(10);
+        Assert.Equal(20, menucoincounter.coinval);
+
+        ads.RewardedAvailable = true;
+        loader.isbonusCooldown = false;
+        loader.bonusreward();
+        ads.FinishRewarded(true);
+        Assert.Equal(20, menucoincounter.coinval);
+        game.Step(10);
+        var paid = menucoincounter.coinval;
+        Assert.InRange(paid, 28, 34);
+        Assert.False(ads.FinishRewarded(true));
+        game.Step(10);
+        Assert.Equal(paid, menucoincounter.coinval);
+    }
 }
