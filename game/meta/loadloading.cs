@@ -74,6 +74,8 @@ public sealed class loadloading : Behaviour
 
     public void tomainmenu()
     {
+        // Bound in a level, this leaves play for the menu: the level's banner goes, as with the end panel's home.
+        Game.Ads.HideBanner();
         ShowLoading();
         StartSequence(startloadingmainmenu());
     }

@@ -23,6 +23,19 @@ public sealed class AdRequestTests
     }
 
     [Fact]
+    public void Going_back_to_the_menu_through_the_loader_takes_the_banner_away()
+    {
+        using var game = TestGames.New();
+        var ads = (ScriptedAds)game.Ads.Provider;
+        var loader = new loadloading();
+        game.CreateObject("loader").AddComponent(loader);
+        game.Step();
+        game.Ads.ShowBanner(BannerPosition.Top, BannerSize.Smart);
+        loader.tomainmenu();
+        Assert.False(ads.BannerShown);
+    }
+
+    [Fact]
     public void A_defeat_asks_every_frame_but_nothing_covers_the_continue_offer_until_it_has_run_out()
     {
         using var f = new FighterFixture();
