@@ -54,6 +54,25 @@ public sealed class AdRequestTests
     }
 
     [Fact]
+    public void Held_and_passed_on_requests_of_a_defeat_allocate_nothing_per_step()
+    {
+        using var f = new FighterFixture();
+        using var scope = f.Game.Enter();
+        ContinueOfferHold.Apply(f.Game);
+        PlayerWalk.currentHealth = 0;
+        f.Game.Step(30);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        f.Game.Step(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        f.Game.Step(OfferSteps);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        f.Game.Step(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(f.Ads.InterstitialRequests > 120);
+    }
+
+    [Fact]
     public void A_watched_continue_revives_and_the_next_defeat_without_an_offer_passes_its_requests_on()
     {
         using var f = new FighterFixture();
