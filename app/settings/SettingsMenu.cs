@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bladewave.Gameplay;
 using Bladewave.Platform;
 using Raylib_cs;
 
@@ -101,7 +102,7 @@ public sealed class SettingsMenu
     /// <summary>Grows with every change, so the drawing rebuilds its texts only then.</summary>
     public int Version { get; private set; }
 
-    public bool? Personalised => _ads?.Personalised;
+    public bool? Personalised => AdConsent.Choice(_game);
 
     /// <summary>Something changed: the window applies what is its own (size, full screen) and saves the file.</summary>
     public event Action? Changed;
@@ -295,7 +296,8 @@ public sealed class SettingsMenu
                 _settings.FrameCap = Cycle(FrameCaps, Array.IndexOf(FrameCaps, _settings.FrameCap), by);
                 break;
             case Kind.Consent:
-                _ads?.SetConsent(_ads.Personalised != true);
+                // As the consent pop-up records it: the package's consent, its start, and the game's own copy.
+                AdConsent.Choose(_game, Personalised != true);
                 break;
             default:
                 return;

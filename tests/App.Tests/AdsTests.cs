@@ -224,4 +224,30 @@ public class AdsTests
         store.SetInt(ConsentRecord.Key, stored);
         Assert.Equal(personalised, new HouseAds(store, AdPacing.Unpaced).ServesPersonalised);
     }
+
+    [Fact]
+    public void The_settings_screen_changes_the_answer_as_the_pop_up_does_and_it_is_kept()
+    {
+        var store = new MemoryStore();
+        var ads = new HouseAds(store, AdPacing.Unpaced);
+        using var game = new Game(new GameOptions { Ads = ads, Store = store });
+        var menu = new SettingsMenu(game, new Settings(), ads);
+        menu.Open();
+        for (var i = 0; i < 30 && menu.Focused?.Kind != SettingsMenu.Kind.Consent; i++) Key(menu, Raylib_cs.KeyboardKey.Down);
+        Assert.Null(menu.Personalised);
+
+        Key(menu, Raylib_cs.KeyboardKey.Right);
+        Assert.True(menu.Personalised);
+        Assert.True(ads.Initialized);
+        Assert.Equal(0, store.GetInt("PA#1", -1));
+        Key(menu, Raylib_cs.KeyboardKey.Right);
+        Assert.Equal(1, store.GetInt("PA#1", -1));
+        Assert.False(new HouseAds(store, AdPacing.Unpaced).Personalised);
+    }
+
+    private static void Key(SettingsMenu menu, Raylib_cs.KeyboardKey key)
+    {
+        var e = InputEvent.KeyDown(key);
+        menu.Handle(e, MenuKeys.Of(e, false));
+    }
 }
