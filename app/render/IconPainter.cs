@@ -6,8 +6,8 @@ using Color = Bladewave.Platform.Color;
 namespace Bladewave.App;
 
 /// <summary>
-/// Draws a figure asset inside a UI image (the coin icon, the loading picture): posed in its
-/// default state at game time, fitted into the image by the bounds of its first pose, so an
+/// Draws a figure asset inside a UI image (the coin icon, the loading picture): posed in the
+/// image's icon state (its default state when unset) at the image's icon time or game time, fitted into the image by the bounds of its first pose, so an
 /// animated icon moves inside a steady frame instead of rescaling every frame.
 /// </summary>
 public sealed class IconPainter
@@ -17,7 +17,7 @@ public sealed class IconPainter
     private readonly PoseBuffer _pose = new();
     private readonly Dictionary<FigureAsset, (Vector2 Min, Vector2 Max)> _bounds = new(ReferenceEqualityComparer.Instance);
 
-    public void Draw(Game game, string asset, ScreenRect rect, float alpha)
+    public void Draw(Game game, string asset, ScreenRect rect, float alpha, string? state = null, float? time = null)
     {
         var animation = game.System<AnimationSystem>();
         var figure = animation.Library.Get(asset);
@@ -36,7 +36,7 @@ public sealed class IconPainter
         }
         if (!IconFit.TryFit(bounds.Min, bounds.Max, rect, out var view)) return;
         _pose.Clear();
-        animation.PoseAsset(figure, null, (float)game.Time.Now, Matrix3x2.Identity, _pose, Color.White, alpha);
+        animation.PoseAsset(figure, state, time ?? (float)game.Time.Now, Matrix3x2.Identity, _pose, Color.White, alpha);
         _painter.Draw(_pose, view);
         _painter.Batch.Flush();
     }

@@ -130,7 +130,7 @@ public sealed class UiPainter
         }
         // The image's own colour is the box behind the icon (often clear); only the button's look fades it.
         if (image.Icon != null && _game != null && (image.FillMethod == FillMethod.None || fill > 0))
-            _icons.Draw(_game, image.Icon, rect, tint.A / 255f);
+            _icons.Draw(_game, image.Icon, rect, tint.A / 255f, image.IconState, image.IconTime);
     }
 
     /// <summary>The shown part of a filled image: the whole rounded shape, clipped to the part.</summary>

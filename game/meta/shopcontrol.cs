@@ -42,8 +42,9 @@ public sealed class shopcontrol : Behaviour
         alwayssold2 = store.GetInt(SaveKeys.Name2, 0) != 0;
         alwayssold4 = store.GetInt(SaveKeys.NameA, 0) != 0;
         alwayssold5 = store.GetInt(SaveKeys.NameB, 0) != 0;
-        // Several equip keys may be set; only the fighter equipped last is applied.
-        var equipped = EquippedFighter.Read(store);
+        // Several equip keys may be set; only the fighter equipped last is applied. With none the
+        // first fighter, who the levels start with, shows as equipped.
+        var equipped = EquippedFighter.Read(store) ?? Fighter.kovra;
         alwaysequiped1 = equipped == Fighter.mirolk;
         alwaysequiped2 = equipped == Fighter.gorve;
         alwaysequiped3 = equipped == Fighter.kovra;

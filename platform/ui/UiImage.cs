@@ -13,6 +13,12 @@ public sealed class UiImage : Component
     /// <summary>An optional figure drawn inside the image (an icon), by asset name.</summary>
     public string? Icon { get; set; }
 
+    /// <summary>The icon's animation state; its figure's default state when unset.</summary>
+    public string? IconState { get; set; }
+
+    /// <summary>Seconds into the icon's state; when unset the icon follows game time.</summary>
+    public float? IconTime { get; set; }
+
     public FillMethod FillMethod { get; set; } = FillMethod.None;
 
     /// <summary>Shown part of the image, kept within 0..1 however far outside the asked value is.</summary>

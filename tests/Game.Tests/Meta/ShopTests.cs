@@ -215,7 +215,7 @@ public sealed class ShopTests
     [InlineData("gorve,mirolk", "mirolk")]
     [InlineData("yurd,kovra", "kovra")]
     [InlineData("brom,mirolk,brom", "brom")]
-    [InlineData("", "")]
+    [InlineData("", "kovra")]
     public void The_fighter_equipped_last_is_selected_after_a_restart(string order, string expected)
     {
         var store = new MemoryStore();
@@ -243,7 +243,8 @@ public sealed class ShopTests
             Assert.Equal(f.ToString() == expected, Selected(f));
             Assert.Equal(f.ToString() == expected, reopened[(int)f].Marker.ActiveSelf);
         }
-        Assert.Equal(expected == "" ? null : Enum.Parse<Fighter>(expected), EquippedFighter.Read(store));
+        // With nothing equipped yet the shop shows the first fighter, the one the levels start with.
+        Assert.Equal(order == "" ? null : Enum.Parse<Fighter>(expected), EquippedFighter.Read(store));
     }
 
     [Fact]
