@@ -3,8 +3,8 @@ using Bladewave.Platform;
 namespace Bladewave.Gameplay;
 
 /// <summary>
-/// Plays the game through its on-screen buttons, as a player of ordinary skill would: presses
-/// play in the menu, walks toward the nearest living monster, strikes the basic combo in reach,
+/// Plays the game through its on-screen buttons, as a player of ordinary skill would: goes round
+/// the menus and shops (<see cref="MenuTactic"/>), walks toward the nearest living monster, strikes the basic combo in reach,
 /// picks up drops close by, jumps now and then, and takes the continue offer. It reads the scene
 /// but changes nothing except by pressing and releasing buttons.
 /// </summary>
@@ -21,12 +21,11 @@ public sealed class AutoplayDriver : Behaviour
 
     private GameRandom rng = new(1);
     private int sceneLoads = -1;
-    private UiButton? left, right, attack, jump, play, continueButton;
+    private readonly MenuTactic menus = new();
+    private UiButton? left, right, attack, jump, continueButton;
     private UiButton? held;
     private float attackTimer;
     private float jumpTimer;
-    private float menuTimer;
-    private bool playPressed;
     private bool continueAsked;
     private readonly SpecialsTactic specials = new();
 
@@ -45,7 +44,7 @@ public sealed class AutoplayDriver : Behaviour
     {
         // The fighter selector may swap the panel on show after the scene loaded.
         if (sceneLoads != Game.Scenes.LoadCount || (left != null && !left.Owner.ActiveInHierarchy)) SceneChanged();
-        if (play != null) PlayFromMenu();
+        if (menus.Step(Game)) Hold(null);
         else if (left != null && right != null && attack != null) Fight();
     }
 
@@ -53,29 +52,16 @@ public sealed class AutoplayDriver : Behaviour
     {
         sceneLoads = Game.Scenes.LoadCount;
         held = null;
-        play = ButtonOrNull("play");
         left = ButtonOrNull("left");
         right = ButtonOrNull("right");
         attack = ButtonOrNull("attack");
         jump = ButtonOrNull("jump");
         continueButton = null;
-        menuTimer = 1f;
-        playPressed = false;
         jumpTimer = NextJumpWait();
         specials.SceneChanged();
     }
 
     private UiButton? ButtonOrNull(string name) => Find(name)?.GetComponent<UiButton>();
-
-    private void PlayFromMenu()
-    {
-        if (ConsentTactic.Answer(Game)) return;
-        if (playPressed) return;
-        menuTimer -= Time.DeltaTime;
-        if (menuTimer > 0f) return;
-        Game.Input.Click(play!);
-        playPressed = true;
-    }
 
     private void Fight()
     {

@@ -17,6 +17,9 @@ public partial class victorydefeat : Behaviour
     {
         Coin = GetComponent<UiText>();
         Show();
+        // The panel shows when the level is won: the won level opens the next one at once, so
+        // going home (or closing the game) after a victory does not leave it locked.
+        Unlock(nextSceneLoad);
     }
 
     public override void Update()
@@ -51,5 +54,12 @@ public partial class victorydefeat : Behaviour
         var nextLevel = nextSceneLoad;
         Game.Scenes.Load(nextLevel);
         if (Game.Store.GetInt(SaveKeys.LevelAt, 0) < nextLevel) Game.Store.SetInt(SaveKeys.LevelAt, nextLevel);
+    }
+
+    /// <summary>Unlocks a level of the build; the last level's panel opens the endless arena after it when the build has one.</summary>
+    private void Unlock(int level)
+    {
+        if (level < LevelSelection.FirstLevel || Game.Scenes.Find(level) == null) return;
+        if (Game.Store.GetInt(SaveKeys.LevelAt, 0) < level) Game.Store.SetInt(SaveKeys.LevelAt, level);
     }
 }

@@ -91,12 +91,15 @@ public sealed class AdRequestTests
     }
 
     [Fact]
-    public void The_menus_play_button_asks_the_runs_manager_for_one_interstitial()
+    public void A_level_chosen_in_the_menu_asks_the_runs_manager_for_one_interstitial()
     {
         using var headless = BladewaveGame.Headless();
         Assert.True(headless.LoadNow("mainmenu"));
         headless.Step();
         headless.Click("play");
+        headless.Step(2);
+        Assert.Equal(0, headless.Ads.InterstitialRequests);
+        headless.Click("level1");
         headless.Step();
         Assert.Equal(1, headless.Ads.InterstitialRequests);
         Assert.Equal(0, headless.Ads.RewardedRequests);

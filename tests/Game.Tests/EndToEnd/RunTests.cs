@@ -57,6 +57,8 @@ public sealed class RunTests
         using var headless = MenuGame(11);
         using var scope = headless.Enter();
         headless.Click("play");
+        headless.Step(2);
+        headless.Click("level1");
         Assert.True(headless.StepUntil(() => headless.Scenes.ActiveIndex == 3, 10 * 60));
         headless.Step();
         var fighter = headless.Get("kovra");

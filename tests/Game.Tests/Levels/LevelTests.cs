@@ -106,7 +106,8 @@ public sealed class LevelTests
         headless.Step();
         Assert.True(headless.LogContains("salina"));
         Assert.Equal(LastLevel, headless.Scenes.ActiveIndex);
-        Assert.Equal(LastLevel, headless.Store.GetInt(SaveKeys.LevelAt));
+        // Won, the last level opens the endless arena when the build has one.
+        Assert.Equal(headless.Scenes.Find(LastLevel + 1) != null ? LastLevel + 1 : LastLevel, headless.Store.GetInt(SaveKeys.LevelAt));
         Assert.False(headless.LogContains("scene load refused"));
 
         Assert.True(Shown(headless, "EndPanel/Victory/menu"));

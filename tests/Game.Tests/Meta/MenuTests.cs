@@ -21,6 +21,8 @@ public sealed class MenuTests
         using var headless = Menu();
         headless.Step();
         headless.Click("play");
+        headless.Step(2);
+        headless.Click("level1");
         headless.Step();
         var fill = headless.Get("Loading/Bar/Fill");
         Assert.True(fill.ActiveInHierarchy);
