@@ -26,30 +26,20 @@ public sealed record AdPacing(double FirstInterstitialAfterSeconds, double Inter
         var path = ContentNames.FullPath(contentDirectory, FileName);
         if (!File.Exists(path)) return NoInterstitials;
         var before = problems.Count;
-        using var document = JsonText.Parse(path, FileName, problems);
-        if (document == null) return NoInterstitials;
-        var root = document.RootElement;
-        if (root.ValueKind != JsonValueKind.Object)
-        {
-            problems.Add(FileName, "$", $"expected an object, found {JsonText.Describe(root)}");
-            return NoInterstitials;
-        }
+        using var data = DataFile.Open(path, FileName, problems);
+        if (data == null) return NoInterstitials;
+        var r = data.Reader(problems);
+        if (!r.Object(data.Root, "$", Names)) return NoInterstitials;
         var values = new double[Names.Length];
-        var found = new bool[Names.Length];
-        foreach (var member in JsonText.Members(root, FileName, "$", problems))
-        {
-            var at = Array.IndexOf(Names, member.Name);
-            var where = JsonText.Member("$", member.Name);
-            if (at < 0) { problems.Add(FileName, where, $"unknown key; expected one of {string.Join(", ", Names)}"); continue; }
-            found[at] = true;
-            if (member.Value.ValueKind != JsonValueKind.Number || !member.Value.TryGetDouble(out var seconds))
-                problems.Add(FileName, where, $"expected a number of seconds, found {JsonText.Describe(member.Value)}");
-            else if (seconds < 0 || !double.IsFinite(seconds))
-                problems.Add(FileName, where, $"expected 0 or more seconds, found {member.Value.GetRawText()}");
-            else values[at] = seconds;
-        }
         for (var i = 0; i < Names.Length; i++)
-            if (!found[i]) problems.Add(FileName, "$", $"\"{Names[i]}\" is missing");
+        {
+            var where = DataFile.Member("$", Names[i]);
+            if (!r.TryGet(data.Root, "$", Names[i], out var value)) r.Missing(where, "a number of seconds");
+            else if (value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out var seconds) || !double.IsFinite(seconds))
+                r.Expected(where, "a number of seconds", value);
+            else if (seconds < 0) r.Problem(where, $"{value.GetRawText()} is out of range, expected 0 or more seconds");
+            else values[i] = seconds;
+        }
         if (problems.Count != before) return NoInterstitials;
         return new AdPacing(values[0], values[1]);
     }

@@ -8,7 +8,7 @@ namespace Bladewave.Platform;
 /// Reads and validates one figure file. Every problem is collected with the file and the JSON path
 /// of the value at fault; a figure with any problem is not returned.
 /// </summary>
-internal sealed class FigureReader
+internal sealed partial class FigureReader
 {
     private readonly DataReader _r;
     private readonly Dictionary<string, int> _parts = new(StringComparer.Ordinal);
@@ -36,7 +36,7 @@ internal sealed class FigureReader
     private FigureAsset? ReadFigure(string assetName, JsonElement root, BaseLookup lookupBase)
     {
         if (root.ValueKind != JsonValueKind.Object) { Problem("$", "a figure must be a JSON object"); return null; }
-        KnownKeys(root, "$", "base", "default", "flags", "parts", "states", "replace", "transitions");
+        _r.Known(root, "$", "base", "default", "flags", "parts", "states", "replace", "transitions");
 
         var basis = ReadBase(root, lookupBase, out var baseFailed);
         if (baseFailed) return null;
@@ -140,7 +140,7 @@ internal sealed class FigureReader
         return flags.ToArray();
     }
 
-    // ---- parts and shapes ---------------------------------------------------------------------
+    // ---- parts (their shapes: FigureReader.Shapes.cs; states: FigureReader.States.cs) ----------
 
     /// <summary>
     /// The base's parts, then this file's: a part named like one of the base changes only the members
@@ -157,7 +157,7 @@ internal sealed class FigureReader
         {
             var path = $"$.parts[{i++}]";
             if (p.ValueKind != JsonValueKind.Object) { Problem(path, "expected a part object"); continue; }
-            KnownKeys(p, path, "name", "parent", "position", "rotation", "scale", "order", "visible", "alpha", "shapes");
+            _r.Known(p, path, "name", "parent", "position", "rotation", "scale", "order", "visible", "alpha", "shapes");
             if (!p.TryGetProperty("name", out var name) || name.ValueKind != JsonValueKind.String || name.GetString()!.Length == 0)
             {
                 Problem(path + ".name", "every part needs a name");
@@ -176,12 +176,12 @@ internal sealed class FigureReader
                     Problem(path + ".parent", $"no part named \"{parent.GetString()}\" is declared before this one");
                 }
             }
-            part.Position = OptionalVector(p, "position", path, part.Position);
-            part.Rotation = OptionalNumber(p, "rotation", path, part.Rotation);
-            part.Scale = OptionalScale(p, "scale", path, part.Scale);
-            part.Order = (int)OptionalNumber(p, "order", path, part.Order, integer: true);
-            part.Visible = OptionalBool(p, "visible", path, part.Visible);
-            part.Alpha = OptionalNumber(p, "alpha", path, part.Alpha, 0f, 1f);
+            part.Position = _r.Vector(p, path, "position", part.Position);
+            part.Rotation = _r.Number(p, path, "rotation", float.MinValue, float.MaxValue, "", part.Rotation);
+            part.Scale = _r.Scale(p, path, "scale", part.Scale);
+            part.Order = _r.Integer(p, path, "order", int.MinValue, int.MaxValue, part.Order);
+            part.Visible = _r.Bool(p, path, "visible", part.Visible);
+            part.Alpha = _r.Number(p, path, "alpha", 0f, 1f, "", part.Alpha);
             if (p.TryGetProperty("shapes", out _)) part.Shapes = ReadShapes(p, path);
             if (index < parts.Count) parts[index] = part;
             else
@@ -191,308 +191,6 @@ internal sealed class FigureReader
             }
         }
         return parts.ToArray();
-    }
-
-    private ShapeDef[] ReadShapes(JsonElement part, string partPath)
-    {
-        if (!part.TryGetProperty("shapes", out var element)) return [];
-        if (element.ValueKind != JsonValueKind.Array) { Problem(partPath + ".shapes", "expected an array of shapes"); return []; }
-        var shapes = new List<ShapeDef>();
-        var i = 0;
-        foreach (var s in element.EnumerateArray())
-        {
-            var shape = ReadShape(s, $"{partPath}.shapes[{i++}]");
-            if (shape != null) shapes.Add(shape);
-        }
-        return shapes.ToArray();
-    }
-
-    private ShapeDef? ReadShape(JsonElement s, string path)
-    {
-        if (s.ValueKind != JsonValueKind.Object) { Problem(path, "expected a shape object"); return null; }
-        if (!s.TryGetProperty("type", out var typeElement) || typeElement.ValueKind != JsonValueKind.String)
-        {
-            Problem(path + ".type", "every shape needs a type: rect, roundbox, circle, ellipse, polygon, line or capsule");
-            return null;
-        }
-        var shape = new ShapeDef();
-        var color = OptionalColor(s, "color", path, Color.White);
-        shape.Color = color.WithAlpha(OptionalNumber(s, "alpha", path, 1f, 0f, 1f));
-        var type = typeElement.GetString();
-        var center = OptionalVector(s, "center", path, Vector2.Zero);
-        var rotation = OptionalNumber(s, "rotation", path, 0f);
-        Vector2[]? ring = null;
-        switch (type)
-        {
-            case "rect":
-                KnownKeys(s, path, "type", "color", "alpha", "outline", "size", "center", "rotation");
-                ring = ShapeGeometry.Rect(center, RequiredSize(s, "size", path), rotation);
-                break;
-            case "roundbox":
-            {
-                KnownKeys(s, path, "type", "color", "alpha", "outline", "size", "center", "rotation", "radius");
-                var size = RequiredSize(s, "size", path);
-                var radius = RequiredPositive(s, "radius", path);
-                if (radius > MathF.Min(size.X, size.Y) / 2f + 1e-6f) { Problem(path + ".radius", "the corner radius is more than half the shorter side"); radius = MathF.Min(size.X, size.Y) / 2f; }
-                ring = ShapeGeometry.RoundBox(center, size, radius, rotation);
-                break;
-            }
-            case "circle":
-                KnownKeys(s, path, "type", "color", "alpha", "outline", "radius", "center");
-                shape.Radius = RequiredPositive(s, "radius", path);
-                shape.Center = center;
-                shape.Kind = PrimitiveKind.Circle;
-                shape.Points = ShapeGeometry.Ellipse(center, new Vector2(shape.Radius), 0f);
-                break;
-            case "ellipse":
-                KnownKeys(s, path, "type", "color", "alpha", "outline", "radii", "center", "rotation");
-                ring = ShapeGeometry.Ellipse(center, RequiredSize(s, "radii", path), rotation);
-                break;
-            case "capsule":
-                KnownKeys(s, path, "type", "color", "alpha", "outline", "a", "b", "radius");
-                ring = ShapeGeometry.Capsule(RequiredVector(s, "a", path), RequiredVector(s, "b", path), RequiredPositive(s, "radius", path));
-                break;
-            case "polygon":
-                KnownKeys(s, path, "type", "color", "alpha", "outline", "points");
-                return ReadPolygon(s, path, shape);
-            case "line":
-                KnownKeys(s, path, "type", "color", "alpha", "points", "width", "closed");
-                shape.Kind = PrimitiveKind.Line;
-                shape.Points = RequiredPoints(s, path, 2);
-                shape.Width = RequiredPositive(s, "width", path);
-                shape.Closed = OptionalBool(s, "closed", path, false);
-                return shape;
-            default:
-                Problem(path + ".type", $"unknown shape type \"{type}\"; use rect, roundbox, circle, ellipse, polygon, line or capsule");
-                return null;
-        }
-        if (ring != null)
-        {
-            shape.Kind = PrimitiveKind.Polygon;
-            shape.Points = ring;
-        }
-        ReadOutline(s, path, shape, shape.Points);
-        return shape;
-    }
-
-    private ShapeDef? ReadPolygon(JsonElement s, string path, ShapeDef shape)
-    {
-        var points = RequiredPoints(s, path, 3);
-        if (points.Length < 3) return null;
-        var area = ShapeGeometry.SignedArea(points);
-        if (MathF.Abs(area) < 1e-8f) { Problem(path + ".points", "the polygon has no area"); return null; }
-        if (ShapeGeometry.SelfIntersects(points)) { Problem(path + ".points", "the polygon's edges cross each other"); return null; }
-        if (area < 0f) Array.Reverse(points);
-        if (ShapeGeometry.IsConvex(points))
-        {
-            shape.Kind = PrimitiveKind.Polygon;
-            shape.Points = points;
-        }
-        else
-        {
-            var triangles = ShapeGeometry.Triangulate(points);
-            if (triangles == null) { Problem(path + ".points", "the polygon could not be cut into triangles (is it simple?)"); return null; }
-            shape.Kind = PrimitiveKind.Triangles;
-            shape.Points = triangles;
-        }
-        ReadOutline(s, path, shape, points);
-        return shape;
-    }
-
-    private void ReadOutline(JsonElement s, string path, ShapeDef shape, Vector2[] ring)
-    {
-        if (!s.TryGetProperty("outline", out var outline)) return;
-        var outlinePath = path + ".outline";
-        if (outline.ValueKind != JsonValueKind.Object) { Problem(outlinePath, "expected { \"color\": ..., \"width\": ... }"); return; }
-        KnownKeys(outline, outlinePath, "color", "width", "alpha");
-        shape.HasOutline = true;
-        shape.OutlineColor = OptionalColor(outline, "color", outlinePath, Color.Black).WithAlpha(OptionalNumber(outline, "alpha", outlinePath, 1f, 0f, 1f));
-        shape.OutlineWidth = RequiredPositive(outline, "width", outlinePath);
-        shape.OutlinePoints = ring;
-    }
-
-    // ---- states -------------------------------------------------------------------------------
-
-    /// <summary>
-    /// Reads a state, or, with <paramref name="basis"/>, the changes to a base state: the members
-    /// given replace the base's, and the keys of each part replace the base's tracks one by one.
-    /// </summary>
-    private StateDef ReadState(string name, JsonElement s, string path, StateDef? basis)
-    {
-        var state = basis ?? new StateDef { Name = name };
-        if (s.ValueKind != JsonValueKind.Object) { Problem(path, "expected a state object"); return state; }
-        KnownKeys(s, path, "duration", "loop", "next", "hold", "keys", "children", "events");
-        if (basis == null || s.TryGetProperty("duration", out _)) state.Duration = RequiredPositive(s, "duration", path);
-        state.Loop = OptionalBool(s, "loop", path, state.Loop);
-        state.Hold = OptionalBool(s, "hold", path, state.Hold);
-        if (s.TryGetProperty("next", out var next))
-        {
-            if (next.ValueKind != JsonValueKind.String) Problem(path + ".next", "expected a state name");
-            else if (!_states.TryGetValue(next.GetString()!, out state.Next)) { state.Next = -1; Problem(path + ".next", $"no state named \"{next.GetString()}\""); }
-            else state.NextName = next.GetString();
-        }
-        if (state.Next >= 0 && state.Loop) Problem(path + ".next", "a looping state never ends, so it has no next state");
-        if (state.Next >= 0 && state.Hold) Problem(path + ".next", "a state cannot both hold its last pose and go on to a next state");
-        if (state.Hold && state.Loop) Problem(path + ".hold", "a looping state never ends, so it cannot hold its last pose");
-        state.Tracks = ReadKeys(s, path, state.Duration, state.Tracks);
-        if (s.TryGetProperty("children", out _)) state.Windows = ReadWindows(s, path, state.Duration);
-        if (s.TryGetProperty("events", out _)) state.Events = ReadEvents(s, path, state.Duration);
-        if (basis != null) CheckBaseTimes(state, path);
-        return state;
-    }
-
-    /// <summary>A changed duration must still hold the keys, windows and events kept from the base.</summary>
-    private void CheckBaseTimes(StateDef state, string path)
-    {
-        var end = 0f;
-        foreach (var t in state.Tracks)
-        {
-            end = MathF.Max(end, LastTime(t.Position));
-            end = MathF.Max(end, LastTime(t.Rotation));
-            end = MathF.Max(end, LastTime(t.Scale));
-            end = MathF.Max(end, LastTime(t.Color));
-            end = MathF.Max(end, LastTime(t.Alpha));
-            end = MathF.Max(end, LastTime(t.Visible));
-        }
-        foreach (var w in state.Windows) end = MathF.Max(end, w.To);
-        foreach (var e in state.Events) end = MathF.Max(end, e.Time);
-        if (end > state.Duration + 1e-4f) Problem(path + ".duration", $"the base's keys, windows or events run to {Num(end)} s, after the end of the state ({Num(state.Duration)} s)");
-    }
-
-    private static float LastTime<T>(Track<T>? track) => track == null ? 0f : track.Times[^1];
-
-    private PartTracks[] ReadKeys(JsonElement s, string statePath, float duration, PartTracks[] baseTracks)
-    {
-        if (!s.TryGetProperty("keys", out var element)) return baseTracks;
-        var path = statePath + ".keys";
-        if (element.ValueKind != JsonValueKind.Object) { Problem(path, "expected an object: part name -> tracks"); return baseTracks; }
-        var result = new List<PartTracks>(baseTracks);
-        foreach (var p in element.EnumerateObject())
-        {
-            var partPath = DataFile.Member(path, p.Name);
-            if (!_parts.TryGetValue(p.Name, out var partIndex)) { Problem(partPath, $"no part named \"{p.Name}\""); continue; }
-            if (p.Value.ValueKind != JsonValueKind.Object) { Problem(partPath, "expected an object of tracks"); continue; }
-            KnownKeys(p.Value, partPath, "position", "rotation", "scale", "color", "alpha", "visible");
-            var existing = result.FindIndex(t => t.Part == partIndex);
-            var tracks = existing >= 0 ? result[existing].Copy() : new PartTracks { Part = partIndex };
-            tracks.Position = ReadTrack(p.Value, "position", partPath, duration, tracks.Position, (JsonElement v, string at, out Vector2 r) => TryVector(v, at, out r));
-            tracks.Rotation = ReadTrack(p.Value, "rotation", partPath, duration, tracks.Rotation, (JsonElement v, string at, out float r) => TryNumber(v, at, out r));
-            tracks.Scale = ReadTrack(p.Value, "scale", partPath, duration, tracks.Scale, (JsonElement v, string at, out Vector2 r) => TryScale(v, at, out r));
-            tracks.Color = ReadTrack(p.Value, "color", partPath, duration, tracks.Color, (JsonElement v, string at, out Color r) => TryColor(v, at, out r));
-            tracks.Alpha = ReadTrack(p.Value, "alpha", partPath, duration, tracks.Alpha, (JsonElement v, string at, out float r) => TryNumber(v, at, out r, 0f, 1f));
-            tracks.Visible = ReadTrack(p.Value, "visible", partPath, duration, tracks.Visible, (JsonElement v, string at, out bool r) => TryBool(v, at, out r));
-            if (tracks.Visible != null) Array.Fill(tracks.Visible.Eases, Ease.Step);
-            if (existing >= 0) result[existing] = tracks;
-            else result.Add(tracks);
-        }
-        return result.ToArray();
-    }
-
-    private delegate bool ValueReader<T>(JsonElement value, string path, out T result);
-
-    private Track<T>? ReadTrack<T>(JsonElement tracks, string name, string partPath, float duration, Track<T>? fallback, ValueReader<T> readValue)
-    {
-        if (!tracks.TryGetProperty(name, out var element)) return fallback;
-        var path = $"{partPath}.{name}";
-        if (element.ValueKind != JsonValueKind.Array || element.GetArrayLength() == 0)
-        {
-            Problem(path, "expected a non-empty array of keys { \"t\": seconds, \"v\": value }");
-            return null;
-        }
-        var count = element.GetArrayLength();
-        var track = new Track<T> { Times = new float[count], Values = new T[count], Eases = new Ease[count] };
-        var i = 0;
-        var ok = true;
-        var previous = float.NegativeInfinity;
-        foreach (var key in element.EnumerateArray())
-        {
-            var keyPath = $"{path}[{i}]";
-            if (key.ValueKind != JsonValueKind.Object) { Problem(keyPath, "expected a key { \"t\": seconds, \"v\": value }"); ok = false; i++; continue; }
-            KnownKeys(key, keyPath, "t", "v", "ease");
-            var t = RequiredNumber(key, "t", keyPath, 0f, float.MaxValue);
-            if (t > duration + 1e-4f) { Problem(keyPath + ".t", $"the key at {Num(t)} s is after the end of the state ({Num(duration)} s)"); ok = false; }
-            if (t < previous) { Problem(keyPath + ".t", "keys must be in increasing time"); ok = false; }
-            previous = t;
-            if (!key.TryGetProperty("v", out var v)) { Problem(keyPath + ".v", "every key needs a value \"v\""); ok = false; }
-            else if (!readValue(v, keyPath + ".v", out track.Values[i])) ok = false;
-            track.Times[i] = t;
-            track.Eases[i] = ReadEase(key, keyPath);
-            i++;
-        }
-        return ok ? track : null;
-    }
-
-    private Ease ReadEase(JsonElement key, string keyPath)
-    {
-        if (!key.TryGetProperty("ease", out var e)) return Ease.Linear;
-        switch (e.ValueKind == JsonValueKind.String ? e.GetString() : null)
-        {
-            case "linear": return Ease.Linear;
-            case "in": return Ease.In;
-            case "out": return Ease.Out;
-            case "inout": return Ease.InOut;
-            case "step": return Ease.Step;
-            default:
-                Problem(keyPath + ".ease", "expected linear, in, out, inout or step");
-                return Ease.Linear;
-        }
-    }
-
-    private ChildWindow[] ReadWindows(JsonElement s, string statePath, float duration)
-    {
-        if (!s.TryGetProperty("children", out var element)) return [];
-        var path = statePath + ".children";
-        if (element.ValueKind != JsonValueKind.Array) { Problem(path, "expected an array of { \"child\", \"from\", \"to\" }"); return []; }
-        var windows = new List<ChildWindow>();
-        var i = 0;
-        foreach (var w in element.EnumerateArray())
-        {
-            var wPath = $"{path}[{i++}]";
-            if (w.ValueKind != JsonValueKind.Object) { Problem(wPath, "expected { \"child\", \"from\", \"to\" }"); continue; }
-            KnownKeys(w, wPath, "child", "from", "to");
-            if (!w.TryGetProperty("child", out var child) || child.ValueKind != JsonValueKind.String || child.GetString()!.Length == 0)
-            {
-                Problem(wPath + ".child", "expected the name of a child object");
-                continue;
-            }
-            var from = OptionalNumber(w, "from", wPath, 0f, 0f, float.MaxValue);
-            var to = OptionalNumber(w, "to", wPath, duration, 0f, float.MaxValue);
-            if (to > duration + 1e-4f) Problem(wPath + ".to", $"the window ends after the state ({Num(duration)} s)");
-            if (to <= from) Problem(wPath + ".to", "the window must end after it starts");
-            windows.Add(new ChildWindow(child.GetString()!, from, MathF.Min(to, duration)));
-        }
-        return windows.ToArray();
-    }
-
-    private AnimationEvent[] ReadEvents(JsonElement s, string statePath, float duration)
-    {
-        if (!s.TryGetProperty("events", out var element)) return [];
-        var path = statePath + ".events";
-        if (element.ValueKind != JsonValueKind.Array) { Problem(path, "expected an array of { \"t\", \"call\" }"); return []; }
-        var events = new List<AnimationEvent>();
-        var i = 0;
-        foreach (var e in element.EnumerateArray())
-        {
-            var ePath = $"{path}[{i++}]";
-            if (e.ValueKind != JsonValueKind.Object) { Problem(ePath, "expected { \"t\", \"call\" }"); continue; }
-            KnownKeys(e, ePath, "t", "call", "behaviour");
-            var t = RequiredNumber(e, "t", ePath, 0f, float.MaxValue);
-            if (t > duration + 1e-4f) Problem(ePath + ".t", $"the event comes after the end of the state ({Num(duration)} s)");
-            if (!e.TryGetProperty("call", out var call) || call.ValueKind != JsonValueKind.String || !IsIdentifier(call.GetString()!))
-            {
-                Problem(ePath + ".call", "expected the name of a public method without arguments");
-                continue;
-            }
-            string? behaviour = null;
-            if (e.TryGetProperty("behaviour", out var b))
-            {
-                if (b.ValueKind != JsonValueKind.String || !IsIdentifier(b.GetString()!)) Problem(ePath + ".behaviour", "expected a behaviour class name");
-                else behaviour = b.GetString();
-            }
-            events.Add(new AnimationEvent(MathF.Min(t, duration), call.GetString()!, behaviour));
-        }
-        events.Sort(static (a, b) => a.Time.CompareTo(b.Time));
-        return events.ToArray();
     }
 
     // ---- transitions --------------------------------------------------------------------------
@@ -508,7 +206,7 @@ internal sealed class FigureReader
         {
             var path = $"$.transitions[{i++}]";
             if (t.ValueKind != JsonValueKind.Object) { Problem(path, "expected { \"from\", \"to\", \"when\" }"); continue; }
-            KnownKeys(t, path, "from", "to", "when");
+            _r.Known(t, path, "from", "to", "when");
             var transition = new TransitionDef();
             var ok = true;
             if (!t.TryGetProperty("from", out var from)) { Problem(path + ".from", "expected \"any\", a state name or an array of state names"); ok = false; }
@@ -566,100 +264,6 @@ internal sealed class FigureReader
         if (_states.TryGetValue(e.GetString()!, out state)) return true;
         Problem(path, $"no state named \"{e.GetString()}\"");
         return false;
-    }
-
-    // ---- values -------------------------------------------------------------------------------
-
-    private void KnownKeys(JsonElement obj, string path, params string[] known) => _r.Known(obj, path, known);
-
-    private bool TryNumber(JsonElement e, string path, out float value, float min = float.MinValue, float max = float.MaxValue) =>
-        _r.TryNumber(e, path, out value, min, max);
-
-    private bool TryVector(JsonElement e, string path, out Vector2 value) => _r.TryVector(e, path, out value);
-
-    private bool TryScale(JsonElement e, string path, out Vector2 value)
-    {
-        if (e.ValueKind != JsonValueKind.Number) return TryVector(e, path, out value);
-        var ok = TryNumber(e, path, out var both);
-        value = new Vector2(both);
-        return ok;
-    }
-
-    private bool TryColor(JsonElement e, string path, out Color value) => _r.TryColor(e, path, out value);
-
-    private bool TryBool(JsonElement e, string path, out bool value) => _r.TryBool(e, path, out value);
-
-    private float OptionalNumber(JsonElement obj, string key, string path, float fallback, float min = float.MinValue, float max = float.MaxValue, bool integer = false)
-    {
-        if (!obj.TryGetProperty(key, out var e)) return fallback;
-        if (!TryNumber(e, $"{path}.{key}", out var v, min, max)) return fallback;
-        if (integer && v != MathF.Floor(v)) { _r.Expected($"{path}.{key}", "a whole number", e); return fallback; }
-        return v;
-    }
-
-    private float RequiredNumber(JsonElement obj, string key, string path, float min, float max)
-    {
-        if (obj.TryGetProperty(key, out var e)) return TryNumber(e, $"{path}.{key}", out var v, min, max) ? v : 0f;
-        _r.Missing($"{path}.{key}", max == float.MaxValue ? $"a number of at least {Num(min)}" : $"a number from {Num(min)} to {Num(max)}");
-        return 0f;
-    }
-
-    private float RequiredPositive(JsonElement obj, string key, string path)
-    {
-        if (!obj.TryGetProperty(key, out var e)) { _r.Missing($"{path}.{key}", "a number greater than 0"); return 1f; }
-        if (!TryNumber(e, $"{path}.{key}", out var v)) return 1f;
-        if (v > 0f) return v;
-        Problem($"{path}.{key}", $"{e.GetRawText()} is out of range, expected a number greater than 0");
-        return 1f;
-    }
-
-    private Vector2 OptionalVector(JsonElement obj, string key, string path, Vector2 fallback) =>
-        obj.TryGetProperty(key, out var e) && TryVector(e, $"{path}.{key}", out var v) ? v : fallback;
-
-    private Vector2 RequiredVector(JsonElement obj, string key, string path)
-    {
-        if (obj.TryGetProperty(key, out var e)) return TryVector(e, $"{path}.{key}", out var v) ? v : Vector2.Zero;
-        _r.Missing($"{path}.{key}", "[x, y]");
-        return Vector2.Zero;
-    }
-
-    private Vector2 RequiredSize(JsonElement obj, string key, string path)
-    {
-        var size = RequiredVector(obj, key, path);
-        if (size.X > 0f && size.Y > 0f) return size;
-        if (obj.TryGetProperty(key, out _)) Problem($"{path}.{key}", "a side is 0 or less, expected both sides greater than 0");
-        return Vector2.One;
-    }
-
-    private Vector2 OptionalScale(JsonElement obj, string key, string path, Vector2 fallback) =>
-        obj.TryGetProperty(key, out var e) && TryScale(e, $"{path}.{key}", out var v) ? v : fallback;
-
-    private bool OptionalBool(JsonElement obj, string key, string path, bool fallback) =>
-        obj.TryGetProperty(key, out var e) && TryBool(e, $"{path}.{key}", out var v) ? v : fallback;
-
-    private Color OptionalColor(JsonElement obj, string key, string path, Color fallback) =>
-        obj.TryGetProperty(key, out var e) && TryColor(e, $"{path}.{key}", out var c) ? c : fallback;
-
-    private Vector2[] RequiredPoints(JsonElement obj, string path, int minimum)
-    {
-        var pointsPath = path + ".points";
-        if (!obj.TryGetProperty("points", out var e) || e.ValueKind != JsonValueKind.Array || e.GetArrayLength() < minimum)
-        {
-            Problem(pointsPath, $"expected an array of at least {minimum} points [x, y]");
-            return [];
-        }
-        var points = new Vector2[e.GetArrayLength()];
-        var ok = true;
-        for (var i = 0; i < points.Length; i++) ok &= TryVector(e[i], $"{pointsPath}[{i}]", out points[i]);
-        return ok ? points : [];
-    }
-
-    private static bool IsIdentifier(string name)
-    {
-        if (name.Length == 0 || !(char.IsLetter(name[0]) || name[0] == '_')) return false;
-        foreach (var c in name)
-            if (!(char.IsLetterOrDigit(c) || c == '_')) return false;
-        return true;
     }
 
     private static string Num(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);

@@ -29,7 +29,11 @@ public sealed class DataReader
     /// <summary>A value of the wrong kind: "found "abc", expected a number".</summary>
     public void Expected(string path, string what, JsonElement found) => Problem(path, $"found {DataFile.Describe(found)}, expected {what}");
 
-    public void Missing(string path, string what) => Problem(path, $"missing, expected {what}");
+    /// <summary>A member not given; one given twice is already reported as such.</summary>
+    public void Missing(string path, string what)
+    {
+        if (!_data.IsDuplicated(path)) Problem(path, $"missing, expected {what}");
+    }
 
     public void Unknown(string path, string key, IEnumerable<string> known) =>
         Problem(DataFile.Member(path, key), $"unknown member \"{key}\", expected one of {string.Join(", ", known)}");
@@ -123,6 +127,51 @@ public sealed class DataReader
         return TryChoice(value, at, choices, out var v) ? v : fallback;
     }
 
+    /// <summary>A number member greater than 0, required; 1 when it is absent or wrong.</summary>
+    public float Positive(JsonElement obj, string path, string name)
+    {
+        var at = DataFile.Member(path, name);
+        if (!TryGet(obj, path, name, out var value)) { Missing(at, "a number greater than 0"); return 1f; }
+        if (!TryNumber(value, at, out var v)) return 1f;
+        if (v > 0f) return v;
+        Problem(at, $"{value.GetRawText()} is out of range, expected a number greater than 0");
+        return 1f;
+    }
+
+    public Vector2 Vector(JsonElement obj, string path, string name, Vector2 fallback, bool required = false)
+    {
+        var at = DataFile.Member(path, name);
+        if (!TryGet(obj, path, name, out var value))
+        {
+            if (required) Missing(at, "[x, y]");
+            return fallback;
+        }
+        return TryVector(value, at, out var v) ? v : fallback;
+    }
+
+    /// <summary>A scale: one number for both axes, or [sx, sy].</summary>
+    public Vector2 Scale(JsonElement obj, string path, string name, Vector2 fallback) =>
+        TryGet(obj, path, name, out var value) && TryScale(value, DataFile.Member(path, name), out var v) ? v : fallback;
+
+    public bool Bool(JsonElement obj, string path, string name, bool fallback) =>
+        TryGet(obj, path, name, out var value) && TryBool(value, DataFile.Member(path, name), out var v) ? v : fallback;
+
+    public Color Colour(JsonElement obj, string path, string name, Color fallback) =>
+        TryGet(obj, path, name, out var value) && TryColor(value, DataFile.Member(path, name), out var v) ? v : fallback;
+
+    /// <summary>An array of at least <paramref name="minimum"/> points [x, y], required; empty when it is absent or wrong.</summary>
+    public Vector2[] Points(JsonElement obj, string path, string name, int minimum)
+    {
+        var at = DataFile.Member(path, name);
+        var what = $"an array of at least {minimum} points [x, y]";
+        if (!TryGet(obj, path, name, out var e)) { Missing(at, what); return []; }
+        if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() < minimum) { Expected(at, what, e); return []; }
+        var points = new Vector2[e.GetArrayLength()];
+        var ok = true;
+        for (var i = 0; i < points.Length; i++) ok &= TryVector(e[i], DataFile.Item(at, i), out points[i]);
+        return ok ? points : [];
+    }
+
     /// <summary>Checks that an optional member, when given, is a string.</summary>
     public void Text(JsonElement obj, string path, string name)
     {
@@ -200,6 +249,14 @@ public sealed class DataReader
         if (!TryNumbers(e, path, xy, 2, "[x, y]", out _)) return false;
         value = new Vector2(xy[0], xy[1]);
         return true;
+    }
+
+    public bool TryScale(JsonElement e, string path, out Vector2 value)
+    {
+        if (e.ValueKind != JsonValueKind.Number) return TryVector(e, path, out value);
+        var ok = TryNumber(e, path, out var both);
+        value = new Vector2(both);
+        return ok;
     }
 
     public bool TryBool(JsonElement e, string path, out bool value)

@@ -8,7 +8,7 @@ namespace Bladewave.Platform;
 /// </summary>
 public sealed class ContentLibrary
 {
-    private readonly Dictionary<string, ParsedTemplate?> _documents = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (DataFile? Data, IReadOnlyList<ContentProblem> Problems)> _documents = new(StringComparer.Ordinal);
     private readonly Dictionary<string, JsonTemplate?> _templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, (ObjectPlan? Plan, IReadOnlyList<ContentProblem> Problems)> _scenes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, bool> _files = new(StringComparer.Ordinal);
@@ -58,11 +58,11 @@ public sealed class ContentLibrary
         else if (!FileExists(file)) problems.Add(file, "", "no such file");
         else
         {
-            using var document = JsonText.Parse(ContentNames.FullPath(ContentDirectory, file), file, problems);
-            if (document != null)
+            using var data = DataFile.Open(ContentNames.FullPath(ContentDirectory, file), file, problems);
+            if (data != null)
             {
                 var compiler = new PlanCompiler(this, problems);
-                plan = compiler.CompileScene(document.RootElement, file);
+                plan = compiler.CompileScene(data);
                 AddTemplateProblems(compiler.UsedTemplates, problems);
             }
         }
@@ -90,10 +90,11 @@ public sealed class ContentLibrary
         }
     }
 
-    internal sealed record ParsedTemplate(string File, JsonElement Root);
-
-    /// <summary>The parsed file of a template, or null after reporting why there is none.</summary>
-    internal ParsedTemplate? TemplateDocument(string name, ProblemSink problems, string atFile, string atPath)
+    /// <summary>
+    /// The parsed file of a template, or null after reporting why there is none. The problems of the
+    /// file itself (not JSON, a key given twice) go to every sink that asks for it.
+    /// </summary>
+    internal DataFile? TemplateDocument(string name, ProblemSink problems, string atFile, string atPath)
     {
         var file = TemplateFile(name);
         if (!_documents.TryGetValue(name, out var document))
@@ -105,20 +106,12 @@ public sealed class ContentLibrary
             }
             var parseProblems = new ProblemSink();
             // The parsed text is kept for the whole game: templates are read once.
-            var parsed = JsonText.Parse(ContentNames.FullPath(ContentDirectory, file), file, parseProblems);
-            document = parsed == null ? null : new ParsedTemplate(file, parsed.RootElement);
+            document = (DataFile.Open(ContentNames.FullPath(ContentDirectory, file), file, parseProblems), parseProblems.Problems);
             _documents[name] = document;
-            if (parsed == null) _parseProblems[name] = parseProblems.Problems;
         }
-        if (document == null)
-        {
-            problems.AddRange(_parseProblems[name]);
-            return null;
-        }
-        return document;
+        problems.AddRange(document.Problems);
+        return document.Data;
     }
-
-    private readonly Dictionary<string, IReadOnlyList<ContentProblem>> _parseProblems = new(StringComparer.Ordinal);
 
     public static string TemplateFile(string name) => $"templates/{name}.json";
 

@@ -77,7 +77,7 @@ public sealed class JsonTemplate : Template
         if (document != null)
         {
             var compiler = new PlanCompiler(_library, sink);
-            _plan = compiler.CompileTemplate(document.Root, document.File, Name);
+            _plan = compiler.CompileTemplate(document, Name);
             _uses = compiler.UsedTemplates;
             _scenePath = compiler.ScenePath;
         }

@@ -18,6 +18,10 @@ internal sealed class PlanCompiler
 
     private static readonly HashSet<string> BindingKeys = new(StringComparer.Ordinal) { "target", "component", "method", "arg" };
 
+    private static readonly string[] RefKeys = ["ref"];
+
+    private static readonly string[] TemplateKeys = ["template"];
+
     private readonly ContentLibrary _library;
     private readonly ProblemSink _problems;
     private readonly List<NodePlan> _nodes = new();
@@ -39,38 +43,33 @@ internal sealed class PlanCompiler
     /// <summary>The first scene path ("/HUD") of a template read on its own: it can be placed in scenes but not spawned.</summary>
     public string? ScenePath { get; private set; }
 
-    public ObjectPlan? CompileScene(JsonElement root, string file)
+    private static readonly string[] SceneKeys = ["objects"];
+
+    public ObjectPlan? CompileScene(DataFile data)
     {
+        var r = data.Reader(_problems);
         var roots = new List<NodePlan>();
-        var scope = PlanScope.Scene(file, roots);
-        if (root.ValueKind != JsonValueKind.Object)
+        var scope = PlanScope.Scene(r, roots);
+        if (!r.Object(data.Root, "$", "an object with \"objects\"", SceneKeys)) return null;
+        if (!r.TryGet(data.Root, "$", "objects", out var objects)) r.Missing("$.objects", "an array of objects");
+        else if (ExpectArray(objects, r, "$.objects"))
         {
-            Problem(file, "$", $"expected an object with \"objects\", found {JsonText.Describe(root)}");
-            return null;
-        }
-        var sawObjects = false;
-        foreach (var p in JsonText.Members(root, file, "$", _problems))
-        {
-            if (p.Name != "objects") { Problem(file, JsonText.Member("$", p.Name), $"unknown key \"{p.Name}\" (a scene has \"objects\")"); continue; }
-            sawObjects = true;
-            if (!ExpectArray(p.Value, file, "$.objects")) continue;
             var i = 0;
-            foreach (var item in p.Value.EnumerateArray())
+            foreach (var item in objects.EnumerateArray())
             {
-                var node = BuildObject(item, $"$.objects[{i++}]", null, scope, isRoot: true, defaultName: null);
+                var node = BuildObject(item, DataFile.Item("$.objects", i++), null, scope, isRoot: true, defaultName: null);
                 if (node != null) roots.Add(node);
             }
         }
-        if (!sawObjects) Problem(file, "$", "a scene needs an \"objects\" list");
         ReadPendingValues();
         return new ObjectPlan(roots, _nodes, _components);
     }
 
-    public ObjectPlan? CompileTemplate(JsonElement root, string file, string name)
+    public ObjectPlan? CompileTemplate(DataFile data, string name)
     {
         _templateStack.Add(name);
-        var scope = PlanScope.Template(file);
-        var node = BuildObject(root, "$", null, scope, isRoot: true, defaultName: LastSegment(name));
+        var scope = PlanScope.Template(data.Reader(_problems));
+        var node = BuildObject(data.Root, "$", null, scope, isRoot: true, defaultName: LastSegment(name));
         _templateStack.RemoveAt(_templateStack.Count - 1);
         ReadPendingValues();
         return node == null ? null : new ObjectPlan(new List<NodePlan> { node }, _nodes, _components);
@@ -82,19 +81,19 @@ internal sealed class PlanCompiler
     {
         if (e.ValueKind != JsonValueKind.Object)
         {
-            Problem(scope.File, path, $"expected an object, found {JsonText.Describe(e)}");
+            Expected(scope.Reader, path, $"an object", e);
             return null;
         }
-        var members = JsonText.Members(e, scope.File, path, _problems);
+        var members = scope.Reader.Members(e, path);
         foreach (var p in members)
             if (p.Name == "template") return BuildInstance(members, p.Value, path, parent, scope, isRoot);
 
         string? name = defaultName;
         foreach (var p in members)
-            if (p.Name == "name") name = ReadName(p.Value, scope.File, JsonText.Member(path, "name")) ?? name;
+            if (p.Name == "name") name = ReadName(p.Value, scope.Reader, DataFile.Member(path, "name")) ?? name;
         if (name == null)
         {
-            if (!Has(members, "name")) Problem(scope.File, path, "an object needs a \"name\"");
+            if (!Has(members, "name")) scope.Reader.Missing(DataFile.Member(path, "name"), "an object name");
             name = "";
         }
         var node = NewNode(name, parent);
@@ -102,7 +101,7 @@ internal sealed class PlanCompiler
         foreach (var p in members)
         {
             if (p.Name == "name") continue;
-            if (!ObjectKeys.Contains(p.Name)) { UnknownKey(scope.File, path, p.Name, ObjectKeys); continue; }
+            if (!ObjectKeys.Contains(p.Name)) { scope.Reader.Unknown(path, p.Name, ObjectKeys); continue; }
             ApplySetting(node, p, path, scope, isRoot, templateComponents: 0);
         }
         return node;
@@ -110,19 +109,19 @@ internal sealed class PlanCompiler
 
     private NodePlan? BuildInstance(List<JsonMember> members, JsonElement templateValue, string path, NodePlan? parent, PlanScope scope, bool isRoot)
     {
-        var at = JsonText.Member(path, "template");
-        var templateName = ReadTemplateName(templateValue, scope.File, at);
+        var at = DataFile.Member(path, "template");
+        var templateName = ReadTemplateName(templateValue, scope.Reader, at);
         if (templateName == null) return null;
         if (_templateStack.Contains(templateName))
         {
-            Problem(scope.File, at, $"template cycle: {string.Join(" -> ", _templateStack)} -> {templateName}");
+            Problem(scope.Reader, at, $"template cycle: {string.Join(" -> ", _templateStack)} -> {templateName}");
             return null;
         }
-        var document = _library.TemplateDocument(templateName, _problems, scope.File, at);
+        var document = _library.TemplateDocument(templateName, _problems, scope.Reader.File, at);
         if (document == null) return null;
 
         _templateStack.Add(templateName);
-        var inner = PlanScope.Template(document.File, scope);
+        var inner = PlanScope.Template(document.Reader(_problems), scope);
         var node = BuildObject(document.Root, "$", parent, inner, isRoot: true, defaultName: LastSegment(templateName));
         _templateStack.RemoveAt(_templateStack.Count - 1);
         if (node == null) return null;
@@ -132,10 +131,10 @@ internal sealed class PlanCompiler
         foreach (var p in members)
         {
             if (p.Name == "template") continue;
-            if (!InstanceKeys.Contains(p.Name)) { UnknownKey(scope.File, path, p.Name, InstanceKeys); continue; }
+            if (!InstanceKeys.Contains(p.Name)) { scope.Reader.Unknown(path, p.Name, InstanceKeys); continue; }
             if (p.Name == "name")
             {
-                var name = ReadName(p.Value, scope.File, JsonText.Member(path, "name"));
+                var name = ReadName(p.Value, scope.Reader, DataFile.Member(path, "name"));
                 if (name != null) node.Name = name;
                 continue;
             }
@@ -146,44 +145,44 @@ internal sealed class PlanCompiler
 
     private void ApplySetting(NodePlan node, JsonMember p, string path, PlanScope scope, bool isRoot, int templateComponents)
     {
-        var file = scope.File;
-        var at = JsonText.Member(path, p.Name);
+        var r = scope.Reader;
+        var at = DataFile.Member(path, p.Name);
         switch (p.Name)
         {
             case "tag":
-                if (ExpectString(p.Value, file, at) is { } tag) node.Tag = tag;
+                if (ExpectString(p.Value, r, at) is { } tag) node.Tag = tag;
                 break;
             case "layer":
-                if (ExpectString(p.Value, file, at) is { } layer) node.Layer = layer;
+                if (ExpectString(p.Value, r, at) is { } layer) node.Layer = layer;
                 break;
             case "active":
-                if (ExpectBool(p.Value, file, at) is { } active) node.Active = active;
+                if (ExpectBool(p.Value, r, at) is { } active) node.Active = active;
                 break;
             case "keep":
-                if (ExpectBool(p.Value, file, at) is not { } keep) break;
-                if (keep && !isRoot) Problem(file, at, "only root objects can be kept across scene loads");
+                if (ExpectBool(p.Value, r, at) is not { } keep) break;
+                if (keep && !isRoot) Problem(r, at, "only root objects can be kept across scene loads");
                 else node.Keep = keep;
                 break;
             case "position":
-                if (ReadVector(p.Value, file, at, 0f, allowTwo: true) is { } position) node.Position = position;
+                if (ReadVector(p.Value, r, at, 0f, allowTwo: true) is { } position) node.Position = position;
                 break;
             case "rotation":
-                if (ReadVector(p.Value, file, at, 0f, allowTwo: false) is { } rotation) node.Rotation = rotation;
+                if (ReadVector(p.Value, r, at, 0f, allowTwo: false) is { } rotation) node.Rotation = rotation;
                 break;
             case "scale":
-                if (ReadVector(p.Value, file, at, 1f, allowTwo: true) is { } scale) node.Scale = scale;
+                if (ReadVector(p.Value, r, at, 1f, allowTwo: true) is { } scale) node.Scale = scale;
                 break;
             case "components":
-                if (!ExpectArray(p.Value, file, at)) break;
+                if (!ExpectArray(p.Value, r, at)) break;
                 var i = 0;
-                foreach (var c in p.Value.EnumerateArray()) AddComponent(node, c, JsonText.Item(at, i++), scope, templateComponents);
+                foreach (var c in p.Value.EnumerateArray()) AddComponent(node, c, DataFile.Item(at, i++), scope, templateComponents);
                 break;
             case "children":
-                if (!ExpectArray(p.Value, file, at)) break;
+                if (!ExpectArray(p.Value, r, at)) break;
                 var j = 0;
                 foreach (var c in p.Value.EnumerateArray())
                 {
-                    var child = BuildObject(c, JsonText.Item(at, j++), node, scope, isRoot: false, defaultName: null);
+                    var child = BuildObject(c, DataFile.Item(at, j++), node, scope, isRoot: false, defaultName: null);
                     if (child != null) node.Children.Add(child);
                 }
                 break;
@@ -202,21 +201,21 @@ internal sealed class PlanCompiler
     {
         if (e.ValueKind != JsonValueKind.Object)
         {
-            Problem(scope.File, path, $"expected a component object with a \"type\", found {JsonText.Describe(e)}");
+            Expected(scope.Reader, path, $"a component object with a \"type\"", e);
             return;
         }
-        var members = JsonText.Members(e, scope.File, path, _problems);
+        var members = scope.Reader.Members(e, path);
         var typeName = (string?)null;
         foreach (var p in members)
-            if (p.Name == "type") typeName = ExpectString(p.Value, scope.File, JsonText.Member(path, "type"));
+            if (p.Name == "type") typeName = ExpectString(p.Value, scope.Reader, DataFile.Member(path, "type"));
         if (typeName == null)
         {
-            if (!Has(members, "type")) Problem(scope.File, path, "a component needs a \"type\"");
+            if (!Has(members, "type")) scope.Reader.Missing(DataFile.Member(path, "type"), "the name of a component type");
             return;
         }
         if (!_library.Registry.TryGet(typeName, out var type))
         {
-            Problem(scope.File, JsonText.Member(path, "type"), $"unknown component type \"{typeName}\"");
+            Problem(scope.Reader, DataFile.Member(path, "type"), $"unknown component type \"{typeName}\"");
             return;
         }
         ComponentPlan? plan = null;
@@ -241,18 +240,18 @@ internal sealed class PlanCompiler
             var type = DataType.For(pending.Plan.Type);
             foreach (var p in pending.Members)
             {
-                var at = JsonText.Member(pending.Path, p.Name);
+                var at = DataFile.Member(pending.Path, p.Name);
                 var member = type.Member(p.Name);
                 if (member == null)
                 {
                     var similar = type.SimilarName(p.Name);
-                    Problem(pending.Scope.File, at, $"{pending.Plan.Type.Name} has no public field or settable property \"{p.Name}\"" +
+                    Problem(pending.Scope.Reader, at, $"unknown member \"{p.Name}\", expected a public field or settable property of {pending.Plan.Type.Name}" +
                         (similar != null ? $" (did you mean \"{similar}\"?)" : ""));
                     continue;
                 }
                 var value = Value(member.Type, p.Value, at, pending.Scope);
                 if (value == null) continue;
-                CheckAsset(pending.Plan.Type, member.Name, value, pending.Scope.File, at);
+                CheckAsset(pending.Plan.Type, member.Name, value, pending.Scope.Reader, at);
                 pending.Plan.Values.Add((member, value));
             }
         }
@@ -270,7 +269,7 @@ internal sealed class PlanCompiler
             if (required.Count == 0 || FirstPendingOf(pending.Plan) != i) continue;
             foreach (var member in required)
                 if (!IsSet(pending.Plan, member))
-                    Problem(pending.Scope.File, pending.Path, $"{pending.Plan.Type.Name} needs \"{member.Name}\" set: {member.RequiredBecause}");
+                    Problem(pending.Scope.Reader, pending.Path, $"{pending.Plan.Type.Name} needs \"{member.Name}\" set: {member.RequiredBecause}");
         }
     }
 
@@ -289,71 +288,56 @@ internal sealed class PlanCompiler
         return set;
     }
 
-    private void CheckAsset(Type componentType, string member, ValuePlan value, string file, string path)
+    private void CheckAsset(Type componentType, string member, ValuePlan value, DataReader r, string path)
     {
         if (value is not ConstantValue { Value: string asset } || asset.Length == 0) return;
         foreach (var rule in _library.AssetRules)
         {
             if (!rule.Applies(componentType, member)) continue;
             var nameProblem = ContentNames.PathProblem(asset);
-            if (nameProblem != null) { Problem(file, path, $"the asset name \"{asset}\" {nameProblem}"); return; }
+            if (nameProblem != null) { Problem(r, path, $"the asset name \"{asset}\" {nameProblem}"); return; }
             var candidates = rule.Candidates(asset);
             var found = false;
             foreach (var c in candidates)
                 if (_library.FileExists(c)) { found = true; break; }
-            if (!found) Problem(file, path, $"no asset file for \"{asset}\": expected {string.Join(" or ", candidates)}");
+            if (!found) Problem(r, path, $"no asset file for \"{asset}\": expected {string.Join(" or ", candidates)}");
         }
     }
 
     /// <summary>A value of the given type from JSON, or null after reporting why it cannot be one.</summary>
     private ValuePlan? Value(Type type, JsonElement e, string path, PlanScope scope)
     {
-        var file = scope.File;
+        var r = scope.Reader;
         if (e.ValueKind == JsonValueKind.Null)
         {
             if (!type.IsValueType || Nullable.GetUnderlyingType(type) != null) return ConstantValue.Null;
-            return Expected(file, path, Describe(type), e);
+            return Expected(r, path, Describe(type), e);
         }
         type = Nullable.GetUnderlyingType(type) ?? type;
 
-        if (type == typeof(int)) return Whole(e, file, path, int.MinValue, int.MaxValue, v => (int)v);
-        if (type == typeof(long)) return Whole(e, file, path, long.MinValue, long.MaxValue, v => v);
-        if (type == typeof(short)) return Whole(e, file, path, short.MinValue, short.MaxValue, v => (short)v);
-        if (type == typeof(byte)) return Whole(e, file, path, byte.MinValue, byte.MaxValue, v => (byte)v);
-        if (type == typeof(uint)) return Whole(e, file, path, uint.MinValue, uint.MaxValue, v => (uint)v);
-        if (type == typeof(float))
-        {
-            if (e.ValueKind != JsonValueKind.Number) return Expected(file, path, "a number", e);
-            var d = e.GetDouble();
-            if (Math.Abs(d) > float.MaxValue) return Problem(file, path, $"{e.GetRawText()} is too large for a float");
-            return new ConstantValue((float)d);
-        }
+        if (type == typeof(int)) return Whole(e, r, path, int.MinValue, int.MaxValue, v => (int)v);
+        if (type == typeof(long)) return Whole(e, r, path, long.MinValue, long.MaxValue, v => v);
+        if (type == typeof(short)) return Whole(e, r, path, short.MinValue, short.MaxValue, v => (short)v);
+        if (type == typeof(byte)) return Whole(e, r, path, byte.MinValue, byte.MaxValue, v => (byte)v);
+        if (type == typeof(uint)) return Whole(e, r, path, uint.MinValue, uint.MaxValue, v => (uint)v);
+        if (type == typeof(float)) return r.TryNumber(e, path, out var single) ? new ConstantValue(single) : null;
         if (type == typeof(double))
-            return e.ValueKind == JsonValueKind.Number ? new ConstantValue(e.GetDouble()) : Expected(file, path, "a number", e);
-        if (type == typeof(bool))
-            return e.ValueKind is JsonValueKind.True or JsonValueKind.False ? new ConstantValue(e.GetBoolean()) : Expected(file, path, "true or false", e);
-        if (type == typeof(string))
-            return e.ValueKind == JsonValueKind.String ? new ConstantValue(e.GetString()) : Expected(file, path, "a string", e);
-        if (type.IsEnum) return EnumValue(type, e, file, path);
-        if (type == typeof(Vector2))
-            return ReadNumbers(e, file, path, 2, 2, "[x, y]") is { } v2 ? new ConstantValue(new Vector2(v2[0], v2[1])) : null;
+            return e.ValueKind == JsonValueKind.Number ? new ConstantValue(e.GetDouble()) : Expected(r, path, "a number", e);
+        if (type == typeof(bool)) return r.TryBool(e, path, out var flag) ? new ConstantValue(flag) : null;
+        if (type == typeof(string)) return r.TryString(e, path, out var text) ? new ConstantValue(text) : null;
+        if (type.IsEnum) return EnumValue(type, e, r, path);
+        if (type == typeof(Vector2)) return r.TryVector(e, path, out var v2) ? new ConstantValue(v2) : null;
         if (type == typeof(Vector3))
-            return ReadVector(e, file, path, 0f, allowTwo: true) is { } v3 ? new ConstantValue(v3) : null;
-        if (type == typeof(Color))
-        {
-            if (e.ValueKind != JsonValueKind.String) return Expected(file, path, "a colour \"#rrggbb\" or \"#rrggbbaa\"", e);
-            return Color.TryParse(e.GetString(), out var color)
-                ? new ConstantValue(color)
-                : Expected(file, path, "a colour \"#rrggbb\" or \"#rrggbbaa\"", e);
-        }
+            return ReadVector(e, r, path, 0f, allowTwo: true) is { } v3 ? new ConstantValue(v3) : null;
+        if (type == typeof(Color)) return r.TryColor(e, path, out var color) ? new ConstantValue(color) : null;
         if ((type == typeof(GameObject) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type)) && DefersRef(e, scope))
             return ConstantValue.ScenePathLater;
         if (type == typeof(GameObject))
-            return ResolveRef(e, file, path, scope, "an object reference {\"ref\": \"path\"}") is { } target ? new ObjectRefValue(target) : null;
+            return ResolveRef(e, r, path, scope, "an object reference {\"ref\": \"path\"}") is { } target ? new ObjectRefValue(target) : null;
         if (type == typeof(Transform))
-            return ResolveRef(e, file, path, scope, "an object reference {\"ref\": \"path\"}") is { } moved ? new TransformRefValue(moved) : null;
+            return ResolveRef(e, r, path, scope, "an object reference {\"ref\": \"path\"}") is { } moved ? new TransformRefValue(moved) : null;
         if (typeof(Component).IsAssignableFrom(type)) return ComponentRef(type, e, path, scope);
-        if (type == typeof(Template) || type == typeof(JsonTemplate)) return TemplateValue(e, file, path);
+        if (type == typeof(Template) || type == typeof(JsonTemplate)) return TemplateValue(e, r, path);
         if (type == typeof(UiBinding)) return Binding(e, path, scope);
         if (type.IsArray && type.GetArrayRank() == 1)
             return Items(type.GetElementType()!, e, path, scope) is { } items ? new ArrayValue(type.GetElementType()!, items) : null;
@@ -368,39 +352,25 @@ internal sealed class PlanCompiler
                 return Items(element, e, path, scope) is { } items ? new ArrayValue(element, items) : null;
         }
         if (IsRecord(type)) return Record(type, e, path, scope);
-        return Problem(file, path, $"a value of type {Describe(type)} cannot be set from scene data");
+        return Problem(r, path, $"a value of type {Describe(type)} cannot be set from scene data");
     }
 
-    private ValuePlan? Whole(JsonElement e, string file, string path, long min, long max, Func<long, object> convert)
-    {
-        if (e.ValueKind != JsonValueKind.Number) return Expected(file, path, "a whole number", e);
-        if (!e.TryGetInt64(out var v))
-        {
-            var d = e.GetDouble();
-            if (d != Math.Floor(d) || d < long.MinValue || d > long.MaxValue) return Expected(file, path, "a whole number", e);
-            if (d < min || d > max) return Problem(file, path, $"{e.GetRawText()} is out of range ({min} to {max})");
-            v = (long)d;
-        }
-        if (v < min || v > max) return Problem(file, path, $"{e.GetRawText()} is out of range ({min} to {max})");
-        return new ConstantValue(convert(v));
-    }
+    private static ValuePlan? Whole(JsonElement e, DataReader r, string path, long min, long max, Func<long, object> convert) =>
+        r.TryWhole(e, path, out var v, min, max) ? new ConstantValue(convert(v)) : null;
 
-    private ValuePlan? EnumValue(Type type, JsonElement e, string file, string path)
+    private static ValuePlan? EnumValue(Type type, JsonElement e, DataReader r, string path)
     {
         var names = Enum.GetNames(type);
-        var list = string.Join(", ", names);
-        if (e.ValueKind != JsonValueKind.String) return Expected(file, path, $"one of {list}", e);
-        var text = e.GetString()!;
-        foreach (var n in names)
-            if (n == text) return new ConstantValue(Enum.Parse(type, n));
-        return Problem(file, path, $"\"{text}\" is not a {type.Name}: expected one of {list}");
+        var choices = new (string, string)[names.Length];
+        for (var i = 0; i < names.Length; i++) choices[i] = (names[i], names[i]);
+        return r.TryChoice(e, path, choices, out var name) ? new ConstantValue(Enum.Parse(type, name)) : null;
     }
 
     private ValuePlan[]? Items(Type element, JsonElement e, string path, PlanScope scope)
     {
         if (e.ValueKind != JsonValueKind.Array)
         {
-            Expected(scope.File, path, "an array", e);
+            Expected(scope.Reader, path, "an array", e);
             return null;
         }
         var items = new ValuePlan[e.GetArrayLength()];
@@ -408,7 +378,7 @@ internal sealed class PlanCompiler
         var i = 0;
         foreach (var item in e.EnumerateArray())
         {
-            var value = Value(element, item, JsonText.Item(path, i), scope);
+            var value = Value(element, item, DataFile.Item(path, i), scope);
             if (value == null) ok = false;
             else items[i] = value;
             i++;
@@ -426,10 +396,10 @@ internal sealed class PlanCompiler
 
     private ValuePlan? Record(Type type, JsonElement e, string path, PlanScope scope)
     {
-        var file = scope.File;
-        if (e.ValueKind != JsonValueKind.Object) return Expected(file, path, $"an object of {type.Name} values", e);
+        var r = scope.Reader;
+        if (e.ValueKind != JsonValueKind.Object) return Expected(r, path, $"an object of {type.Name} values", e);
         var data = DataType.For(type);
-        var members = JsonText.Members(e, file, path, _problems);
+        var members = r.Members(e, path);
         var ok = true;
         if (data.Constructor != null)
         {
@@ -441,30 +411,30 @@ internal sealed class PlanCompiler
                 if (index < 0)
                 {
                     var similar = Array.Find(parameters, x => string.Equals(x.Name, p.Name, StringComparison.OrdinalIgnoreCase));
-                    Problem(file, JsonText.Member(path, p.Name), $"{type.Name} has no value \"{p.Name}\"" + (similar != null ? $" (did you mean \"{similar.Name}\"?)" : ""));
+                    Problem(r, DataFile.Member(path, p.Name), $"unknown member \"{p.Name}\", expected a value of {type.Name}" + (similar != null ? $" (did you mean \"{similar.Name}\"?)" : ""));
                     ok = false;
                     continue;
                 }
-                arguments[index] = Value(parameters[index].ParameterType, p.Value, JsonText.Member(path, p.Name), scope);
+                arguments[index] = Value(parameters[index].ParameterType, p.Value, DataFile.Member(path, p.Name), scope);
                 if (arguments[index] == null) ok = false;
             }
             for (var i = 0; i < parameters.Length; i++)
             {
                 if (arguments[i] != null || Has(members, parameters[i].Name!)) continue;
                 if (parameters[i].HasDefaultValue) arguments[i] = new ConstantValue(parameters[i].DefaultValue);
-                else { Problem(file, path, $"{type.Name} needs \"{parameters[i].Name}\""); ok = false; }
+                else { r.Missing(DataFile.Member(path, parameters[i].Name!), $"a value of {type.Name}"); ok = false; }
             }
             return ok ? new ConstructedValue(data.Constructor, arguments!) : null;
         }
         var values = new List<(DataMember, ValuePlan)>();
         foreach (var p in members)
         {
-            var at = JsonText.Member(path, p.Name);
+            var at = DataFile.Member(path, p.Name);
             var member = data.Member(p.Name);
             if (member == null)
             {
                 var similar = data.SimilarName(p.Name);
-                Problem(file, at, $"{type.Name} has no public field or settable property \"{p.Name}\"" + (similar != null ? $" (did you mean \"{similar}\"?)" : ""));
+                Problem(r, at, $"unknown member \"{p.Name}\", expected a public field or settable property of {type.Name}" + (similar != null ? $" (did you mean \"{similar}\"?)" : ""));
                 ok = false;
                 continue;
             }
@@ -477,19 +447,19 @@ internal sealed class PlanCompiler
 
     // ---- references ---------------------------------------------------------------------------
 
-    private NodePlan? ResolveRef(JsonElement e, string file, string path, PlanScope scope, string expected)
+    private NodePlan? ResolveRef(JsonElement e, DataReader r, string path, PlanScope scope, string expected)
     {
         if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("ref", out var refValue))
         {
-            Expected(file, path, expected, e);
+            Expected(r, path, expected, e);
             return null;
         }
         foreach (var p in e.EnumerateObject())
-            if (p.Name != "ref") { Problem(file, JsonText.Member(path, p.Name), $"unknown key \"{p.Name}\" in a reference (write {{\"ref\": \"path\"}})"); return null; }
-        var at = JsonText.Member(path, "ref");
-        if (ExpectString(refValue, file, at) is not { } target) return null;
+            if (p.Name != "ref") { r.Unknown(path, p.Name, RefKeys); return null; }
+        var at = DataFile.Member(path, "ref");
+        if (ExpectString(refValue, r, at) is not { } target) return null;
         var node = scope.Resolve(target, out var problem);
-        if (node == null) Problem(file, at, problem!);
+        if (node == null) Problem(r, at, problem!);
         return node;
     }
 
@@ -509,10 +479,10 @@ internal sealed class PlanCompiler
 
     private ValuePlan? ComponentRef(Type type, JsonElement e, string path, PlanScope scope)
     {
-        var node = ResolveRef(e, scope.File, path, scope, $"a reference {{\"ref\": \"path\"}} to an object with a {type.Name}");
+        var node = ResolveRef(e, scope.Reader, path, scope, $"a reference {{\"ref\": \"path\"}} to an object with a {type.Name}");
         if (node == null) return null;
         var component = FindComponent(node, type);
-        if (component == null) return Problem(scope.File, JsonText.Member(path, "ref"), $"\"{PathOf(node)}\" has no {type.Name}");
+        if (component == null) return Problem(scope.Reader, DataFile.Member(path, "ref"), $"\"{PathOf(node)}\" has no {type.Name}");
         return new ComponentRefValue(component);
     }
 
@@ -523,55 +493,55 @@ internal sealed class PlanCompiler
         return null;
     }
 
-    private ValuePlan? TemplateValue(JsonElement e, string file, string path)
+    private ValuePlan? TemplateValue(JsonElement e, DataReader r, string path)
     {
         if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("template", out var nameValue))
-            return Expected(file, path, "a template {\"template\": \"name\"}", e);
+            return Expected(r, path, "a template {\"template\": \"name\"}", e);
         foreach (var p in e.EnumerateObject())
-            if (p.Name != "template") return Problem(file, JsonText.Member(path, p.Name), $"unknown key \"{p.Name}\" (write {{\"template\": \"name\"}})");
-        var at = JsonText.Member(path, "template");
-        var name = ReadTemplateName(nameValue, file, at);
+            if (p.Name != "template") { r.Unknown(path, p.Name, TemplateKeys); return null; }
+        var at = DataFile.Member(path, "template");
+        var name = ReadTemplateName(nameValue, r, at);
         if (name == null) return null;
         var template = _library.FindTemplate(name);
-        if (template == null) return Problem(file, at, $"no template named \"{name}\" (expected templates/{name}.json)");
+        if (template == null) return Problem(r, at, $"no template named \"{name}\" (expected templates/{name}.json)");
         UsedTemplates.Add(template);
         return new ConstantValue(template);
     }
 
     private ValuePlan? Binding(JsonElement e, string path, PlanScope scope)
     {
-        var file = scope.File;
+        var r = scope.Reader;
         if (e.ValueKind != JsonValueKind.Object)
-            return Expected(file, path, "a handler {\"target\", \"component\", \"method\"}", e);
+            return Expected(r, path, "a handler {\"target\", \"component\", \"method\"}", e);
         string? target = null, componentName = null, method = null;
         JsonElement? arg = null;
         var ok = true;
-        foreach (var p in JsonText.Members(e, file, path, _problems))
+        foreach (var p in r.Members(e, path))
         {
-            var at = JsonText.Member(path, p.Name);
+            var at = DataFile.Member(path, p.Name);
             switch (p.Name)
             {
-                case "target": target = ExpectString(p.Value, file, at); ok &= target != null; break;
-                case "component": componentName = ExpectString(p.Value, file, at); ok &= componentName != null; break;
-                case "method": method = ExpectString(p.Value, file, at); ok &= method != null; break;
+                case "target": target = ExpectString(p.Value, r, at); ok &= target != null; break;
+                case "component": componentName = ExpectString(p.Value, r, at); ok &= componentName != null; break;
+                case "method": method = ExpectString(p.Value, r, at); ok &= method != null; break;
                 case "arg": arg = p.Value; break;
-                default: UnknownKey(file, path, p.Name, BindingKeys); ok = false; break;
+                default: r.Unknown(path, p.Name, BindingKeys); ok = false; break;
             }
         }
         if (!ok) return null;
         foreach (var (key, value) in new[] { ("target", target), ("component", componentName), ("method", method) })
-            if (value == null) { Problem(file, path, $"a handler needs \"{key}\""); ok = false; }
+            if (value == null) { r.Missing(DataFile.Member(path, key), "a name"); ok = false; }
         if (!ok) return null;
 
         if (!_library.Registry.TryGet(componentName!, out var type))
-            return Problem(file, JsonText.Member(path, "component"), $"unknown component type \"{componentName}\"");
+            return Problem(r, DataFile.Member(path, "component"), $"unknown component type \"{componentName}\"");
         if (!typeof(Behaviour).IsAssignableFrom(type))
-            return Problem(file, JsonText.Member(path, "component"), $"{type.Name} is not a behaviour; handlers belong to behaviours");
+            return Problem(r, DataFile.Member(path, "component"), $"{type.Name} is not a behaviour; handlers belong to behaviours");
         if (Defers(target!, scope)) return ConstantValue.Null;
         var node = scope.Resolve(target!, out var problem);
-        if (node == null) return Problem(file, JsonText.Member(path, "target"), problem!);
+        if (node == null) return Problem(r, DataFile.Member(path, "target"), problem!);
         var component = FindComponent(node, type);
-        if (component == null) return Problem(file, JsonText.Member(path, "target"), $"\"{PathOf(node)}\" has no {type.Name}");
+        if (component == null) return Problem(r, DataFile.Member(path, "target"), $"\"{PathOf(node)}\" has no {type.Name}");
 
         object? argument = null;
         string? bindProblem;
@@ -588,92 +558,61 @@ internal sealed class PlanCompiler
                     else argument = (float)a.GetDouble();
                     break;
                 default:
-                    return Expected(file, JsonText.Member(path, "arg"), "a bool, number or string", a);
+                    return Expected(r, DataFile.Member(path, "arg"), "a bool, number or string", a);
             }
             bindProblem = UiBinding.Problem(type, method!, argument);
         }
-        if (bindProblem != null) return Problem(file, JsonText.Member(path, "method"), bindProblem);
+        if (bindProblem != null) return Problem(r, DataFile.Member(path, "method"), bindProblem);
         return new BindingValue(component, method!, argument);
     }
 
     // ---- small readers ------------------------------------------------------------------------
 
-    private string? ReadName(JsonElement e, string file, string path)
+    private string? ReadName(JsonElement e, DataReader r, string path)
     {
-        var name = ExpectString(e, file, path);
+        var name = ExpectString(e, r, path);
         if (name == null) return null;
-        if (name.Length == 0) { Problem(file, path, "an object name may not be empty"); return null; }
-        if (name.Contains('/')) { Problem(file, path, $"an object name may not contain '/': \"{name}\""); return null; }
+        if (name.Length == 0) { Problem(r, path, "an object name may not be empty"); return null; }
+        if (name.Contains('/')) { Problem(r, path, $"an object name may not contain '/': \"{name}\""); return null; }
         return name;
     }
 
-    private string? ReadTemplateName(JsonElement e, string file, string path)
+    private string? ReadTemplateName(JsonElement e, DataReader r, string path)
     {
-        var name = ExpectString(e, file, path);
+        var name = ExpectString(e, r, path);
         if (name == null) return null;
         var problem = ContentNames.PathProblem(name);
-        if (problem != null) { Problem(file, path, $"the template name \"{name}\" {problem}"); return null; }
+        if (problem != null) { Problem(r, path, $"the template name \"{name}\" {problem}"); return null; }
         return name;
     }
 
-    private Vector3? ReadVector(JsonElement e, string file, string path, float defaultZ, bool allowTwo)
+    private static Vector3? ReadVector(JsonElement e, DataReader r, string path, float defaultZ, bool allowTwo)
     {
-        var numbers = ReadNumbers(e, file, path, allowTwo ? 2 : 3, 3, allowTwo ? "[x, y] or [x, y, z]" : "[x, y, z]");
-        if (numbers == null) return null;
-        return new Vector3(numbers[0], numbers[1], numbers.Length > 2 ? numbers[2] : defaultZ);
+        Span<float> xyz = stackalloc float[3];
+        if (!r.TryNumbers(e, path, xyz, allowTwo ? 2 : 3, allowTwo ? "[x, y] or [x, y, z]" : "[x, y, z]", out var count)) return null;
+        return new Vector3(xyz[0], xyz[1], count > 2 ? xyz[2] : defaultZ);
     }
 
-    private float[]? ReadNumbers(JsonElement e, string file, string path, int min, int max, string shape)
-    {
-        if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() < min || e.GetArrayLength() > max)
-        {
-            Expected(file, path, shape, e);
-            return null;
-        }
-        var numbers = new float[e.GetArrayLength()];
-        var i = 0;
-        foreach (var item in e.EnumerateArray())
-        {
-            if (item.ValueKind != JsonValueKind.Number || Math.Abs(item.GetDouble()) > float.MaxValue)
-            {
-                Expected(file, JsonText.Item(path, i), "a number", item);
-                return null;
-            }
-            numbers[i++] = (float)item.GetDouble();
-        }
-        return numbers;
-    }
+    private static string? ExpectString(JsonElement e, DataReader r, string path) => r.TryString(e, path, out var text) ? text : null;
 
-    private string? ExpectString(JsonElement e, string file, string path)
-    {
-        if (e.ValueKind == JsonValueKind.String) return e.GetString();
-        Expected(file, path, "a string", e);
-        return null;
-    }
+    private static bool? ExpectBool(JsonElement e, DataReader r, string path) => r.TryBool(e, path, out var flag) ? flag : null;
 
-    private bool? ExpectBool(JsonElement e, string file, string path)
-    {
-        if (e.ValueKind is JsonValueKind.True or JsonValueKind.False) return e.GetBoolean();
-        Expected(file, path, "true or false", e);
-        return null;
-    }
-
-    private bool ExpectArray(JsonElement e, string file, string path)
+    private static bool ExpectArray(JsonElement e, DataReader r, string path)
     {
         if (e.ValueKind == JsonValueKind.Array) return true;
-        Expected(file, path, "an array", e);
+        r.Expected(path, "an array", e);
         return false;
     }
 
-    private void UnknownKey(string file, string path, string key, HashSet<string> known) =>
-        Problem(file, JsonText.Member(path, key), $"unknown key \"{key}\" (expected one of {string.Join(", ", known)})");
-
-    private ValuePlan? Expected(string file, string path, string what, JsonElement found) =>
-        Problem(file, path, $"expected {what}, found {JsonText.Describe(found)}");
-
-    private ValuePlan? Problem(string file, string path, string message)
+    private static ValuePlan? Expected(DataReader r, string path, string what, JsonElement found)
     {
-        _problems.Add(file, path, message);
+        r.Expected(path, what, found);
+        return null;
+    }
+
+    private static ValuePlan? Problem(DataReader r, string path, string message)
+    {
+        r.Problem(path, message);
         return null;
     }
 

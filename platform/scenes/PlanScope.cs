@@ -7,21 +7,21 @@ namespace Bladewave.Platform;
 /// </summary>
 internal sealed class PlanScope
 {
-    private PlanScope(string file, List<NodePlan>? sceneRoots, List<NodePlan>? placedIn)
+    private PlanScope(DataReader reader, List<NodePlan>? sceneRoots, List<NodePlan>? placedIn)
     {
-        File = file;
+        Reader = reader;
         SceneRoots = sceneRoots;
         PlacedIn = placedIn;
     }
 
-    public static PlanScope Scene(string file, List<NodePlan> roots) => new(file, roots, null);
+    public static PlanScope Scene(DataReader reader, List<NodePlan> roots) => new(reader, roots, null);
 
     /// <summary>A template's scope; <paramref name="outer"/> is the scope it is placed from, if any.</summary>
-    public static PlanScope Template(string file, PlanScope? outer = null) =>
-        new(file, null, outer == null ? null : outer.SceneRoots ?? outer.PlacedIn);
+    public static PlanScope Template(DataReader reader, PlanScope? outer = null) =>
+        new(reader, null, outer == null ? null : outer.SceneRoots ?? outer.PlacedIn);
 
-    /// <summary>The file whose values resolve in this scope (for messages).</summary>
-    public string File { get; }
+    /// <summary>The reader of the file whose values resolve in this scope; it names the file in messages.</summary>
+    public DataReader Reader { get; }
 
     public List<NodePlan>? SceneRoots { get; }
 

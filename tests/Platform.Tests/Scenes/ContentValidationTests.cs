@@ -18,18 +18,18 @@ public class ContentValidationTests
     }
 
     [Theory]
-    [InlineData("""{ "name": "A", "components": [ { "type": "Walker", "speed": "fast" } ] }""", "$.objects[0].components[0].speed", "expected a number, found \"fast\"")]
+    [InlineData("""{ "name": "A", "components": [ { "type": "Walker", "speed": "fast" } ] }""", "$.objects[0].components[0].speed", "found \"fast\", expected a number")]
     [InlineData("""{ "name": "A", "components": [ { "type": "Wlaker" } ] }""", "$.objects[0].components[0].type", "unknown component type \"Wlaker\"")]
-    [InlineData("""{ "name": "A", "components": [ {} ] }""", "$.objects[0].components[0]", "a component needs a \"type\"")]
-    [InlineData("""{ "name": "A", "components": [ { "type": "Walker", "Speed": 2 } ] }""", "$.objects[0].components[0].Speed", "no public field or settable property \"Speed\" (did you mean \"speed\"?)")]
+    [InlineData("""{ "name": "A", "components": [ {} ] }""", "$.objects[0].components[0].type", "missing, expected the name of a component type")]
+    [InlineData("""{ "name": "A", "components": [ { "type": "Walker", "Speed": 2 } ] }""", "$.objects[0].components[0].Speed", "unknown member \"Speed\", expected a public field or settable property of Walker (did you mean \"speed\"?)")]
     [InlineData("""{ "name": "A", "components": [ { "type": "Walker", "lives": 3000000000 } ] }""", "$.objects[0].components[0].lives", "out of range")]
-    [InlineData("""{ "name": "A", "components": [ { "type": "Walker", "lives": 2.5 } ] }""", "$.objects[0].components[0].lives", "expected a whole number, found 2.5")]
+    [InlineData("""{ "name": "A", "components": [ { "type": "Walker", "lives": 2.5 } ] }""", "$.objects[0].components[0].lives", "found 2.5, expected a whole number")]
     [InlineData("""{ "name": "A", "components": [ { "type": "Walker", "lives": null } ] }""", "$.objects[0].components[0].lives", "found null")]
-    [InlineData("""{ "name": "A", "components": [ { "type": "Walker", "kind": "Floaty" } ] }""", "$.objects[0].components[0].kind", "\"Floaty\" is not a BodyKind: expected one of Dynamic, Kinematic, Static")]
+    [InlineData("""{ "name": "A", "components": [ { "type": "Walker", "kind": "Floaty" } ] }""", "$.objects[0].components[0].kind", "found \"Floaty\", expected one of Dynamic, Kinematic, Static")]
     [InlineData("""{ "name": "A", "components": [ { "type": "Walker", "tint": "red" } ] }""", "$.objects[0].components[0].tint", "expected a colour")]
-    [InlineData("""{ "name": "A", "components": [ { "type": "Walker", "steps": [1, "two"] } ] }""", "$.objects[0].components[0].steps[1]", "expected a whole number, found \"two\"")]
-    [InlineData("""{ "name": "A", "components": [ { "type": "Walker", "waves": [ { "count": 1, "speed": 2 } ] } ] }""", "$.objects[0].components[0].waves[0].speed", "Wave has no public field")]
-    [InlineData("""{ "name": "A", "components": [ { "type": "Walker", "pace": { "steps": 2 } } ] }""", "$.objects[0].components[0].pace", "Pace needs \"speed\"")]
+    [InlineData("""{ "name": "A", "components": [ { "type": "Walker", "steps": [1, "two"] } ] }""", "$.objects[0].components[0].steps[1]", "found \"two\", expected a whole number")]
+    [InlineData("""{ "name": "A", "components": [ { "type": "Walker", "waves": [ { "count": 1, "speed": 2 } ] } ] }""", "$.objects[0].components[0].waves[0].speed", "unknown member \"speed\", expected a public field or settable property of Wave")]
+    [InlineData("""{ "name": "A", "components": [ { "type": "Walker", "pace": { "steps": 2 } } ] }""", "$.objects[0].components[0].pace.speed", "missing, expected a value of Pace")]
     [InlineData("""{ "name": "A", "components": [ { "type": "Walker", "target": { "ref": "Nowhere" } } ] }""", "$.objects[0].components[0].target.ref", "no object at \"Nowhere\"")]
     [InlineData("""{ "name": "A", "components": [ { "type": "Walker", "target": "A" } ] }""", "$.objects[0].components[0].target", "expected an object reference")]
     [InlineData("""{ "name": "A", "components": [ { "type": "Walker", "bar": { "ref": "A" } } ] }""", "$.objects[0].components[0].bar.ref", "\"A\" has no UiImage")]
@@ -37,16 +37,16 @@ public class ContentValidationTests
     [InlineData("""{ "name": "A", "components": [ { "type": "Walker", "drop": { "template": "../secret" } } ] }""", "$.objects[0].components[0].drop.template", "may not use '.' or '..'")]
     [InlineData("""{ "template": "monsters/elf", "name": "E" }""", "$.objects[0].template", "no template named \"monsters/elf\" (expected templates/monsters/elf.json)")]
     [InlineData("""{ "template": "monsters/ork", "name": "O", "components": [ { "type": "Walker", "target": { "ref": "O/Axe" } } ] }""", "$.objects[0].components[0].target.ref", "no object at \"O/Axe\"")]
-    [InlineData("""{ "name": "A", "postion": [1, 2] }""", "$.objects[0].postion", "unknown key \"postion\"")]
-    [InlineData("""{ "name": "A", "position": [1] }""", "$.objects[0].position", "expected [x, y] or [x, y, z], found an array")]
-    [InlineData("""{ "tag": "Player" }""", "$.objects[0]", "an object needs a \"name\"")]
+    [InlineData("""{ "name": "A", "postion": [1, 2] }""", "$.objects[0].postion", "unknown member \"postion\", expected one of")]
+    [InlineData("""{ "name": "A", "position": [1] }""", "$.objects[0].position", "found an array, expected [x, y] or [x, y, z]")]
+    [InlineData("""{ "tag": "Player" }""", "$.objects[0].name", "missing, expected an object name")]
     [InlineData("""{ "name": "A/B" }""", "$.objects[0].name", "may not contain '/'")]
     [InlineData("""{ "name": "A", "children": [ { "name": "B", "keep": true } ] }""", "$.objects[0].children[0].keep", "only root objects can be kept")]
     [InlineData("""{ "name": "A", "components": [ { "type": "Figure", "Asset": "elf" } ] }""", "$.objects[0].components[0].Asset", "no asset file for \"elf\": expected figures/elf.json")]
     [InlineData("""{ "name": "A", "components": [ { "type": "UiButton", "OnClick": [ { "target": "A", "component": "Walker", "method": "Jump" } ] } ] }""", "$.objects[0].components[0].OnClick[0].target", "\"A\" has no Walker")]
     [InlineData("""{ "name": "A", "components": [ { "type": "Walker" }, { "type": "UiButton", "OnClick": [ { "target": "A", "component": "Walker", "method": "Fly" } ] } ] }""", "$.objects[0].components[1].OnClick[0].method", "Walker has no public handler named \"Fly\"")]
     [InlineData("""{ "name": "A", "components": [ { "type": "Walker" }, { "type": "UiButton", "OnClick": [ { "target": "A", "component": "Walker", "method": "Hurt", "arg": "lots" } ] } ] }""", "$.objects[0].components[1].OnClick[0].method", "Walker.Hurt takes no String argument")]
-    [InlineData("""{ "name": "A", "components": [ { "type": "Walker", "speed": 1, "speed": 2 } ] }""", "$.objects[0].components[0].speed", "appears more than once")]
+    [InlineData("""{ "name": "A", "components": [ { "type": "Walker", "speed": 1, "speed": 2 } ] }""", "$.objects[0].components[0].speed", "the key \"speed\" is given more than once, expected it once")]
     public void A_broken_snippet_is_reported_with_file_and_path(string snippet, string path, string message)
     {
         var problems = CheckScene(snippet);
@@ -88,7 +88,7 @@ public class ContentValidationTests
 
         var problem = Assert.Single(problems);
         Assert.Equal(("templates/bad.json", "$.components[0].speed"), (problem.File, problem.Path));
-        Assert.Contains("expected a number, found an array", problem.Message);
+        Assert.Contains("found an array, expected a number", problem.Message);
     }
 
     [Fact]
@@ -121,7 +121,8 @@ public class ContentValidationTests
         var problem = Assert.Single(content.Library().CheckScene(Scene));
 
         Assert.Equal(Scene, problem.File);
-        Assert.Contains("is not valid JSON (line 2", problem.Message);
+        Assert.Equal("$", problem.Path);
+        Assert.StartsWith("not valid JSON at line 2", problem.Message);
     }
 
     [Theory]

@@ -105,7 +105,7 @@ public class SceneLoadingTests
         Assert.NotNull(game.Find("Scenery/Tree"));
         var log = game.LogLines;
         Assert.Contains(log, l => l.Contains("scene 1:broken was not loaded; staying in scene 0:first"));
-        Assert.Contains(log, l => l.Contains("scenes/broken.json: $.objects[1].components[0].speed: expected a number, found \"fast\""));
+        Assert.Contains(log, l => l.Contains("scenes/broken.json: $.objects[1].components[0].speed: found \"fast\", expected a number"));
         Assert.Contains(log, l => l.Contains("scenes/broken.json: $.objects[2].components[0].type: unknown component type \"Walkr\""));
     }
 

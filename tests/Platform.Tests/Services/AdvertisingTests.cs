@@ -100,12 +100,12 @@ public class AdvertisingTests
 
     [Theory]
     [InlineData("""{ "firstInterstitialAfterSeconds": 180, "interstitialSpacingSeconds": 120 }""", null)]
-    [InlineData("""{ "firstInterstitialAfterSeconds": 180 }""", "ads.json: $: \"interstitialSpacingSeconds\" is missing")]
-    [InlineData("""{ "firstInterstitialAfterSeconds": -1, "interstitialSpacingSeconds": 120 }""", "ads.json: $.firstInterstitialAfterSeconds: expected 0 or more seconds, found -1")]
-    [InlineData("""{ "firstInterstitialAfterSeconds": "soon", "interstitialSpacingSeconds": 120 }""", "ads.json: $.firstInterstitialAfterSeconds: expected a number of seconds, found \"soon\"")]
-    [InlineData("""{ "firstInterstitialAfterSeconds": 1, "interstitialSpacingSeconds": 1, "often": 2 }""", "ads.json: $.often: unknown key; expected one of firstInterstitialAfterSeconds, interstitialSpacingSeconds")]
-    [InlineData("""{ "firstInterstitialAfterSeconds": 1, "firstInterstitialAfterSeconds": 2, "interstitialSpacingSeconds": 1 }""", "ads.json: $.firstInterstitialAfterSeconds: the key \"firstInterstitialAfterSeconds\" appears more than once")]
-    [InlineData("[]", "ads.json: $: expected an object, found an array")]
+    [InlineData("""{ "firstInterstitialAfterSeconds": 180 }""", "ads.json: $.interstitialSpacingSeconds: missing, expected a number of seconds")]
+    [InlineData("""{ "firstInterstitialAfterSeconds": -1, "interstitialSpacingSeconds": 120 }""", "ads.json: $.firstInterstitialAfterSeconds: -1 is out of range, expected 0 or more seconds")]
+    [InlineData("""{ "firstInterstitialAfterSeconds": "soon", "interstitialSpacingSeconds": 120 }""", "ads.json: $.firstInterstitialAfterSeconds: found \"soon\", expected a number of seconds")]
+    [InlineData("""{ "firstInterstitialAfterSeconds": 1, "interstitialSpacingSeconds": 1, "often": 2 }""", "ads.json: $.often: unknown member \"often\", expected one of firstInterstitialAfterSeconds, interstitialSpacingSeconds")]
+    [InlineData("""{ "firstInterstitialAfterSeconds": 1, "firstInterstitialAfterSeconds": 2, "interstitialSpacingSeconds": 1 }""", "ads.json: $.firstInterstitialAfterSeconds: the key \"firstInterstitialAfterSeconds\" is given more than once, expected it once")]
+    [InlineData("[]", "ads.json: $: found an array, expected an object")]
     public void The_pacing_file_is_read_with_its_problems_named_and_a_broken_one_shows_no_interstitial(string json, string? problem)
     {
         var folder = Directory.CreateTempSubdirectory("bladewave-ads-");
