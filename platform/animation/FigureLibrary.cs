@@ -85,7 +85,8 @@ public sealed class FigureLibrary
             return basis;
         });
         foreach (var p in sink.Problems) problems.Add(p.ToString());
-        return figure;
+        // A problem of the file itself (a key given twice) keeps the figure out as much as one of its values.
+        return sink.Count == 0 ? figure : null;
     }
 
     /// <summary>Checks every figure under the content folder and returns every problem found.</summary>

@@ -64,8 +64,8 @@ internal static class SoundDefinitionParser
         else
         {
             var count = list.GetArrayLength();
-            if (count == 0) r.Problem(layersPath, "empty: a sound needs at least one layer");
-            if (count > MaxLayers) r.Problem(layersPath, $"{count} layers; at most {MaxLayers}");
+            if (count == 0) r.Problem(layersPath, "no layers, expected at least one layer");
+            if (count > MaxLayers) r.Problem(layersPath, $"{count} layers, expected at most {MaxLayers}");
             var i = 0;
             foreach (var item in list.EnumerateArray())
             {

@@ -27,6 +27,8 @@ public class FigureValidationTests
     [InlineData("""{ "default": "a", "states": { "a": { "durration": 1, "duration": 1 } } }""", "$.states.a.durration: unknown member \"durration\", expected one of duration")]
     [InlineData("""{ "parts": [ """ + Part + ", " + Part + " ] }", "$.parts[1].name: part \"body\" is declared twice")]
     [InlineData("""{ "parts": [ """, "figures/broken.json: $: not valid JSON at line 1")]
+    [InlineData("""{ "parts": [ { "name": "a", "position": [1e39, 0] } ] }""", "$.parts[0].position[0]: found 1e39, expected a number")]
+    [InlineData("""{ "parts": [ { "name": "a", "shapes": [ { "type": "circle", "radius": 1, "radius": 2 } ] } ] }""", "$.parts[0].shapes[0].radius: the key \"radius\" is given more than once, expected it once")]
     public void Each_problem_names_the_file_and_the_json_path(string json, string expected)
     {
         using var fx = new FigureFixture().With("broken", json);
