@@ -134,15 +134,9 @@ internal sealed partial class FigureReader
 
     private ChildWindow[] ReadWindows(JsonElement s, string statePath, float duration)
     {
-        if (!s.TryGetProperty("children", out var element)) return [];
-        var path = statePath + ".children";
-        if (element.ValueKind != JsonValueKind.Array) { Problem(path, "expected an array of { \"child\", \"from\", \"to\" }"); return []; }
         var windows = new List<ChildWindow>();
-        var i = 0;
-        foreach (var w in element.EnumerateArray())
+        foreach (var (w, wPath) in Items(s, statePath, "children", "{ \"child\", \"from\", \"to\" }"))
         {
-            var wPath = $"{path}[{i++}]";
-            if (w.ValueKind != JsonValueKind.Object) { Problem(wPath, "expected { \"child\", \"from\", \"to\" }"); continue; }
             _r.Known(w, wPath, "child", "from", "to");
             if (!w.TryGetProperty("child", out var child) || child.ValueKind != JsonValueKind.String || child.GetString()!.Length == 0)
             {
@@ -160,15 +154,9 @@ internal sealed partial class FigureReader
 
     private AnimationEvent[] ReadEvents(JsonElement s, string statePath, float duration)
     {
-        if (!s.TryGetProperty("events", out var element)) return [];
-        var path = statePath + ".events";
-        if (element.ValueKind != JsonValueKind.Array) { Problem(path, "expected an array of { \"t\", \"call\" }"); return []; }
         var events = new List<AnimationEvent>();
-        var i = 0;
-        foreach (var e in element.EnumerateArray())
+        foreach (var (e, ePath) in Items(s, statePath, "events", "{ \"t\", \"call\" }"))
         {
-            var ePath = $"{path}[{i++}]";
-            if (e.ValueKind != JsonValueKind.Object) { Problem(ePath, "expected { \"t\", \"call\" }"); continue; }
             _r.Known(e, ePath, "t", "call", "behaviour");
             var t = _r.Number(e, ePath, "t", 0f, float.MaxValue, "", 0f, required: true);
             if (t > duration + 1e-4f) Problem(ePath + ".t", $"the event comes after the end of the state ({Num(duration)} s)");
@@ -187,6 +175,23 @@ internal sealed partial class FigureReader
         }
         events.Sort(static (a, b) => a.Time.CompareTo(b.Time));
         return events.ToArray();
+    }
+
+    /// <summary>The objects of an array member of a state, each with its path; anything else is reported.</summary>
+    private List<(JsonElement Item, string Path)> Items(JsonElement s, string statePath, string name, string shape)
+    {
+        var items = new List<(JsonElement, string)>();
+        if (!s.TryGetProperty(name, out var element)) return items;
+        var path = DataFile.Member(statePath, name);
+        if (element.ValueKind != JsonValueKind.Array) { _r.Expected(path, "an array of " + shape, element); return items; }
+        var i = 0;
+        foreach (var item in element.EnumerateArray())
+        {
+            var itemPath = DataFile.Item(path, i++);
+            if (item.ValueKind == JsonValueKind.Object) items.Add((item, itemPath));
+            else _r.Expected(itemPath, shape, item);
+        }
+        return items;
     }
 
     private static bool IsIdentifier(string name)

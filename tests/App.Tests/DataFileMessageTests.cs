@@ -87,59 +87,33 @@ public sealed partial class DataFileMessageTests : IDisposable
     {
         var problems = new List<string>();
         var sink = new ProblemSink();
-        switch (kind)
+        var settings = Path.Combine(_content, SettingsFile.FileName);
+        (string File, Action Read) file = kind switch
         {
-            case "scene":
-                Write("scenes/s.json", json);
-                sink.AddRange(Library().CheckScene("scenes/s.json"));
-                break;
-            case "template":
-                Write("templates/t.json", json);
-                sink.AddRange(Library().FindTemplate("t")!.Problems);
-                break;
-            case "figure":
-                Write("figures/f.json", json);
-                FigureLibrary.Load(_content, "f", problems);
-                break;
-            case "sound":
-                Write("sounds/s.json", json);
-                SoundLibrary.Load(_content, "s", problems);
-                break;
-            case "sound list":
-                Write("sounds/index.json", json);
-                SoundLibrary.ReadIndex(_content, problems);
-                break;
-            case "layers":
-                Write(CollisionLayers.FileName, json);
-                CollisionLayers.Load(_content, problems);
-                break;
-            case "build list":
-                Write(BuildList.File, json);
-                BuildList.Read(_content, sink);
-                break;
-            case "ads pacing":
-                Write(AdPacing.FileName, json);
-                AdPacing.Load(_content, sink);
-                break;
-            case "settings":
-                var path = Write(SettingsFile.FileName, json);
-                new SettingsFile(path).Load(line => problems.Add(line.Replace(path, SettingsPath)));
-                break;
-            default:
-                throw new ArgumentException(kind);
-        }
+            "scene" => ("scenes/s.json", () => sink.AddRange(Library().CheckScene("scenes/s.json"))),
+            "template" => ("templates/t.json", () => sink.AddRange(Library().FindTemplate("t")!.Problems)),
+            "figure" => ("figures/f.json", () => FigureLibrary.Load(_content, "f", problems)),
+            "sound" => ("sounds/s.json", () => SoundLibrary.Load(_content, "s", problems)),
+            "sound list" => ("sounds/index.json", () => SoundLibrary.ReadIndex(_content, problems)),
+            "layers" => (CollisionLayers.FileName, () => CollisionLayers.Load(_content, problems)),
+            "build list" => (BuildList.File, () => BuildList.Read(_content, sink)),
+            "ads pacing" => (AdPacing.FileName, () => AdPacing.Load(_content, sink)),
+            "settings" => (SettingsFile.FileName, () => new SettingsFile(settings).Load(line => problems.Add(line.Replace(settings, SettingsPath)))),
+            _ => throw new ArgumentException(kind),
+        };
+        Write(file.File, json);
+        file.Read();
         foreach (var p in sink.Problems) problems.Add(p.ToString());
         return problems;
     }
 
     private ContentLibrary Library() => new(_content, ComponentRegistry.WithPlatformTypes());
 
-    private string Write(string relative, string text)
+    private void Write(string relative, string text)
     {
         var path = Path.Combine(_content, relative);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllText(path, text);
-        return path;
     }
 
     public void Dispose() => Directory.Delete(_content, recursive: true);
