@@ -43,33 +43,19 @@ public sealed class AdRequestTests
         ContinueOfferHold.Apply(f.Game);
         PlayerWalk.currentHealth = 0;
 
-        f.Game.Step(OfferSteps);
+        f.Game.Step(30);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        f.Game.Step(OfferSteps - 30);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.False(f.Player.continuee!.ActiveSelf);
         Assert.Equal(OfferSteps, f.Game.Ads.Requested(AdRequest.Interstitial));
         Assert.Equal(OfferSteps, f.Game.Ads.HeldInterstitials);
         Assert.Equal(0, f.Ads.InterstitialRequests);
 
-        f.Game.Step(10);
-        Assert.Equal(10, f.Ads.InterstitialRequests);
-    }
-
-    [Fact]
-    public void Held_and_passed_on_requests_of_a_defeat_allocate_nothing_per_step()
-    {
-        using var f = new FighterFixture();
-        using var scope = f.Game.Enter();
-        ContinueOfferHold.Apply(f.Game);
-        PlayerWalk.currentHealth = 0;
-        f.Game.Step(30);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        f.Game.Step(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-
-        f.Game.Step(OfferSteps);
         before = GC.GetAllocatedBytesForCurrentThread();
         f.Game.Step(120);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.True(f.Ads.InterstitialRequests > 120);
+        Assert.Equal(120, f.Ads.InterstitialRequests);
     }
 
     [Fact]
