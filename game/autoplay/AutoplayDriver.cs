@@ -130,11 +130,10 @@ public sealed class AutoplayDriver : Behaviour
         GameObject? best = null;
         monsterX = 0f;
         var bestDistance = float.MaxValue;
-        var objects = Game.Objects;
+        var objects = Tagged("Monster");
         for (var i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
-            if (o.Tag != "Monster" || o.IsRemovalDue || !o.ActiveInHierarchy) continue;
             var enemy = o.GetComponent<Enemy>();
             if (enemy != null && (enemy.death || enemy.currentHealth <= 0)) continue;
             var ox = o.Transform.Position.X;
@@ -149,17 +148,26 @@ public sealed class AutoplayDriver : Behaviour
         pickupX = 0f;
         var bestDistance = 4f;
         var found = false;
-        var objects = Game.Objects;
-        for (var i = 0; i < objects.Count; i++)
+        foreach (var tag in PickupTags)
         {
-            var o = objects[i];
-            var tag = o.Tag;
-            if (tag != "coin" && tag != "crystals" && tag != "heal" && tag != "mana") continue;
-            if (o.IsRemovalDue || !o.ActiveInHierarchy) continue;
-            var ox = o.Transform.Position.X;
-            var d = MathF.Abs(ox - x);
-            if (d < bestDistance) { bestDistance = d; pickupX = ox; found = true; }
+            var objects = Tagged(tag);
+            for (var i = 0; i < objects.Count; i++)
+            {
+                var ox = objects[i].Transform.Position.X;
+                var d = MathF.Abs(ox - x);
+                if (d < bestDistance) { bestDistance = d; pickupX = ox; found = true; }
+            }
         }
         return found;
+    }
+
+    private static readonly string[] PickupTags = ["coin", "crystals", "heal", "mana"];
+    private readonly List<GameObject> _tagged = new();
+
+    /// <summary>The active objects with this tag, from the game's index (the list is reused).</summary>
+    private List<GameObject> Tagged(string tag)
+    {
+        Game.FindAllWithTag(tag, _tagged);
+        return _tagged;
     }
 }

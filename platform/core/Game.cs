@@ -10,6 +10,7 @@ namespace Bladewave.Platform;
 public sealed class Game : IDisposable
 {
     private readonly List<GameObject> _objects = new();
+    internal readonly ObjectIndex Index = new();
     private readonly List<Behaviour> _behaviours = new();
     private readonly List<Behaviour> _updaters = new();
     private readonly List<Behaviour> _lateUpdaters = new();
@@ -228,6 +229,7 @@ public sealed class Game : IDisposable
     {
         var obj = new GameObject(this, name, _nextCreationIndex++);
         _objects.Add(obj);
+        Index.Added(obj);
         if (parent != null) obj.SetParent(parent, keepWorldPosition: false);
         return obj;
     }
@@ -282,8 +284,12 @@ public sealed class Game : IDisposable
     /// <summary>The first active object with this tag, in creation order; removed ones are skipped.</summary>
     public GameObject? FindWithTag(string tag)
     {
-        foreach (var o in _objects)
-            if (o.Tag == tag && !o.IsRemovalDue && o.ActiveInHierarchy) return o;
+        var tagged = Index.WithTag(tag);
+        for (var i = 0; i < tagged.Count; i++)
+        {
+            var o = tagged[i];
+            if (!o.IsRemovalDue && o.ActiveInHierarchy) return o;
+        }
         return null;
     }
 
@@ -291,16 +297,24 @@ public sealed class Game : IDisposable
     public void FindAllWithTag(string tag, List<GameObject> into)
     {
         into.Clear();
-        foreach (var o in _objects)
-            if (o.Tag == tag && !o.IsRemovalDue && o.ActiveInHierarchy) into.Add(o);
+        var tagged = Index.WithTag(tag);
+        for (var i = 0; i < tagged.Count; i++)
+        {
+            var o = tagged[i];
+            if (!o.IsRemovalDue && o.ActiveInHierarchy) into.Add(o);
+        }
     }
 
     /// <summary>Counts the active objects with this tag without building a list.</summary>
     public int CountWithTag(string tag)
     {
         var n = 0;
-        foreach (var o in _objects)
-            if (o.Tag == tag && !o.IsRemovalDue && o.ActiveInHierarchy) n++;
+        var tagged = Index.WithTag(tag);
+        for (var i = 0; i < tagged.Count; i++)
+        {
+            var o = tagged[i];
+            if (!o.IsRemovalDue && o.ActiveInHierarchy) n++;
+        }
         return n;
     }
 
@@ -310,14 +324,19 @@ public sealed class Game : IDisposable
         var slash = name.IndexOf('/');
         if (slash < 0)
         {
-            foreach (var o in _objects)
-                if (o.Name == name && !o.IsRemovalDue && o.ActiveInHierarchy) return o;
+            var named = Index.Named(name);
+            for (var i = 0; i < named.Count; i++)
+            {
+                var o = named[i];
+                if (!o.IsRemovalDue && o.ActiveInHierarchy) return o;
+            }
             return null;
         }
-        var rootName = name[..slash];
-        foreach (var o in _objects)
+        var roots = Index.Named(name[..slash]);
+        for (var i = 0; i < roots.Count; i++)
         {
-            if (o.Parent != null || o.Name != rootName || o.IsRemovalDue) continue;
+            var o = roots[i];
+            if (o.Parent != null || o.IsRemovalDue) continue;
             var found = o.FindChild(name[(slash + 1)..]);
             if (found != null && found.ActiveInHierarchy && !found.IsRemovalDue) return found;
         }
@@ -429,6 +448,7 @@ public sealed class Game : IDisposable
     {
         for (var i = obj.ChildList.Count - 1; i >= 0; i--) MarkRemoved(obj.ChildList[i]);
         obj.IsRemoved = true;
+        Index.Removed(obj);
         foreach (var c in obj.ComponentList)
         {
             if (c is Behaviour b) b.Removed = true;
@@ -442,6 +462,7 @@ public sealed class Game : IDisposable
         if (!_objectsDirty) return;
         _objectsDirty = false;
         _objects.RemoveAll(static o => o.IsRemoved);
+        Index.Compact();
         _behaviours.RemoveAll(static b => b.Removed);
         _updaters.RemoveAll(static b => b.Removed);
         _lateUpdaters.RemoveAll(static b => b.Removed);

@@ -16,17 +16,40 @@ public sealed class GameObject
     internal GameObject(Game game, string name, long creationIndex)
     {
         Game = game;
-        Name = name;
+        _name = name;
         CreationIndex = creationIndex;
         Transform = new Transform(this);
     }
 
     public Game Game { get; }
 
-    public string Name { get; set; }
+    private string _name;
+    private string _tag = "";
+
+    public string Name
+    {
+        get => _name;
+        set
+        {
+            if (_name == value) return;
+            var from = _name;
+            _name = value;
+            if (!IsRemoved) Game.Index.NameChanged(this, from);
+        }
+    }
 
     /// <summary>Case-sensitive tag ("Player", "Ground", "Monster", ...); empty when untagged.</summary>
-    public string Tag { get; set; } = "";
+    public string Tag
+    {
+        get => _tag;
+        set
+        {
+            if (_tag == value) return;
+            var from = _tag;
+            _tag = value;
+            if (!IsRemoved) Game.Index.TagChanged(this, from);
+        }
+    }
 
     /// <summary>Collision layer name, as listed in the physics settings; empty is the default layer.</summary>
     public string Layer { get; set; } = "";

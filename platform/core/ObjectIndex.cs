@@ -1,0 +1,84 @@
+namespace Bladewave.Platform;
+
+/// <summary>
+/// The game's objects by tag and by name, each list in creation order, kept up to date as objects
+/// are created, tagged, renamed and removed, so finding the fighter or counting the monsters looks
+/// at those objects only instead of every object of the scene.
+/// </summary>
+internal sealed class ObjectIndex
+{
+    private static readonly List<GameObject> None = new();
+
+    private readonly Dictionary<string, Entry> _byTag = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Entry> _byName = new(StringComparer.Ordinal);
+    private readonly List<Entry> _holdingRemoved = new();
+
+    /// <summary>One tag's or name's objects; removed ones stay until the next <see cref="Compact"/>.</summary>
+    private sealed class Entry
+    {
+        public readonly List<GameObject> Objects = new();
+        public bool HoldsRemoved;
+    }
+
+    public List<GameObject> WithTag(string tag) => _byTag.TryGetValue(tag, out var e) ? e.Objects : None;
+
+    public List<GameObject> Named(string name) => _byName.TryGetValue(name, out var e) ? e.Objects : None;
+
+    public void Added(GameObject obj)
+    {
+        Insert(_byTag, obj.Tag, obj);
+        Insert(_byName, obj.Name, obj);
+    }
+
+    public void TagChanged(GameObject obj, string from)
+    {
+        Take(_byTag, from, obj);
+        Insert(_byTag, obj.Tag, obj);
+    }
+
+    public void NameChanged(GameObject obj, string from)
+    {
+        Take(_byName, from, obj);
+        Insert(_byName, obj.Name, obj);
+    }
+
+    /// <summary>The object was taken out of the game: its lists let go of it at the next compaction.</summary>
+    public void Removed(GameObject obj)
+    {
+        Mark(_byTag, obj.Tag);
+        Mark(_byName, obj.Name);
+    }
+
+    public void Compact()
+    {
+        for (var i = 0; i < _holdingRemoved.Count; i++)
+        {
+            var e = _holdingRemoved[i];
+            e.Objects.RemoveAll(static o => o.IsRemoved);
+            e.HoldsRemoved = false;
+        }
+        _holdingRemoved.Clear();
+    }
+
+    private void Mark(Dictionary<string, Entry> map, string key)
+    {
+        if (!map.TryGetValue(key, out var e) || e.HoldsRemoved) return;
+        e.HoldsRemoved = true;
+        _holdingRemoved.Add(e);
+    }
+
+    private static void Insert(Dictionary<string, Entry> map, string key, GameObject obj)
+    {
+        if (!map.TryGetValue(key, out var e)) map[key] = e = new Entry();
+        var list = e.Objects;
+        // New objects come last; a retagged older one goes back to its place in creation order.
+        var at = list.Count;
+        while (at > 0 && list[at - 1].CreationIndex > obj.CreationIndex) at--;
+        list.Insert(at, obj);
+    }
+
+    private static void Take(Dictionary<string, Entry> map, string key, GameObject obj)
+    {
+        if (map.TryGetValue(key, out var e)) e.Objects.Remove(obj);
+    }
+}
