@@ -36,11 +36,8 @@ public sealed class gdprshowing : Behaviour
         yield return new Wait(timer);
         // A press under way finishes first: the pop-up must not open under it and take it.
         while (Game.Input.Busy) yield return Wait.NextStep;
-        if (gdprpopup != null && !gdprpopup.IsRemovalDue)
-        {
-            if (Game.Store.GetInt(SaveKeys.ConsentOpened) == 0) Show();
-            else Hide();
-        }
+        // Otherwise it stays as it is: hidden since the start, unless the player asked for it through Ad choices.
+        if (gdprpopup != null && !gdprpopup.IsRemovalDue && Game.Store.GetInt(SaveKeys.ConsentOpened) == 0) Show();
         Game.Store.SetInt(SaveKeys.ConsentOpened, 1);
     }
 

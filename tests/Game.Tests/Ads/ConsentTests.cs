@@ -70,12 +70,13 @@ public sealed class ConsentTests
 
         using (var second = Menu(store))
         {
-            second.Step(120);
+            second.Step(30);
+            second.Click("AdChoices");
+            // Asked for before the pop-up's moment has passed, it stays up through it.
+            second.Step(90);
+            Assert.True(Shown(second));
             Assert.True(second.Ads.Personalised);
             Assert.Equal(2, second.Ads.Initializations); // the initialiser, and the consent screen for a known answer
-            second.Click("AdChoices");
-            second.Step();
-            Assert.True(Shown(second));
             Assert.Equal("Your choice now: Personalised ads", second.Get<UiText>(Popup + "/Dialog/Current").Text);
             second.Click("nonpersonalized");
             second.Step();
