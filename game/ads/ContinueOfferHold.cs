@@ -9,7 +9,7 @@ namespace Bladewave.Gameplay;
 /// </summary>
 public static class ContinueOfferHold
 {
-    public static void Apply(Game game) => game.Ads.HoldInterstitialsWhile(() => OfferOpen(game));
+    public static void Apply(Game game) => game.Ads.HoldInterstitialsWhile(() => OfferOpen(game), "the continue offer is open");
 
     private static bool OfferOpen(Game game)
     {

@@ -5,7 +5,7 @@ namespace Bladewave.Platform;
 /// to the log (one line per kind of request a second at most, so a defeat that asks every frame
 /// stays readable), and makes sure a rewarded video's callback runs on the game's own step, once,
 /// never on another thread or inside the provider's call. The game may hold interstitials while
-/// something the player must see is on screen (the continue offer).
+/// something the player must see is on screen.
 /// </summary>
 public sealed class Advertising
 {
@@ -15,6 +15,7 @@ public sealed class Advertising
     private readonly int[] _counts = new int[Kinds];
     private readonly long[] _loggedAt = new long[Kinds];
     private Func<bool>? _holdInterstitials;
+    private string _heldLine = "";
 
     internal Advertising(Game game, IAdsProvider provider)
     {
@@ -38,9 +39,13 @@ public sealed class Advertising
 
     /// <summary>
     /// While the condition holds (it is asked at each interstitial request, on the step), interstitials
-    /// are not passed on to the provider. Replaces any condition set before.
+    /// are not passed on to the provider; the log names the reason. Replaces any condition set before.
     /// </summary>
-    public void HoldInterstitialsWhile(Func<bool> held) => _holdInterstitials = held;
+    public void HoldInterstitialsWhile(Func<bool> held, string reason)
+    {
+        _holdInterstitials = held;
+        _heldLine = "ads: asked for an interstitial; held while " + reason;
+    }
 
     public void Initialize()
     {
@@ -71,7 +76,7 @@ public sealed class Advertising
     {
         if (_holdInterstitials?.Invoke() == true)
         {
-            Note(AdRequest.Interstitial, "ads: asked for an interstitial; held while the continue offer is open");
+            Note(AdRequest.Interstitial, _heldLine);
             HeldInterstitials++;
             return;
         }
