@@ -9,7 +9,7 @@ internal sealed partial class FigureReader
     private ShapeDef[] ReadShapes(JsonElement part, string partPath)
     {
         if (!part.TryGetProperty("shapes", out var element)) return [];
-        if (element.ValueKind != JsonValueKind.Array) { Problem(partPath + ".shapes", "expected an array of shapes"); return []; }
+        if (element.ValueKind != JsonValueKind.Array) { _r.Expected(partPath + ".shapes", "an array of shapes", element); return []; }
         var shapes = new List<ShapeDef>();
         var i = 0;
         foreach (var s in element.EnumerateArray())
@@ -22,12 +22,8 @@ internal sealed partial class FigureReader
 
     private ShapeDef? ReadShape(JsonElement s, string path)
     {
-        if (s.ValueKind != JsonValueKind.Object) { Problem(path, "expected a shape object"); return null; }
-        if (!s.TryGetProperty("type", out var typeElement) || typeElement.ValueKind != JsonValueKind.String)
-        {
-            Problem(path + ".type", "every shape needs a type: rect, roundbox, circle, ellipse, polygon, line or capsule");
-            return null;
-        }
+        if (s.ValueKind != JsonValueKind.Object) { _r.Expected(path, "a shape object", s); return null; }
+        if (!Name(s, path, "type", "a shape type: rect, roundbox, circle, ellipse, polygon, line or capsule", out _, out var typeElement)) return null;
         var shape = new ShapeDef();
         var color = _r.Colour(s, path, "color", Color.White);
         shape.Color = color.WithAlpha(_r.Number(s, path, "alpha", 0f, 1f, "", 1f));
@@ -116,7 +112,7 @@ internal sealed partial class FigureReader
     {
         if (!s.TryGetProperty("outline", out var outline)) return;
         var outlinePath = path + ".outline";
-        if (outline.ValueKind != JsonValueKind.Object) { Problem(outlinePath, "expected { \"color\": ..., \"width\": ... }"); return; }
+        if (outline.ValueKind != JsonValueKind.Object) { _r.Expected(outlinePath, "{ \"color\": ..., \"width\": ... }", outline); return; }
         _r.Known(outline, outlinePath, "color", "width", "alpha");
         shape.HasOutline = true;
         shape.OutlineColor = _r.Colour(outline, outlinePath, "color", Color.Black).WithAlpha(_r.Number(outline, outlinePath, "alpha", 0f, 1f, "", 1f));

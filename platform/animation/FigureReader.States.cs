@@ -14,14 +14,14 @@ internal sealed partial class FigureReader
     private StateDef ReadState(string name, JsonElement s, string path, StateDef? basis)
     {
         var state = basis ?? new StateDef { Name = name };
-        if (s.ValueKind != JsonValueKind.Object) { Problem(path, "expected a state object"); return state; }
+        if (s.ValueKind != JsonValueKind.Object) { _r.Expected(path, "a state object", s); return state; }
         _r.Known(s, path, "duration", "loop", "next", "hold", "keys", "children", "events");
         if (basis == null || s.TryGetProperty("duration", out _)) state.Duration = _r.Positive(s, path, "duration");
         state.Loop = _r.Bool(s, path, "loop", state.Loop);
         state.Hold = _r.Bool(s, path, "hold", state.Hold);
         if (s.TryGetProperty("next", out var next))
         {
-            if (next.ValueKind != JsonValueKind.String) Problem(path + ".next", "expected a state name");
+            if (next.ValueKind != JsonValueKind.String) _r.Expected(path + ".next", "a state name", next);
             else if (!_states.TryGetValue(next.GetString()!, out state.Next)) { state.Next = -1; Problem(path + ".next", $"no state named \"{next.GetString()}\""); }
             else state.NextName = next.GetString();
         }
@@ -59,13 +59,13 @@ internal sealed partial class FigureReader
     {
         if (!s.TryGetProperty("keys", out var element)) return baseTracks;
         var path = statePath + ".keys";
-        if (element.ValueKind != JsonValueKind.Object) { Problem(path, "expected an object: part name -> tracks"); return baseTracks; }
+        if (element.ValueKind != JsonValueKind.Object) { _r.Expected(path, "an object: part name -> tracks", element); return baseTracks; }
         var result = new List<PartTracks>(baseTracks);
         foreach (var p in element.EnumerateObject())
         {
             var partPath = DataFile.Member(path, p.Name);
             if (!_parts.TryGetValue(p.Name, out var partIndex)) { Problem(partPath, $"no part named \"{p.Name}\""); continue; }
-            if (p.Value.ValueKind != JsonValueKind.Object) { Problem(partPath, "expected an object of tracks"); continue; }
+            if (p.Value.ValueKind != JsonValueKind.Object) { _r.Expected(partPath, "an object of tracks", p.Value); continue; }
             _r.Known(p.Value, partPath, "position", "rotation", "scale", "color", "alpha", "visible");
             var existing = result.FindIndex(t => t.Part == partIndex);
             var tracks = existing >= 0 ? result[existing].Copy() : new PartTracks { Part = partIndex };
@@ -90,7 +90,7 @@ internal sealed partial class FigureReader
         var path = $"{partPath}.{name}";
         if (element.ValueKind != JsonValueKind.Array || element.GetArrayLength() == 0)
         {
-            Problem(path, "expected a non-empty array of keys { \"t\": seconds, \"v\": value }");
+            _r.Expected(path, "a non-empty array of keys { \"t\": seconds, \"v\": value }", element);
             return null;
         }
         var count = element.GetArrayLength();
@@ -101,13 +101,13 @@ internal sealed partial class FigureReader
         foreach (var key in element.EnumerateArray())
         {
             var keyPath = $"{path}[{i}]";
-            if (key.ValueKind != JsonValueKind.Object) { Problem(keyPath, "expected a key { \"t\": seconds, \"v\": value }"); ok = false; i++; continue; }
+            if (key.ValueKind != JsonValueKind.Object) { _r.Expected(keyPath, "a key { \"t\": seconds, \"v\": value }", key); ok = false; i++; continue; }
             _r.Known(key, keyPath, "t", "v", "ease");
             var t = _r.Number(key, keyPath, "t", 0f, float.MaxValue, "", 0f, required: true);
             if (t > duration + 1e-4f) { Problem(keyPath + ".t", $"the key at {Num(t)} s is after the end of the state ({Num(duration)} s)"); ok = false; }
             if (t < previous) { Problem(keyPath + ".t", "keys must be in increasing time"); ok = false; }
             previous = t;
-            if (!key.TryGetProperty("v", out var v)) { Problem(keyPath + ".v", "every key needs a value \"v\""); ok = false; }
+            if (!key.TryGetProperty("v", out var v)) { _r.Missing(keyPath + ".v", "the value of the key"); ok = false; }
             else if (!readValue(v, keyPath + ".v", out track.Values[i])) ok = false;
             track.Times[i] = t;
             track.Eases[i] = ReadEase(key, keyPath);
@@ -127,7 +127,7 @@ internal sealed partial class FigureReader
             case "inout": return Ease.InOut;
             case "step": return Ease.Step;
             default:
-                Problem(keyPath + ".ease", "expected linear, in, out, inout or step");
+                _r.Expected(keyPath + ".ease", "linear, in, out, inout or step", e);
                 return Ease.Linear;
         }
     }
@@ -138,16 +138,12 @@ internal sealed partial class FigureReader
         foreach (var (w, wPath) in Items(s, statePath, "children", "{ \"child\", \"from\", \"to\" }"))
         {
             _r.Known(w, wPath, "child", "from", "to");
-            if (!w.TryGetProperty("child", out var child) || child.ValueKind != JsonValueKind.String || child.GetString()!.Length == 0)
-            {
-                Problem(wPath + ".child", "expected the name of a child object");
-                continue;
-            }
+            if (!Name(w, wPath, "child", "the name of a child object", out var childName, out _)) continue;
             var from = _r.Number(w, wPath, "from", 0f, float.MaxValue, "", 0f);
             var to = _r.Number(w, wPath, "to", 0f, float.MaxValue, "", duration);
             if (to > duration + 1e-4f) Problem(wPath + ".to", $"the window ends after the state ({Num(duration)} s)");
             if (to <= from) Problem(wPath + ".to", "the window must end after it starts");
-            windows.Add(new ChildWindow(child.GetString()!, from, MathF.Min(to, duration)));
+            windows.Add(new ChildWindow(childName, from, MathF.Min(to, duration)));
         }
         return windows.ToArray();
     }
@@ -160,18 +156,16 @@ internal sealed partial class FigureReader
             _r.Known(e, ePath, "t", "call", "behaviour");
             var t = _r.Number(e, ePath, "t", 0f, float.MaxValue, "", 0f, required: true);
             if (t > duration + 1e-4f) Problem(ePath + ".t", $"the event comes after the end of the state ({Num(duration)} s)");
-            if (!e.TryGetProperty("call", out var call) || call.ValueKind != JsonValueKind.String || !IsIdentifier(call.GetString()!))
-            {
-                Problem(ePath + ".call", "expected the name of a public method without arguments");
-                continue;
-            }
+            const string method = "the name of a public method without arguments";
+            if (!Name(e, ePath, "call", method, out var call, out var callElement)) continue;
+            if (!IsIdentifier(call)) { _r.Expected(ePath + ".call", method, callElement); continue; }
             string? behaviour = null;
             if (e.TryGetProperty("behaviour", out var b))
             {
-                if (b.ValueKind != JsonValueKind.String || !IsIdentifier(b.GetString()!)) Problem(ePath + ".behaviour", "expected a behaviour class name");
+                if (b.ValueKind != JsonValueKind.String || !IsIdentifier(b.GetString()!)) _r.Expected(ePath + ".behaviour", "a behaviour class name", b);
                 else behaviour = b.GetString();
             }
-            events.Add(new AnimationEvent(MathF.Min(t, duration), call.GetString()!, behaviour));
+            events.Add(new AnimationEvent(MathF.Min(t, duration), call, behaviour));
         }
         events.Sort(static (a, b) => a.Time.CompareTo(b.Time));
         return events.ToArray();

@@ -55,7 +55,7 @@ internal sealed partial class FigureReader
         var defaultState = basis?.DefaultState ?? -1;
         if (root.TryGetProperty("default", out var def))
         {
-            if (def.ValueKind != JsonValueKind.String) Problem("$.default", "expected a state name");
+            if (def.ValueKind != JsonValueKind.String) _r.Expected("$.default", "a state name", def);
             else if (!_states.TryGetValue(def.GetString()!, out defaultState)) Problem("$.default", $"no state named \"{def.GetString()}\"");
         }
         else if (states.Length > 0 && defaultState < 0) Problem("$", "a figure with states needs a \"default\" state");
@@ -71,7 +71,7 @@ internal sealed partial class FigureReader
         failed = true;
         if (element.ValueKind != JsonValueKind.String || element.GetString()!.Length == 0)
         {
-            Problem("$.base", "expected the asset name of the figure this one builds on (\"fighters/rig\")");
+            _r.Expected("$.base", "the asset name of the figure this one builds on (\"fighters/rig\")", element);
             return null;
         }
         var basis = lookupBase(element.GetString()!, out var problem);
@@ -93,7 +93,7 @@ internal sealed partial class FigureReader
         var added = new List<(string Name, JsonElement Value)>();
         if (root.TryGetProperty("states", out var statesElement))
         {
-            if (statesElement.ValueKind != JsonValueKind.Object) Problem("$.states", "expected an object of named states");
+            if (statesElement.ValueKind != JsonValueKind.Object) _r.Expected("$.states", "an object of named states", statesElement);
             else
                 foreach (var s in statesElement.EnumerateObject())
                 {
@@ -109,7 +109,7 @@ internal sealed partial class FigureReader
         }
         if (basis != null && root.TryGetProperty("replace", out var replace))
         {
-            if (replace.ValueKind != JsonValueKind.Object) Problem("$.replace", "expected an object: state name -> what changes");
+            if (replace.ValueKind != JsonValueKind.Object) _r.Expected("$.replace", "an object: state name -> what changes", replace);
             else
                 foreach (var s in replace.EnumerateObject())
                 {
@@ -126,13 +126,13 @@ internal sealed partial class FigureReader
     private string[] ReadFlags(JsonElement root, string[] baseFlags)
     {
         if (!root.TryGetProperty("flags", out var element)) return baseFlags;
-        if (element.ValueKind != JsonValueKind.Array) { Problem("$.flags", "expected an array of flag names"); return baseFlags; }
+        if (element.ValueKind != JsonValueKind.Array) { _r.Expected("$.flags", "an array of flag names", element); return baseFlags; }
         var flags = new List<string>(baseFlags);
         var i = 0;
         foreach (var f in element.EnumerateArray())
         {
             var path = $"$.flags[{i++}]";
-            if (f.ValueKind != JsonValueKind.String || f.GetString()!.Length == 0) { Problem(path, "expected a flag name"); continue; }
+            if (f.ValueKind != JsonValueKind.String || f.GetString()!.Length == 0) { _r.Expected(path, "a flag name", f); continue; }
             var name = f.GetString()!;
             if (!_flags.TryAdd(name, flags.Count)) { Problem(path, $"flag \"{name}\" is declared twice"); continue; }
             flags.Add(name);
@@ -149,27 +149,22 @@ internal sealed partial class FigureReader
     private PartDef[] ReadParts(JsonElement root, PartDef[] baseParts)
     {
         if (!root.TryGetProperty("parts", out var element)) return baseParts;
-        if (element.ValueKind != JsonValueKind.Array) { Problem("$.parts", "expected an array of parts"); return baseParts; }
+        if (element.ValueKind != JsonValueKind.Array) { _r.Expected("$.parts", "an array of parts", element); return baseParts; }
         var parts = new List<PartDef>(baseParts);
         var named = new HashSet<string>(StringComparer.Ordinal);
         var i = 0;
         foreach (var p in element.EnumerateArray())
         {
             var path = $"$.parts[{i++}]";
-            if (p.ValueKind != JsonValueKind.Object) { Problem(path, "expected a part object"); continue; }
+            if (p.ValueKind != JsonValueKind.Object) { _r.Expected(path, "a part object", p); continue; }
             _r.Known(p, path, "name", "parent", "position", "rotation", "scale", "order", "visible", "alpha", "shapes");
-            if (!p.TryGetProperty("name", out var name) || name.ValueKind != JsonValueKind.String || name.GetString()!.Length == 0)
-            {
-                Problem(path + ".name", "every part needs a name");
-                continue;
-            }
-            var partName = name.GetString()!;
+            if (!Name(p, path, "name", "the part's name", out var partName, out _)) continue;
             if (!named.Add(partName)) { Problem(path + ".name", $"part \"{partName}\" is declared twice"); continue; }
             var index = _parts.TryGetValue(partName, out var changed) ? changed : parts.Count;
             var part = index < parts.Count ? parts[index].Copy() : new PartDef { Name = partName };
             if (p.TryGetProperty("parent", out var parent))
             {
-                if (parent.ValueKind != JsonValueKind.String) Problem(path + ".parent", "expected a part name");
+                if (parent.ValueKind != JsonValueKind.String) _r.Expected(path + ".parent", "a part name", parent);
                 else if (!_parts.TryGetValue(parent.GetString()!, out part.Parent) || part.Parent >= index)
                 {
                     part.Parent = -1;
@@ -199,17 +194,17 @@ internal sealed partial class FigureReader
     private TransitionDef[] ReadTransitions(JsonElement root, TransitionDef[] baseTransitions)
     {
         if (!root.TryGetProperty("transitions", out var element)) return baseTransitions;
-        if (element.ValueKind != JsonValueKind.Array) { Problem("$.transitions", "expected an array of transitions"); return baseTransitions; }
+        if (element.ValueKind != JsonValueKind.Array) { _r.Expected("$.transitions", "an array of transitions", element); return baseTransitions; }
         var result = new List<TransitionDef>(baseTransitions);
         var i = 0;
         foreach (var t in element.EnumerateArray())
         {
             var path = $"$.transitions[{i++}]";
-            if (t.ValueKind != JsonValueKind.Object) { Problem(path, "expected { \"from\", \"to\", \"when\" }"); continue; }
+            if (t.ValueKind != JsonValueKind.Object) { _r.Expected(path, "{ \"from\", \"to\", \"when\" }", t); continue; }
             _r.Known(t, path, "from", "to", "when");
             var transition = new TransitionDef();
             var ok = true;
-            if (!t.TryGetProperty("from", out var from)) { Problem(path + ".from", "expected \"any\", a state name or an array of state names"); ok = false; }
+            if (!t.TryGetProperty("from", out var from)) { _r.Missing(path + ".from", FromWhat); ok = false; }
             else if (from.ValueKind == JsonValueKind.String && from.GetString() == "any") transition.FromAny = true;
             else if (from.ValueKind == JsonValueKind.String) ok &= StateRef(from, path + ".from", out var s) && Assign(out transition.From, [s]);
             else if (from.ValueKind == JsonValueKind.Array && from.GetArrayLength() > 0)
@@ -221,14 +216,16 @@ internal sealed partial class FigureReader
                     else ok = false;
                 transition.From = list.ToArray();
             }
-            else { Problem(path + ".from", "expected \"any\", a state name or an array of state names"); ok = false; }
+            else { _r.Expected(path + ".from", FromWhat, from); ok = false; }
 
-            if (!t.TryGetProperty("to", out var to)) { Problem(path + ".to", "expected a state name"); ok = false; }
+            if (!t.TryGetProperty("to", out var to)) { _r.Missing(path + ".to", "a state name"); ok = false; }
             else ok &= StateRef(to, path + ".to", out transition.To);
 
-            if (!t.TryGetProperty("when", out var when) || when.ValueKind != JsonValueKind.Object || !when.EnumerateObject().Any())
+            const string whenWhat = "an object of flag values, at least one (\"when\": { \"death\": true })";
+            if (!t.TryGetProperty("when", out var when)) { _r.Missing(path + ".when", whenWhat); ok = false; }
+            else if (when.ValueKind != JsonValueKind.Object || !when.EnumerateObject().Any())
             {
-                Problem(path + ".when", "expected an object of flag values, at least one (\"when\": { \"death\": true })");
+                _r.Expected(path + ".when", whenWhat, when);
                 ok = false;
             }
             else
@@ -239,7 +236,7 @@ internal sealed partial class FigureReader
                 {
                     var cPath = DataFile.Member(path + ".when", c.Name);
                     if (!_flags.TryGetValue(c.Name, out var flag)) { Problem(cPath, $"no flag named \"{c.Name}\" is declared in \"flags\""); ok = false; continue; }
-                    if (c.Value.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) { Problem(cPath, "expected true or false"); ok = false; continue; }
+                    if (c.Value.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) { _r.Expected(cPath, "true or false", c.Value); ok = false; continue; }
                     flags.Add(flag);
                     values.Add(c.Value.GetBoolean());
                 }
@@ -260,9 +257,22 @@ internal sealed partial class FigureReader
     private bool StateRef(JsonElement e, string path, out int state)
     {
         state = -1;
-        if (e.ValueKind != JsonValueKind.String) { Problem(path, "expected a state name"); return false; }
+        if (e.ValueKind != JsonValueKind.String) { _r.Expected(path, "a state name", e); return false; }
         if (_states.TryGetValue(e.GetString()!, out state)) return true;
         Problem(path, $"no state named \"{e.GetString()}\"");
+        return false;
+    }
+
+    private const string FromWhat = "\"any\", a state name or an array of state names";
+
+    /// <summary>A required member naming something: a non-empty string.</summary>
+    private bool Name(JsonElement obj, string path, string key, string what, out string name, out JsonElement element)
+    {
+        name = "";
+        var at = path + "." + key;
+        if (!obj.TryGetProperty(key, out element)) { _r.Missing(at, what); return false; }
+        if (element.ValueKind == JsonValueKind.String && element.GetString()!.Length > 0) { name = element.GetString()!; return true; }
+        _r.Expected(at, what, element);
         return false;
     }
 

@@ -97,8 +97,8 @@ public sealed class DataFile : IDisposable
         JsonValueKind.True => "true",
         JsonValueKind.False => "false",
         JsonValueKind.Null => "null",
-        JsonValueKind.Object => "an object",
-        JsonValueKind.Array => "an array",
+        JsonValueKind.Object => e.EnumerateObject().MoveNext() ? "an object" : "an empty object",
+        JsonValueKind.Array => e.GetArrayLength() > 0 ? "an array" : "an empty array",
         _ => "nothing",
     };
 

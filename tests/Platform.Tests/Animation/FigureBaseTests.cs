@@ -88,7 +88,7 @@ public class FigureBaseTests
     {
         { "look", """{ "base": "nothere" }""", "", "figures/look.json: $.base: the base figure \"nothere\" is missing or broken (see figures/nothere.json)" },
         { "look", """{ "base": "../rig" }""", "", "figures/look.json: $.base: \"../rig\" is not a figure asset name" },
-        { "look", """{ "base": 3 }""", "", "figures/look.json: $.base: expected the asset name of the figure this one builds on (\"fighters/rig\")" },
+        { "look", """{ "base": 3 }""", "", "figures/look.json: $.base: found 3, expected the asset name of the figure this one builds on (\"fighters/rig\")" },
         { "look", """{ "base": "look" }""", "", "figures/look.json: $.base: the base figures lead back to \"look\" (look -> look)" },
         { "look", """{ "base": "other" }""", """{ "base": "look" }""", "figures/look.json: $.base: the base figures lead back to \"look\" (look -> other -> look)" },
         { "look", """{ "base": "rig", "replace": { "jumpp": { "duration": 1 } } }""", "", "figures/look.json: $.replace.jumpp: the base figure has no state \"jumpp\" to replace" },

@@ -88,7 +88,7 @@ public class ContentValidationTests
 
         var problem = Assert.Single(problems);
         Assert.Equal(("templates/bad.json", "$.components[0].speed"), (problem.File, problem.Path));
-        Assert.Contains("found an array, expected a number", problem.Message);
+        Assert.Contains("found an empty array, expected a number", problem.Message);
     }
 
     [Fact]

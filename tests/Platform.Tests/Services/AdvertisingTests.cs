@@ -105,7 +105,7 @@ public class AdvertisingTests
     [InlineData("""{ "firstInterstitialAfterSeconds": "soon", "interstitialSpacingSeconds": 120 }""", "ads.json: $.firstInterstitialAfterSeconds: found \"soon\", expected a number of seconds")]
     [InlineData("""{ "firstInterstitialAfterSeconds": 1, "interstitialSpacingSeconds": 1, "often": 2 }""", "ads.json: $.often: unknown member \"often\", expected one of firstInterstitialAfterSeconds, interstitialSpacingSeconds")]
     [InlineData("""{ "firstInterstitialAfterSeconds": 1, "firstInterstitialAfterSeconds": 2, "interstitialSpacingSeconds": 1 }""", "ads.json: $.firstInterstitialAfterSeconds: the key \"firstInterstitialAfterSeconds\" is given more than once, expected it once")]
-    [InlineData("[]", "ads.json: $: found an array, expected an object")]
+    [InlineData("[]", "ads.json: $: found an empty array, expected an object")]
     public void The_pacing_file_is_read_with_its_problems_named_and_a_broken_one_shows_no_interstitial(string json, string? problem)
     {
         var folder = Directory.CreateTempSubdirectory("bladewave-ads-");
