@@ -168,7 +168,7 @@ public sealed class GameSession
             else if (!MenuExtras.Up(e.Position)) Pointers.Up(e.Pointer, e.Position);
             return;
         }
-        if (intent == MenuIntent.Back && SceneBackButton() is { } back)
+        if (intent == MenuIntent.Back && BackButtons.Find(Pointers.Drawn) is { } back)
         {
             Game.Input.Press(back);
             Game.Input.Release(back, click: true);
@@ -189,23 +189,6 @@ public sealed class GameSession
             return;
         }
         RouteKey(e);
-    }
-
-    /// <summary>
-    /// The scene's way back, when it shows one: a dialog's "later" before a screen's "back". Esc and
-    /// the pad's B take it instead of opening the pause panel.
-    /// </summary>
-    private UiButton? SceneBackButton()
-    {
-        var drawn = Pointers.Drawn;
-        UiButton? back = null;
-        for (var i = 0; i < drawn.Count; i++)
-        {
-            var b = drawn[i].Button;
-            if (b.Owner.Name == "later") return b;
-            if (b.Owner.Name == "back") back = b;
-        }
-        return back;
     }
 
     /// <summary>A release always reaches the key map, so a key let go behind a panel is not left held.</summary>

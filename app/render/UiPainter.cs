@@ -81,7 +81,7 @@ public sealed class UiPainter
         var tint = Color.White;
         if (button != null)
         {
-            button.KeyHint = _keys.HintFor(obj.Name, _padHints) ?? "";
+            button.KeyHint = _keys.HintFor(obj.Name, _padHints) ?? (BackButtons.Is(obj.Name) ? BackButtons.Hint(_padHints) : "");
             var pressed = button.IsPressed || pointers.IsHeld(button);
             tint = !button.Interactable ? button.Normal.WithAlpha(0.5f)
                 : pressed ? button.Pressed

@@ -4,7 +4,8 @@ using Bladewave.Platform;
 namespace Bladewave.Gameplay;
 
 /// <summary>
-/// Fills a shop card's labels from its page: the price always shows what the page charges.
+/// Fills a shop card's labels from its page: the price always shows what the page charges; the
+/// page's status reads green once sold and red when the coins fall short.
 /// </summary>
 public sealed class shopcard : Behaviour
 {
@@ -13,16 +14,30 @@ public sealed class shopcard : Behaviour
     public UiText? titleText;
     public UiText? blurbText;
     public UiText? priceText;
-    /// <summary>Label of the buy button, the price appended.</summary>
-    public UiText? buyText;
+    public Color soldColor = new(158, 224, 168);
+    public Color shortColor = new(255, 122, 106);
+
+    private UiText? status;
+    private string? shownStatus;
 
     public override void Start()
     {
-        var price = GetComponent<shopcontrol>()?.carPrice ?? GetComponent<upgrade>()?.carPrice ?? 0;
+        var fighterPage = GetComponent<shopcontrol>();
+        var stylePage = GetComponent<upgrade>();
+        var price = fighterPage?.carPrice ?? stylePage?.carPrice ?? 0;
+        status = fighterPage?.Sold ?? stylePage?.Sold;
         var shown = price.ToString(CultureInfo.InvariantCulture);
         if (titleText != null) titleText.Text = title;
         if (blurbText != null) blurbText.Text = blurb;
         if (priceText != null) priceText.Text = shown;
-        if (buyText != null) buyText.Text = "BUY";
+    }
+
+    public override void Update()
+    {
+        // The pages set their status text; compared by reference, so a steady frame costs nothing.
+        if (status == null || ReferenceEquals(status.Text, shownStatus)) return;
+        shownStatus = status.Text;
+        if (shownStatus == shopcontrol.SoldText) status.Color = soldColor;
+        else if (shownStatus == shopcontrol.TooFewCoinsText) status.Color = shortColor;
     }
 }

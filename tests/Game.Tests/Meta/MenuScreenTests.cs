@@ -1,0 +1,114 @@
+using Bladewave.Platform;
+
+namespace Bladewave.Gameplay.Tests.Meta;
+
+/// <summary>The shipped menu screens driven through their buttons: level select, rate prompt, shops.</summary>
+public sealed class MenuScreenTests
+{
+    private static HeadlessGame Open(string scene, IStore? store = null)
+    {
+        var headless = BladewaveGame.Headless(new HeadlessOptions { Seed = 1, Store = store });
+        Assert.True(headless.LoadNow(scene), string.Join("\n", headless.LogLines));
+        headless.Step();
+        return headless;
+    }
+
+    private static bool Shown(HeadlessGame headless, string path) => headless.Find(path) is { ActiveInHierarchy: true };
+
+    [Theory]
+    // stored "levelAt" (absent when 0), level buttons shown
+    [InlineData(0, 1)]
+    [InlineData(5, 3)]
+    [InlineData(7, 5)]
+    public void Play_opens_the_level_select_over_a_hidden_menu_and_back_returns(int levelAt, int shown)
+    {
+        var store = new MemoryStore();
+        if (levelAt > 0) store.SetInt("levelAt", levelAt);
+        using var headless = Open("mainmenu", store);
+        using var scope = headless.Enter();
+        headless.Click("play");
+        headless.Step();
+        Assert.True(Shown(headless, "Levels"));
+        Assert.False(Shown(headless, "Main"));
+        for (var i = 1; i <= 6; i++) Assert.Equal(i <= shown, Shown(headless, "Levels/Panel/level" + i));
+        headless.Click("Levels/back");
+        headless.Step();
+        Assert.False(Shown(headless, "Levels"));
+        Assert.True(Shown(headless, "Main"));
+    }
+
+    [Fact]
+    public void A_submitted_rating_is_not_asked_for_again_also_after_a_restart()
+    {
+        var store = new MemoryStore();
+        using (var headless = Open("mainmenu", store))
+        {
+            using var scope = headless.Enter();
+            headless.Click("rate");
+            headless.Step();
+            Assert.True(Shown(headless, "RatePanel/Window"));
+            Assert.False(Shown(headless, "RatePanel/Window/Dialog/submit"));
+            headless.Click("RatePanel/Window/Dialog/star2");
+            headless.Step();
+            headless.Click("RatePanel/Window/Dialog/submit");
+            headless.Step();
+            var opened = ((LoggingBrowserOpener)headless.Game.Browser.Opener).Opened;
+            Assert.Equal("https://bladewave.example.org/store/feedback", Assert.Single(opened).AbsoluteUri);
+            Assert.False(Shown(headless, "RatePanel/Window"));
+        }
+        using var again = Open("mainmenu", store);
+        using var againScope = again.Enter();
+        again.Click("rate");
+        again.Step();
+        Assert.False(Shown(again, "RatePanel/Window"));
+    }
+
+    [Fact]
+    public void The_bonus_button_counts_down_its_cool_down_and_pays_into_the_bank()
+    {
+        var store = new MemoryStore();
+        store.SetInt("MoneyAmountt", 5);
+        using var headless = Open("mainmenu", store);
+        using var scope = headless.Enter();
+        headless.Click("bonus");
+        headless.Step();
+        Assert.Equal("2:30", headless.Get<UiText>("Main/bonus/Label").Text);
+        Assert.True(headless.Ads.FinishRewarded(true));
+        headless.Step(2);
+        Assert.InRange(store.GetInt("MoneyAmountt"), 13, 19);
+        headless.Step(60);
+        Assert.Equal("2:29", headless.Get<UiText>("Main/bonus/Label").Text);
+    }
+
+    [Fact]
+    public void Buying_in_the_fighter_shop_is_paid_from_the_bank_and_the_style_shop_sees_the_shared_key()
+    {
+        var store = new MemoryStore();
+        store.SetInt("MoneyAmountt", 20);
+        using (var shop = Open("shop", store))
+        {
+            using var scope = shop.Enter();
+            shop.Step();
+            Assert.True(Shown(shop, "Fighters/kovra/equip/Equipped"));
+            Assert.Equal("15", shop.Get<UiText>("Fighters/mirolk/buy/Price").Text);
+            shop.Click("Fighters/gorve/buy");
+            shop.Step();
+            Assert.Equal("sold insufisant", shop.Get<UiText>("Fighters/gorve/Status").Text);
+            shop.Click("Fighters/mirolk/buy");
+            shop.Step();
+            shop.Click("Fighters/mirolk/equip");
+            shop.Step(2);
+            Assert.True(Shown(shop, "Fighters/mirolk/equip/Equipped"));
+            Assert.True(Shown(shop, "Fighters/mirolk/Glow"));
+            Assert.False(Shown(shop, "Fighters/kovra/equip/Equipped"));
+            Assert.Equal(5, store.GetInt("MoneyAmountt"));
+            Assert.True(shop.Get<UiImage>("Fighters/mirolk/Figure").IconState?.StartsWith("autoattack"));
+        }
+        using var styles = Open("styles", store);
+        using var stylesScope = styles.Enter();
+        styles.Step();
+        Assert.True(Shown(styles, "Styles/fire1/Owned"));
+        Assert.False(Shown(styles, "Styles/fire1/buy"));
+        Assert.True(Shown(styles, "Styles/water31/buy"));
+    }
+}
