@@ -1,0 +1,220 @@
+using System.Numerics;
+using System.Text.Json;
+
+namespace Bladewave.Platform;
+
+/// <summary>The values of components read from scene data, once every object they may name is known.</summary>
+internal sealed partial class PlanCompiler
+{
+    private void ReadPendingValues()
+    {
+        foreach (var pending in _pending)
+        {
+            var type = DataType.For(pending.Plan.Type);
+            foreach (var p in pending.Members)
+            {
+                var at = DataFile.Member(pending.Path, p.Name);
+                var member = type.Member(p.Name);
+                if (member == null)
+                {
+                    var similar = type.SimilarName(p.Name);
+                    Problem(pending.Scope.Reader, at, $"unknown member \"{p.Name}\", expected a public field or settable property of {pending.Plan.Type.Name}" +
+                        (similar != null ? $" (did you mean \"{similar}\"?)" : ""));
+                    continue;
+                }
+                var value = Value(member.Type, p.Value, at, pending.Scope);
+                if (value == null) continue;
+                CheckAsset(pending.Plan.Type, member.Name, value, pending.Scope.Reader, at);
+                pending.Plan.Values.Add((member, value));
+            }
+        }
+        CheckRequired();
+        _pending.Clear();
+    }
+
+    /// <summary>Every component's required members are set, by its own entry or an instance's override.</summary>
+    private void CheckRequired()
+    {
+        for (var i = 0; i < _pending.Count; i++)
+        {
+            var pending = _pending[i];
+            var required = DataType.For(pending.Plan.Type).Required;
+            if (required.Count == 0 || FirstPendingOf(pending.Plan) != i) continue;
+            foreach (var member in required)
+                if (!IsSet(pending.Plan, member))
+                    Problem(pending.Scope.Reader, pending.Path, $"{pending.Plan.Type.Name} needs \"{member.Name}\" set: {member.RequiredBecause}");
+        }
+    }
+
+    private int FirstPendingOf(ComponentPlan plan)
+    {
+        for (var i = 0; i < _pending.Count; i++)
+            if (_pending[i].Plan == plan) return i;
+        return -1;
+    }
+
+    private static bool IsSet(ComponentPlan plan, DataMember member)
+    {
+        var set = false;
+        foreach (var (m, value) in plan.Values)
+            if (m == member) set = value != ConstantValue.Null;
+        return set;
+    }
+
+    private void CheckAsset(Type componentType, string member, ValuePlan value, DataReader r, string path)
+    {
+        if (value is not ConstantValue { Value: string asset } || asset.Length == 0) return;
+        foreach (var rule in _library.AssetRules)
+        {
+            if (!rule.Applies(componentType, member)) continue;
+            var nameProblem = ContentNames.PathProblem(asset);
+            if (nameProblem != null) { Problem(r, path, $"the asset name \"{asset}\" {nameProblem}"); return; }
+            var candidates = rule.Candidates(asset);
+            var found = false;
+            foreach (var c in candidates)
+                if (_library.FileExists(c)) { found = true; break; }
+            if (!found) Problem(r, path, $"no asset file for \"{asset}\": expected {string.Join(" or ", candidates)}");
+        }
+    }
+
+    /// <summary>A value of the given type from JSON, or null after reporting why it cannot be one.</summary>
+    private ValuePlan? Value(Type type, JsonElement e, string path, PlanScope scope)
+    {
+        var r = scope.Reader;
+        if (e.ValueKind == JsonValueKind.Null)
+        {
+            if (!type.IsValueType || Nullable.GetUnderlyingType(type) != null) return ConstantValue.Null;
+            return Expected(r, path, Describe(type), e);
+        }
+        type = Nullable.GetUnderlyingType(type) ?? type;
+
+        if (type == typeof(int)) return Whole(e, r, path, int.MinValue, int.MaxValue, v => (int)v);
+        if (type == typeof(long)) return Whole(e, r, path, long.MinValue, long.MaxValue, v => v);
+        if (type == typeof(short)) return Whole(e, r, path, short.MinValue, short.MaxValue, v => (short)v);
+        if (type == typeof(byte)) return Whole(e, r, path, byte.MinValue, byte.MaxValue, v => (byte)v);
+        if (type == typeof(uint)) return Whole(e, r, path, uint.MinValue, uint.MaxValue, v => (uint)v);
+        if (type == typeof(float)) return r.TryNumber(e, path, out var single) ? new ConstantValue(single) : null;
+        if (type == typeof(double))
+            return e.ValueKind == JsonValueKind.Number ? new ConstantValue(e.GetDouble()) : Expected(r, path, "a number", e);
+        if (type == typeof(bool)) return r.TryBool(e, path, out var flag) ? new ConstantValue(flag) : null;
+        if (type == typeof(string)) return r.TryString(e, path, out var text) ? new ConstantValue(text) : null;
+        if (type.IsEnum) return EnumValue(type, e, r, path);
+        if (type == typeof(Vector2)) return r.TryVector(e, path, out var v2) ? new ConstantValue(v2) : null;
+        if (type == typeof(Vector3))
+            return ReadVector(e, r, path, 0f, allowTwo: true) is { } v3 ? new ConstantValue(v3) : null;
+        if (type == typeof(Color)) return r.TryColor(e, path, out var color) ? new ConstantValue(color) : null;
+        if ((type == typeof(GameObject) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type)) && DefersRef(e, scope))
+            return ConstantValue.ScenePathLater;
+        if (type == typeof(GameObject))
+            return ResolveRef(e, r, path, scope, "an object reference {\"ref\": \"path\"}") is { } target ? new ObjectRefValue(target) : null;
+        if (type == typeof(Transform))
+            return ResolveRef(e, r, path, scope, "an object reference {\"ref\": \"path\"}") is { } moved ? new TransformRefValue(moved) : null;
+        if (typeof(Component).IsAssignableFrom(type)) return ComponentRef(type, e, path, scope);
+        if (type == typeof(Template) || type == typeof(JsonTemplate)) return TemplateValue(e, r, path);
+        if (type == typeof(UiBinding)) return Binding(e, path, scope);
+        if (type.IsArray && type.GetArrayRank() == 1)
+            return Items(type.GetElementType()!, e, path, scope) is { } items ? new ArrayValue(type.GetElementType()!, items) : null;
+        if (type.IsGenericType)
+        {
+            var definition = type.GetGenericTypeDefinition();
+            var element = type.GetGenericArguments()[0];
+            if (definition == typeof(List<>))
+                return Items(element, e, path, scope) is { } items ? new ListValue(type, items) : null;
+            if (definition == typeof(IReadOnlyList<>) || definition == typeof(IList<>) || definition == typeof(IEnumerable<>) ||
+                definition == typeof(ICollection<>) || definition == typeof(IReadOnlyCollection<>))
+                return Items(element, e, path, scope) is { } items ? new ArrayValue(element, items) : null;
+        }
+        if (IsRecord(type)) return Record(type, e, path, scope);
+        return Problem(r, path, $"a value of type {Describe(type)} cannot be set from scene data");
+    }
+
+    private static ValuePlan? Whole(JsonElement e, DataReader r, string path, long min, long max, Func<long, object> convert) =>
+        r.TryWhole(e, path, out var v, min, max) ? new ConstantValue(convert(v)) : null;
+
+    private static ValuePlan? EnumValue(Type type, JsonElement e, DataReader r, string path)
+    {
+        var names = Enum.GetNames(type);
+        var choices = new (string, string)[names.Length];
+        for (var i = 0; i < names.Length; i++) choices[i] = (names[i], names[i]);
+        return r.TryChoice(e, path, choices, out var name) ? new ConstantValue(Enum.Parse(type, name)) : null;
+    }
+
+    private ValuePlan[]? Items(Type element, JsonElement e, string path, PlanScope scope)
+    {
+        if (e.ValueKind != JsonValueKind.Array)
+        {
+            Expected(scope.Reader, path, "an array", e);
+            return null;
+        }
+        var items = new ValuePlan[e.GetArrayLength()];
+        var ok = true;
+        var i = 0;
+        foreach (var item in e.EnumerateArray())
+        {
+            var value = Value(element, item, DataFile.Item(path, i), scope);
+            if (value == null) ok = false;
+            else items[i] = value;
+            i++;
+        }
+        return ok ? items : null;
+    }
+
+    private static bool IsRecord(Type type)
+    {
+        if (type.IsAbstract || type.IsInterface || type.IsPointer || typeof(Delegate).IsAssignableFrom(type)) return false;
+        if (type.IsPrimitive || type.Namespace?.StartsWith("System", StringComparison.Ordinal) == true) return false;
+        if (type == typeof(Game) || typeof(GameSystem).IsAssignableFrom(type)) return false;
+        return DataType.For(type).CanCreate;
+    }
+
+    private ValuePlan? Record(Type type, JsonElement e, string path, PlanScope scope)
+    {
+        var r = scope.Reader;
+        if (e.ValueKind != JsonValueKind.Object) return Expected(r, path, $"an object of {type.Name} values", e);
+        var data = DataType.For(type);
+        var members = r.Members(e, path);
+        var ok = true;
+        if (data.Constructor != null)
+        {
+            var parameters = data.Constructor.GetParameters();
+            var arguments = new ValuePlan?[parameters.Length];
+            foreach (var p in members)
+            {
+                var index = Array.FindIndex(parameters, x => x.Name == p.Name);
+                if (index < 0)
+                {
+                    var similar = Array.Find(parameters, x => string.Equals(x.Name, p.Name, StringComparison.OrdinalIgnoreCase));
+                    Problem(r, DataFile.Member(path, p.Name), $"unknown member \"{p.Name}\", expected a value of {type.Name}" + (similar != null ? $" (did you mean \"{similar.Name}\"?)" : ""));
+                    ok = false;
+                    continue;
+                }
+                arguments[index] = Value(parameters[index].ParameterType, p.Value, DataFile.Member(path, p.Name), scope);
+                if (arguments[index] == null) ok = false;
+            }
+            for (var i = 0; i < parameters.Length; i++)
+            {
+                if (arguments[i] != null || Has(members, parameters[i].Name!)) continue;
+                if (parameters[i].HasDefaultValue) arguments[i] = new ConstantValue(parameters[i].DefaultValue);
+                else { r.Missing(DataFile.Member(path, parameters[i].Name!), $"a value of {type.Name}"); ok = false; }
+            }
+            return ok ? new ConstructedValue(data.Constructor, arguments!) : null;
+        }
+        var values = new List<(DataMember, ValuePlan)>();
+        foreach (var p in members)
+        {
+            var at = DataFile.Member(path, p.Name);
+            var member = data.Member(p.Name);
+            if (member == null)
+            {
+                var similar = data.SimilarName(p.Name);
+                Problem(r, at, $"unknown member \"{p.Name}\", expected a public field or settable property of {type.Name}" + (similar != null ? $" (did you mean \"{similar}\"?)" : ""));
+                ok = false;
+                continue;
+            }
+            var value = Value(member.Type, p.Value, at, scope);
+            if (value == null) ok = false;
+            else values.Add((member, value));
+        }
+        return ok ? new RecordValue(type, values.ToArray()) : null;
+    }
+}
