@@ -65,9 +65,9 @@ public sealed class monsterattack : Behaviour
         else attack = false;
     }
 
-    public IEnumerator waitfornextattack()
-    {
-        yield return Cooldown;
-        wait = false;
-    }
+    // One script a monster, begun again at every attack, so attacking allocates nothing once warm.
+    private TimedScript? nextAttack;
+
+    public IEnumerator waitfornextattack() =>
+        (nextAttack ??= new TimedScript().Wait(Cooldown.Seconds).Do(() => wait = false)).Begin();
 }

@@ -34,10 +34,13 @@ public partial class monsterattackzone : Behaviour
         attack = false;
     }
 
-    public IEnumerator totrue()
-    {
-        yield return RearmDelay;
-        attack = true;
-        rearming = false;
-    }
+    // One script a zone, begun again at every rearming, so it allocates nothing once warm.
+    private TimedScript? rearm;
+
+    public IEnumerator totrue() =>
+        (rearm ??= new TimedScript().Wait(RearmDelay.Seconds).Do(() =>
+        {
+            attack = true;
+            rearming = false;
+        })).Begin();
 }

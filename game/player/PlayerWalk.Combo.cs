@@ -53,26 +53,77 @@ public partial class PlayerWalk
     /// </summary>
     public IEnumerator autoattack()
     {
-        var index = OfferedStage();
-        if (index < 0) yield break;
-        var stage = Stages[index];
-        var next = (index + 1) % Stages.Length;
-        if (stage.SoundFirst) soundmanager.PlaySound(stage.Sound);
-        anim?.Play(stage.State);
-        if (!stage.SoundFirst) soundmanager.PlaySound(stage.Sound);
-        SetStageOffered(index, false);
-        if (stage.MirolkaEffect && mirolka)
+        var press = idlePresses.Count > 0 ? idlePresses.Pop() : new ComboPress(this);
+        press.Begin();
+        return press;
+    }
+
+    // Presses that have ended, for the next ones: pressing attack allocates nothing once warm.
+    private readonly Stack<ComboPress> idlePresses = new();
+
+    /// <summary>The steps of one press written out (act, lock, offer), so that an ended press can be begun again.</summary>
+    private sealed class ComboPress(PlayerWalk fighter) : IEnumerator
+    {
+        private int _step;
+        private int _index;
+
+        public object? Current { get; private set; }
+
+        public void Begin() => _step = 0;
+
+        public bool MoveNext()
         {
-            sa3i9a?.SetActive(true);
-            soundmanager.PlaySound("mirolkattack4");
+            var f = fighter;
+            switch (_step)
+            {
+                case 0:
+                {
+                    _index = f.OfferedStage();
+                    if (_index < 0) return End();
+                    var stage = Stages[_index];
+                    if (stage.SoundFirst) soundmanager.PlaySound(stage.Sound);
+                    f.anim?.Play(stage.State);
+                    if (!stage.SoundFirst) soundmanager.PlaySound(stage.Sound);
+                    f.SetStageOffered(_index, false);
+                    if (stage.MirolkaEffect && f.mirolka)
+                    {
+                        f.sa3i9a?.SetActive(true);
+                        soundmanager.PlaySound("mirolkattack4");
+                    }
+                    _step = 1;
+                    Current = stage.Lock;
+                    return true;
+                }
+                case 1:
+                {
+                    var stage = Stages[_index];
+                    f.SetStageOffered(Next, true);
+                    if (stage.MirolkaEffect && f.mirolka) f.sa3i9a?.SetActive(false);
+                    if (stage.Offer == null) return End();
+                    _step = 2;
+                    Current = stage.Offer;
+                    return true;
+                }
+                case 2:
+                    f.SetStageOffered(Next, false);
+                    f.SetStageOffered(_index, true);
+                    return End();
+                default:
+                    return false;
+            }
         }
-        yield return stage.Lock;
-        SetStageOffered(next, true);
-        if (stage.MirolkaEffect && mirolka) sa3i9a?.SetActive(false);
-        if (stage.Offer == null) yield break;
-        yield return stage.Offer;
-        SetStageOffered(next, false);
-        SetStageOffered(index, true);
+
+        private int Next => (_index + 1) % Stages.Length;
+
+        private bool End()
+        {
+            _step = -1;
+            Current = null;
+            fighter.idlePresses.Push(this);
+            return false;
+        }
+
+        public void Reset() => _step = 0;
     }
 
     private int OfferedStage() => auto1 ? 0 : auto2 ? 1 : auto3 ? 2 : auto4 ? 3 : -1;

@@ -140,14 +140,26 @@ public partial class PlayerWalk
     /// <summary>Keeps a left dash pending for 0.2 s, with afterimages the whole time.</summary>
     public IEnumerator canleftdash() => DashWindowFor(Left);
 
+    // One script a side, begun again at every dash, so dashing allocates nothing once warm.
+    private TimedScript? leftDashWindow, rightDashWindow;
+
     private IEnumerator DashWindowFor(Side side)
     {
-        Ghost.makeGhost = true;
-        SetDashPending(side, true);
-        yield return DashWindow;
-        SetDashPending(side, false);
-        Ghost.makeGhost = false;
-        anim?.SetBool("dash", false);
+        ref var script = ref side.IsLeft ? ref leftDashWindow : ref rightDashWindow;
+        script ??= new TimedScript()
+            .Do(() =>
+            {
+                Ghost.makeGhost = true;
+                SetDashPending(side, true);
+            })
+            .Wait(DashWindow.Seconds)
+            .Do(() =>
+            {
+                SetDashPending(side, false);
+                Ghost.makeGhost = false;
+                anim?.SetBool("dash", false);
+            });
+        return script.Begin();
     }
 
     private bool DashPending(Side side) => side.IsLeft ? leftdash : rightdash;

@@ -11,7 +11,8 @@ namespace Bladewave.Platform;
 public sealed class SequenceRunner
 {
     private readonly Game _game;
-    private readonly List<Sequence> _running = new();
+    private readonly List<SequenceState> _running = new();
+    private readonly Stack<SequenceState> _free = new();
 
     internal SequenceRunner(Game game) => _game = game;
 
@@ -21,14 +22,18 @@ public sealed class SequenceRunner
     internal Sequence Start(Behaviour owner, IEnumerator routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
-        var sequence = new Sequence(owner, routine);
-        if (owner.Owner.IsRemoved) { sequence.IsFinished = true; return sequence; }
-        Advance(sequence);
-        if (!sequence.IsFinished) _running.Add(sequence);
-        return sequence;
+        var sequence = _free.Count > 0 ? _free.Pop() : new SequenceState();
+        sequence.Owner = owner;
+        sequence.Routine = routine;
+        sequence.IsFinished = owner.Owner.IsRemoved;
+        var handle = new Sequence(sequence);
+        if (!sequence.IsFinished) Advance(sequence);
+        if (sequence.IsFinished) Release(sequence);
+        else _running.Add(sequence);
+        return handle;
     }
 
-    internal void Stop(Sequence sequence) => sequence.IsFinished = true;
+    internal void Stop(Sequence sequence) => sequence.Stop();
 
     /// <summary>Resumes every sequence whose wait has ended (phase 6 of the step).</summary>
     internal void ResumeDue()
@@ -48,7 +53,7 @@ public sealed class SequenceRunner
 
     internal void Clear()
     {
-        foreach (var sequence in _running) sequence.IsFinished = true;
+        foreach (var sequence in _running) Release(sequence);
         _running.Clear();
     }
 
@@ -60,15 +65,27 @@ public sealed class SequenceRunner
             var s = _running[read];
             if (s.Owner.Owner.IsRemoved) s.IsFinished = true;
             if (!s.IsFinished) _running[write++] = s;
+            else Release(s);
         }
         if (write < _running.Count) _running.RemoveRange(write, _running.Count - write);
     }
 
-    private void Advance(Sequence sequence)
+    /// <summary>Gives the record back for the next sequence; handles on it read as finished from now on.</summary>
+    private void Release(SequenceState sequence)
+    {
+        sequence.IsFinished = true;
+        sequence.Version++;
+        sequence.Owner = null!;
+        sequence.Routine = null!;
+        sequence.Nested.Clear();
+        _free.Push(sequence);
+    }
+
+    private void Advance(SequenceState sequence)
     {
         while (true)
         {
-            var routine = sequence.Nested is { Count: > 0 } ? sequence.Nested.Peek() : sequence.Routine;
+            var routine = sequence.Nested.Count > 0 ? sequence.Nested.Peek() : sequence.Routine;
             bool moved;
             try
             {
@@ -83,7 +100,7 @@ public sealed class SequenceRunner
             if (sequence.IsFinished) return;
             if (!moved)
             {
-                if (sequence.Nested is { Count: > 0 }) { sequence.Nested.Pop(); continue; }
+                if (sequence.Nested.Count > 0) { sequence.Nested.Pop(); continue; }
                 sequence.IsFinished = true;
                 return;
             }
@@ -96,7 +113,7 @@ public sealed class SequenceRunner
                     sequence.ResumeStep = _game.Time.Step + Math.Max(1, GameTime.StepsFor(wait.Seconds));
                     return;
                 case IEnumerator inner:
-                    (sequence.Nested ??= new Stack<IEnumerator>()).Push(inner);
+                    sequence.Nested.Push(inner);
                     continue;
                 default:
                     sequence.IsFinished = true;

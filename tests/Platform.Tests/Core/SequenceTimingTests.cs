@@ -48,6 +48,34 @@ public class SequenceTimingTests
         Assert.Equal(0, game.Sequences.Count);
     }
 
+    [Fact]
+    public void A_handle_kept_past_its_sequence_stays_finished_and_cannot_stop_the_next_one()
+    {
+        using var game = new Game(new GameOptions { RethrowBehaviourErrors = true });
+        var recorder = game.CreateObject("r").AddComponent<Recorder>();
+        game.Step();
+        var old = recorder.StartSequence(recorder.Routine());
+        game.Step(40);
+        Assert.True(old.IsFinished);
+        Assert.Null(old.Owner);
+
+        // The next sequence takes over the finished one's record.
+        recorder.Events.Clear();
+        var next = recorder.StartSequence(recorder.Routine());
+        recorder.StopSequence(old);
+        Assert.True(old.IsFinished);
+        Assert.False(next.IsFinished);
+        Assert.Same(recorder, next.Owner);
+        game.Step(40);
+        Assert.Equal(3, recorder.Events.Count);
+
+        var stopped = recorder.StartSequence(recorder.Routine());
+        recorder.StopSequence(stopped);
+        game.Step(40);
+        Assert.True(stopped.IsFinished);
+        Assert.Equal(4, recorder.Events.Count);
+    }
+
     private sealed class Metronome : Behaviour
     {
         private static readonly Wait Beat = new(0.2f);
