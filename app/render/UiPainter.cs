@@ -156,7 +156,9 @@ public sealed class UiPainter
             return;
         }
         var centre = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
-        var radius = MathF.Sqrt(rect.Width * rect.Width + rect.Height * rect.Height) / 2 + 1;
+        // A round image (a round button's cool-down) sweeps its own circle, not the square around it.
+        var round = roundness >= 0.5f && MathF.Abs(rect.Width - rect.Height) < 0.5f;
+        var radius = round ? rect.Width / 2 : MathF.Sqrt(rect.Width * rect.Width + rect.Height * rect.Height) / 2 + 1;
         _painter.BeginClip(rect);
         Raylib.DrawCircleSector(centre, radius, -90f, -90f + 360f * fill, 48, Painter.Of(color));
         _painter.EndClip();
