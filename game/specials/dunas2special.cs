@@ -47,6 +47,7 @@ public partial class dunas2special
     internal CooldownSlot e1 = null!, e2 = null!, e3 = null!, e4 = null!, e5 = null!;
     private CooldownChain chain = null!;
     private TimedScript blinkShort = null!, blinkLong = null!, blinkFar = null!;
+    private BlinkTrail trail = null!;
 
     public override void Awake()
     {
@@ -56,6 +57,7 @@ public partial class dunas2special
         e4 = new CooldownSlot(eabilityImage4, ecooldown4);
         e5 = new CooldownSlot(eabilityImage5, ecooldown5);
         chain = new CooldownChain(e1, e2, e3, e4, e5);
+        trail = new BlinkTrail(this);
         blinkShort = HeldBlink(ShortBlink);
         blinkLong = HeldBlink(LongBlink);
         blinkFar = new TimedScript()
@@ -66,7 +68,7 @@ public partial class dunas2special
                 SpecialMoves.CameraFollow(Game, false);
             })
             .Wait(0.3f)
-            .Do(() => SpecialMoves.Blink(this, right, FarBlink))
+            .Do(() => trail.Blink(right, FarBlink))
             .Wait(0.1f)
             .Do(() => SpecialMoves.CameraFollow(Game, true));
     }
@@ -156,7 +158,7 @@ public partial class dunas2special
         .Do(() =>
         {
             Log.Write(right ? "right" : "notright");
-            SpecialMoves.Blink(this, right, distance);
+            trail.Blink(right, distance);
         })
         .Wait(0.1f)
         .Wait(0.3f)

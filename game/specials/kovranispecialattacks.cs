@@ -93,6 +93,8 @@ public partial class kovranispecialattacks
     internal CooldownSlot f1 = null!, f2 = null!, f3 = null!, f4 = null!;
     private CooldownChain fireChain = null!;
     private CooldownChain waterChain = null!;
+    private BlinkTrail trail = null!;
+    private ReusedCopies waves = null!;
 
     private TimedScript autoattack1 = null!, autoattack1plus = null!, autoattack2 = null!, autoattack3 = null!;
     private TimedScript autoattack3plus = null!, autoattack4 = null!;
@@ -112,6 +114,8 @@ public partial class kovranispecialattacks
         f4 = new CooldownSlot(fabilityImage4, fcooldown4);
         fireChain = new CooldownChain(f1, f2, f3, f4);
         waterChain = new CooldownChain(w1, w2, w3, w31, w4, w41);
+        trail = new BlinkTrail(this);
+        if (the7el9a != null) waves = new ReusedCopies(the7el9a);
 
         autoattack1 = new TimedScript()
             .Wait(0.15f)
@@ -300,19 +304,19 @@ public partial class kovranispecialattacks
         .Wait(seconds)
         .Do(() => SpecialMoves.Show(target(), false));
 
-    /// <summary>The wave of special 1: 7 units ahead on the ground, at the fighter in the air; gone 2.5 s later.</summary>
+    /// <summary>The wave of special 1: 7 units ahead on the ground, at the fighter in the air; gone 2.5 s later (and shown again by the next).</summary>
     private void SendWave(bool ahead)
     {
         if (the7el9a == null) return;
         var at = Transform.Position;
         if (ahead) at = new Vector3(at.X + (right ? WaveAhead : -WaveAhead), at.Y, 0f);
-        Remove(Spawn(the7el9a, at, Transform.Rotation), WaveLifetime);
+        waves.Show(Game, at, Transform.Rotation, WaveLifetime);
     }
 
     /// <summary>The fighter follows its wave and lands 16 units ahead, on the ground line.</summary>
     private void LandAhead()
     {
         var x = Transform.Position.X;
-        SpecialMoves.MoveTo(this, new Vector3(right ? x + LandingAhead : x - LandingAhead, 0f, 0f));
+        trail.MoveTo(new Vector3(right ? x + LandingAhead : x - LandingAhead, 0f, 0f));
     }
 }

@@ -37,6 +37,7 @@ public partial class mirolkaspecialattack
     internal CooldownSlot e1 = null!, e2 = null!, e3 = null!;
     private CooldownChain chain = null!;
     private TimedScript autoattack1 = null!, autoattack2 = null!, autoattack3 = null!;
+    private BlinkTrail trail = null!;
 
     public override void Awake()
     {
@@ -44,6 +45,7 @@ public partial class mirolkaspecialattack
         e2 = new CooldownSlot(eabilityImage2, ecooldown2);
         e3 = new CooldownSlot(eabilityImage3, ecooldown3);
         chain = new CooldownChain(e1, e2, e3);
+        trail = new BlinkTrail(this);
 
         autoattack1 = new TimedScript()
             .Do(() => soundmanager.PlaySound("mirol-special1"))
@@ -54,7 +56,7 @@ public partial class mirolkaspecialattack
                 SpecialMoves.CameraFollow(Game, false);
             })
             .Wait(0.1f)
-            .Do(() => SpecialMoves.Blink(this, right, LongBlink))
+            .Do(() => trail.Blink(right, LongBlink))
             .Wait(0.75f)
             .Do(() =>
             {
@@ -79,7 +81,7 @@ public partial class mirolkaspecialattack
                 SpecialMoves.CameraFollow(Game, false);
             })
             .Wait(0.3f)
-            .Do(() => SpecialMoves.Blink(this, right, ShortBlink))
+            .Do(() => trail.Blink(right, ShortBlink))
             .Wait(0.1f)
             .Do(() => SpecialMoves.CameraFollow(Game, true));
     }

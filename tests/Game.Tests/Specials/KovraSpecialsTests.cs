@@ -182,9 +182,9 @@ public class KovraSpecialsTests
         f.At(0.4);
         Assert.Equal(new Vector3(landX, 0f, 0f), f.Fighter.Position);
         f.At(2.64);
-        Assert.False(wave.IsRemoved);
+        Assert.True(wave.ActiveSelf);
         f.At(2.65);
-        Assert.True(wave.IsRemoved);
+        Assert.False(wave.ActiveSelf);
     }
 
     [Fact]

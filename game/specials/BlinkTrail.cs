@@ -1,0 +1,57 @@
+using System.Numerics;
+using Bladewave.Platform;
+
+namespace Bladewave.Gameplay;
+
+/// <summary>
+/// Moves a fighter at once where a special carries it (a blink, a leap after a wave) and leaves
+/// fading copies of it along the way, so the jump reads as movement and not as a cut.
+/// </summary>
+public sealed class BlinkTrail
+{
+    private const int Copies = 4;
+    private const float CopyLifetime = 0.6f;
+    private const float CopyAlpha = 0.55f;
+    private const int CopyLayer = 9;
+    private static readonly Color CopyTint = new(168, 216, 255, 255);
+
+    private readonly Behaviour _fighter;
+    private readonly ReusedCopies _copies;
+
+    public BlinkTrail(Behaviour fighter)
+    {
+        _fighter = fighter;
+        _copies = new ReusedCopies(MakeCopy);
+    }
+
+    /// <summary>Moves the fighter along x by +distance when it last moved right, else by −distance; height and depth stay.</summary>
+    public void Blink(bool right, float distance)
+    {
+        var from = _fighter.Transform.Position;
+        MoveTo(new Vector3(from.X + (right ? distance : -distance), from.Y, from.Z));
+    }
+
+    public void MoveTo(Vector3 to)
+    {
+        var transform = _fighter.Transform;
+        var from = transform.Position;
+        var figure = _fighter.GetComponent<Figure>();
+        if (figure != null)
+        {
+            for (var i = 0; i < Copies; i++)
+            {
+                var copy = _copies.Show(_fighter.Game, Vector3.Lerp(from, to, i / (float)Copies), transform.Rotation, CopyLifetime);
+                copy.GetComponent<Figure>()!.CopyPoseFrom(figure);
+            }
+        }
+        transform.Position = to;
+    }
+
+    private static GameObject MakeCopy(Game game)
+    {
+        var copy = game.CreateObject("blink copy");
+        copy.AddComponent(new Figure { Layer = CopyLayer, Tint = CopyTint });
+        copy.AddComponent(new ShownCopy { fadeFrom = CopyAlpha });
+        return copy;
+    }
+}
