@@ -19,6 +19,8 @@ public partial class RateSystem : Behaviour
     public string lowRatingSuffix = "";
     /// <summary>The panel closed after a submit (none: it stays as it is).</summary>
     public GameObject? panel;
+    /// <summary>A button that offers the prompt, hidden once the player has rated.</summary>
+    public GameObject? offer;
 
     /// <summary>The store page address, set at start.</summary>
     public string URL = "";
@@ -34,6 +36,7 @@ public partial class RateSystem : Behaviour
             lowRatingSuffix = "";
         }
         alreadyrate = Game.Store.GetInt(SaveKeys.IsRated, 0) != 0;
+        if (alreadyrate) offer?.SetActive(false);
         SubmiteButton?.SetActive(false);
         foreach (var star in Stars) star?.SetActive(false);
     }
@@ -54,6 +57,7 @@ public partial class RateSystem : Behaviour
         alreadyrate = true;
         Game.Store.SetInt(SaveKeys.IsRated, 1);
         panel?.SetActive(false);
+        offer?.SetActive(false);
     }
 
     /// <summary>Closes the panel without rating; it may be offered again.</summary>

@@ -55,10 +55,12 @@ public sealed class MenuScreenTests
             var opened = ((LoggingBrowserOpener)headless.Game.Browser.Opener).Opened;
             Assert.Equal("https://bladewave.example.org/store/feedback", Assert.Single(opened).AbsoluteUri);
             Assert.False(Shown(headless, "RatePanel/Window"));
+            Assert.False(Shown(headless, "Main/rate"));
         }
         using var again = Open("mainmenu", store);
         using var againScope = again.Enter();
-        again.Click("rate");
+        Assert.False(Shown(again, "Main/rate"));
+        again.Get<loadloading>("Loader").setactive();
         again.Step();
         Assert.False(Shown(again, "RatePanel/Window"));
     }
