@@ -8,8 +8,10 @@ namespace Bladewave.Platform;
 /// </summary>
 public sealed class FigureAsset
 {
-    internal FigureAsset(string name, PartDef[] parts, StateDef[] states, int defaultState, string[] flags, TransitionDef[] transitions)
+    internal FigureAsset(string name, PartDef[] parts, StateDef[] states, int defaultState, string[] flags, TransitionDef[] transitions,
+        IReadOnlyDictionary<string, Color>? colors = null)
     {
+        Colors = colors ?? new Dictionary<string, Color>();
         Name = name;
         Parts = parts;
         States = states;
@@ -51,6 +53,8 @@ public sealed class FigureAsset
     internal int DefaultState { get; }
     internal string[] Flags { get; }
     internal TransitionDef[] Transitions { get; }
+    /// <summary>The named colours of the figure ("colors"), its base's included.</summary>
+    internal IReadOnlyDictionary<string, Color> Colors { get; }
     internal int MaxWindows { get; }
     internal int EventCount { get; }
     internal int WindowCount { get; }
@@ -91,6 +95,9 @@ internal sealed class ShapeDef
 {
     public PrimitiveKind Kind;
     public Color Color;
+    /// <summary>The name from "colors" the fill colour came from, if any, and the shape's own alpha on top of it.</summary>
+    public string? ColorName;
+    public float ColorAlpha = 1f;
     /// <summary>Fill outline (Polygon), triangle list (Triangles), ring used under uneven scale (Circle), or stroke points (Line).</summary>
     public Vector2[] Points = [];
     public Vector2 Center;
@@ -99,8 +106,12 @@ internal sealed class ShapeDef
     public bool Closed;
     public bool HasOutline;
     public Color OutlineColor;
+    public string? OutlineColorName;
+    public float OutlineAlpha = 1f;
     public float OutlineWidth;
     public Vector2[] OutlinePoints = [];
+
+    public ShapeDef Copy() => (ShapeDef)MemberwiseClone();
 }
 
 internal sealed class StateDef

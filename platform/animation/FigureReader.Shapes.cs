@@ -25,8 +25,9 @@ internal sealed partial class FigureReader
         if (s.ValueKind != JsonValueKind.Object) { _r.Expected(path, "a shape object", s); return null; }
         if (!Name(s, path, "type", "a shape type: rect, roundbox, circle, ellipse, polygon, line or capsule", out _, out var typeElement)) return null;
         var shape = new ShapeDef();
-        var color = _r.Colour(s, path, "color", Color.White);
-        shape.Color = color.WithAlpha(_r.Number(s, path, "alpha", 0f, 1f, "", 1f));
+        var color = ShapeColor(s, path, "color", Color.White, out shape.ColorName);
+        shape.ColorAlpha = _r.Number(s, path, "alpha", 0f, 1f, "", 1f);
+        shape.Color = color.WithAlpha(shape.ColorAlpha);
         var type = typeElement.GetString();
         var center = _r.Vector(s, path, "center", Vector2.Zero);
         var rotation = _r.Number(s, path, "rotation", float.MinValue, float.MaxValue, "", 0f);
@@ -115,7 +116,8 @@ internal sealed partial class FigureReader
         if (outline.ValueKind != JsonValueKind.Object) { _r.Expected(outlinePath, "{ \"color\": ..., \"width\": ... }", outline); return; }
         _r.Known(outline, outlinePath, "color", "width", "alpha");
         shape.HasOutline = true;
-        shape.OutlineColor = _r.Colour(outline, outlinePath, "color", Color.Black).WithAlpha(_r.Number(outline, outlinePath, "alpha", 0f, 1f, "", 1f));
+        shape.OutlineAlpha = _r.Number(outline, outlinePath, "alpha", 0f, 1f, "", 1f);
+        shape.OutlineColor = ShapeColor(outline, outlinePath, "color", Color.Black, out shape.OutlineColorName).WithAlpha(shape.OutlineAlpha);
         shape.OutlineWidth = _r.Positive(outline, outlinePath, "width");
         shape.OutlinePoints = ring;
     }

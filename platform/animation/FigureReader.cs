@@ -14,6 +14,7 @@ internal sealed partial class FigureReader
     private readonly Dictionary<string, int> _parts = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> _states = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> _flags = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
 
     private FigureReader(DataReader reader) => _r = reader;
 
@@ -36,7 +37,7 @@ internal sealed partial class FigureReader
     private FigureAsset? ReadFigure(string assetName, JsonElement root, BaseLookup lookupBase)
     {
         if (root.ValueKind != JsonValueKind.Object) { Problem("$", "a figure must be a JSON object"); return null; }
-        _r.Known(root, "$", "base", "default", "flags", "parts", "states", "replace", "transitions");
+        _r.Known(root, "$", "base", "colors", "default", "flags", "parts", "states", "replace", "transitions");
 
         var basis = ReadBase(root, lookupBase, out var baseFailed);
         if (baseFailed) return null;
@@ -45,11 +46,13 @@ internal sealed partial class FigureReader
             for (var i = 0; i < basis.Parts.Length; i++) _parts[basis.Parts[i].Name] = i;
             for (var i = 0; i < basis.States.Length; i++) _states[basis.States[i].Name] = i;
             for (var i = 0; i < basis.Flags.Length; i++) _flags[basis.Flags[i]] = i;
+            foreach (var (name, color) in basis.Colors) _colors[name] = color;
         }
         else if (root.TryGetProperty("replace", out _)) Problem("$.replace", "only a figure with a \"base\" has states to replace");
 
         var flags = ReadFlags(root, basis?.Flags ?? []);
-        var parts = ReadParts(root, basis?.Parts ?? []);
+        ReadColors(root);
+        var parts = Recolor(ReadParts(root, basis?.Parts ?? []));
         var states = ReadStates(root, basis);
 
         var defaultState = basis?.DefaultState ?? -1;
@@ -61,7 +64,69 @@ internal sealed partial class FigureReader
         else if (states.Length > 0 && defaultState < 0) Problem("$", "a figure with states needs a \"default\" state");
 
         var transitions = ReadTransitions(root, basis?.Transitions ?? []);
-        return new FigureAsset(assetName, parts, states, defaultState, flags, transitions);
+        return new FigureAsset(assetName, parts, states, defaultState, flags, transitions, new Dictionary<string, Color>(_colors, StringComparer.Ordinal));
+    }
+
+    /// <summary>The named colours ("colors": { "cloth": "#1f3454" }) that shapes may use instead of "#rrggbb"; a figure with a base changes or adds to the base's.</summary>
+    private void ReadColors(JsonElement root)
+    {
+        if (!root.TryGetProperty("colors", out var element)) return;
+        if (element.ValueKind != JsonValueKind.Object) { _r.Expected("$.colors", "an object of colour names and \"#rrggbb\" colours", element); return; }
+        foreach (var c in element.EnumerateObject())
+        {
+            var at = DataFile.Member("$.colors", c.Name);
+            if (c.Name.Length == 0 || c.Name[0] == '#') { Problem(at, $"\"{c.Name}\" is not a colour name, expected a name that does not start with '#'"); continue; }
+            if (_r.TryColor(c.Value, at, out var color)) _colors[c.Name] = color;
+        }
+    }
+
+    /// <summary>Shapes kept from the base whose named colour this figure changes take the new colour.</summary>
+    private PartDef[] Recolor(PartDef[] parts)
+    {
+        // The array may be the base's own: copied before the first change.
+        var copied = false;
+        for (var p = 0; p < parts.Length; p++)
+        {
+            var shapes = parts[p].Shapes;
+            for (var i = 0; i < shapes.Length; i++)
+            {
+                var shape = shapes[i];
+                var color = shape.ColorName != null && _colors.TryGetValue(shape.ColorName, out var fill) ? fill.WithAlpha(shape.ColorAlpha) : shape.Color;
+                var outline = shape.OutlineColorName != null && _colors.TryGetValue(shape.OutlineColorName, out var line) ? line.WithAlpha(shape.OutlineAlpha) : shape.OutlineColor;
+                if (color == shape.Color && outline == shape.OutlineColor) continue;
+                if (!copied)
+                {
+                    parts = (PartDef[])parts.Clone();
+                    copied = true;
+                }
+                if (ReferenceEquals(shapes, parts[p].Shapes))
+                {
+                    shapes = (ShapeDef[])shapes.Clone();
+                    parts[p] = parts[p].Copy();
+                    parts[p].Shapes = shapes;
+                }
+                shapes[i] = shape.Copy();
+                shapes[i].Color = color;
+                shapes[i].OutlineColor = outline;
+            }
+        }
+        return parts;
+    }
+
+    /// <summary>A shape's colour: "#rrggbb", "#rrggbbaa" or a name from "colors"; the name is kept so a figure built on this one can change it.</summary>
+    private Color ShapeColor(JsonElement obj, string path, string key, Color fallback, out string? name)
+    {
+        name = null;
+        if (!obj.TryGetProperty(key, out var e)) return fallback;
+        var at = path + "." + key;
+        if (e.ValueKind == JsonValueKind.String && e.GetString() is { Length: > 0 } text && text[0] != '#')
+        {
+            if (_colors.TryGetValue(text, out var named)) { name = text; return named; }
+            var known = _colors.Count == 0 ? "" : ": " + string.Join(", ", _colors.Keys);
+            Problem(at, $"unknown colour name \"{text}\", expected \"#rrggbb\", \"#rrggbbaa\" or a name of \"colors\"{known}");
+            return fallback;
+        }
+        return _r.TryColor(e, at, out var color) ? color : fallback;
     }
 
     private FigureAsset? ReadBase(JsonElement root, BaseLookup lookupBase, out bool failed)

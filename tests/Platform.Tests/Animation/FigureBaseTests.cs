@@ -84,8 +84,32 @@ public class FigureBaseTests
         Assert.Equal(["idle", "death"], plain.StateNames);
     }
 
+    [Fact]
+    public void A_look_that_changes_a_named_colour_recolours_the_shapes_it_keeps_from_the_base()
+    {
+        using var fx = new FigureFixture()
+            .With("rig", """
+                { "colors": { "cloth": "#102030", "trim": "#ffffff" },
+                  "parts": [ { "name": "body", "shapes": [ { "type": "circle", "radius": 1, "color": "cloth", "alpha": 0.5,
+                                                              "outline": { "color": "trim", "width": 0.1 } } ] },
+                             { "name": "belt", "shapes": [ { "type": "rect", "size": [1, 1], "color": "trim" } ] } ] }
+                """)
+            .With("red", """{ "base": "rig", "colors": { "cloth": "#aa0000" } }""");
+        var problems = new List<string>();
+        var red = FigureLibrary.Load(fx.Content, "red", problems)!;
+        Assert.Empty(problems);
+
+        Assert.Equal(new Color(0xaa, 0, 0, 128), red.Parts[0].Shapes[0].Color);
+        Assert.Equal(Color.White, red.Parts[0].Shapes[0].OutlineColor);
+        Assert.Equal(Color.White, red.Parts[1].Shapes[0].Color);
+        var rig = FigureLibrary.Load(fx.Content, "rig", problems)!;
+        Assert.Equal(new Color(0x10, 0x20, 0x30, 128), rig.Parts[0].Shapes[0].Color);
+    }
+
     public static readonly TheoryData<string, string, string, string> Mistakes = new()
     {
+        { "look", """{ "base": "rig", "parts": [ { "name": "body", "shapes": [ { "type": "circle", "radius": 1, "color": "clot" } ] } ] }""", "", "figures/look.json: $.parts[0].shapes[0].color: unknown colour name \"clot\", expected \"#rrggbb\", \"#rrggbbaa\" or a name of \"colors\"" },
+        { "look", """{ "base": "rig", "colors": { "cloth": "red" } }""", "", "figures/look.json: $.colors.cloth: found \"red\", expected a colour \"#rrggbb\" or \"#rrggbbaa\"" },
         { "look", """{ "base": "nothere" }""", "", "figures/look.json: $.base: the base figure \"nothere\" is missing or broken (see figures/nothere.json)" },
         { "look", """{ "base": "../rig" }""", "", "figures/look.json: $.base: \"../rig\" is not a figure asset name" },
         { "look", """{ "base": 3 }""", "", "figures/look.json: $.base: found 3, expected the asset name of the figure this one builds on (\"fighters/rig\")" },

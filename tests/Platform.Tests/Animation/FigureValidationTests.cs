@@ -7,7 +7,7 @@ public class FigureValidationTests
     [Theory]
     [InlineData("""{ "parts": [ { "name": "a", "shapes": [ { "type": "rect", "size": [1, -1] } ] } ] }""", "$.parts[0].shapes[0].size: a side is 0 or less, expected both sides greater than 0")]
     [InlineData("""{ "parts": [ { "name": "a", "shapes": [ { "type": "star" } ] } ] }""", "$.parts[0].shapes[0].type: unknown shape type \"star\"")]
-    [InlineData("""{ "parts": [ { "name": "a", "shapes": [ { "type": "circle", "radius": 1, "color": "red" } ] } ] }""", "$.parts[0].shapes[0].color: found \"red\", expected a colour")]
+    [InlineData("""{ "parts": [ { "name": "a", "shapes": [ { "type": "circle", "radius": 1, "color": "red" } ] } ] }""", "$.parts[0].shapes[0].color: unknown colour name \"red\", expected \"#rrggbb\", \"#rrggbbaa\" or a name of \"colors\"")]
     [InlineData("""{ "parts": [ { "name": "a", "parent": "b" }, { "name": "b" } ] }""", "$.parts[0].parent: no part named \"b\" is declared before this one")]
     [InlineData("""{ "parts": [ { "name": "a", "shapes": [ { "type": "polygon", "points": [[0,0],[2,2],[2,0],[0,1]] } ] } ] }""", "$.parts[0].shapes[0].points: the polygon's edges cross each other")]
     [InlineData("""{ "parts": [ { "name": "a", "shapes": [ { "type": "roundbox", "size": [1, 1], "radius": 0.8 } ] } ] }""", "$.parts[0].shapes[0].radius: the corner radius is more than half the shorter side")]
