@@ -228,7 +228,7 @@ internal sealed class BodyState
         var p3 = Transform.Position;
         var position = new AVector2(p3.X, p3.Y);
         var angle = Transform.Rotation.Z * AetherMath.DegreesToRadians;
-        native.SetTransform(ref position, angle);
+        World.Contacts.Move(native, ref position, angle);
         Wake();
         _writtenX = position.X;
         _writtenY = position.Y;

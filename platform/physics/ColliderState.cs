@@ -157,7 +157,7 @@ internal sealed class ColliderState
         var native = host.Native!;
         // Moving the body onto itself brings the shapes' new bounds into the broad phase now.
         var position = native.Position;
-        native.SetTransform(ref position, native.Rotation);
+        World.Contacts.Move(native, ref position, native.Rotation);
         host.FixturesChanged();
         host.ApplyMassIfNeeded();
         host.Wake();

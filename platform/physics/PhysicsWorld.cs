@@ -36,12 +36,16 @@ public sealed partial class PhysicsWorld : GameSystem
 
     internal World AetherWorld => _world ?? Initialize()._world!;
 
+    /// <summary>Finds, once before each step, the contacts of the bodies game code moved.</summary>
+    internal ContactFinder Contacts { get; private set; } = null!;
+
     private PhysicsWorld Initialize()
     {
         if (_world != null) return this;
         _world = new World(new AVector2(Gravity.X, Gravity.Y));
         _world.ContactManager.BeginContact = _contacts.OnBegin;
         _world.ContactManager.EndContact = _contacts.OnEnd;
+        Contacts = new ContactFinder(_world);
         var problems = new List<string>();
         _layers = CollisionLayers.Load(Game.ContentDirectory, problems);
         foreach (var p in problems) Game.Log.Error(p);
@@ -240,6 +244,7 @@ public sealed partial class PhysicsWorld : GameSystem
         }
         // Colliders that changed body on the way (moved in the hierarchy) are settled before the step.
         ApplyChanges();
+        Contacts.FindPending();
 
         _world.Step(GameTime.StepSeconds);
 
