@@ -111,6 +111,7 @@ public sealed class DesktopRun
         if (_options.Autoplay) AutoplayDriver.Attach(game, _options.Seed);
 
         var session = new GameSession(host, settings, house, _options.Frames);
+        if (_options.LogInput) session.Keys.Trace = session.Pointers.Trace = game.Log.Write;
         session.SettingsScreen.Changed += () =>
         {
             if (settings.Fullscreen != fullscreen)

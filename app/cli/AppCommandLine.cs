@@ -27,6 +27,7 @@ public static class AppCommandLine
         var frames = new Option<string>("--frames") { Description = "Run N steps of 1/60 s, print a summary line and exit.", HelpName = "N" };
         var screenshot = new Option<string>("--screenshot") { Description = "With --frames: save the last frame as a PNG file.", HelpName = "FILE" };
         var headless = new Option<bool>("--headless") { Description = "No window and no sound; steps run as fast as the CPU allows (needs --frames)." };
+        var logInput = new Option<bool>("--log-input") { Description = "Write every button press and release the window sends to the game into the log." };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the game play itself through its on-screen buttons." };
         // Recursive, so "validate --content DIR" checks that folder too.
         var content = new Option<string>("--content") { Description = "Play (or validate) another content folder, with its own build list.", HelpName = "DIR", Recursive = true };
@@ -36,7 +37,7 @@ public static class AppCommandLine
         var validate = new Command("validate", "Check every scene, template, figure and sound of the content folder, then exit.");
         var root = new RootCommand("Bladewave: a side-scrolling action game.")
         {
-            scene, seed, dataDir, noAds, log, frames, screenshot, headless, autoplay, content, fighter, styles, validate,
+            scene, seed, dataDir, noAds, log, logInput, frames, screenshot, headless, autoplay, content, fighter, styles, validate,
         };
         // The game itself runs when no command is given; the action only marks that as valid.
         root.SetAction(_ => 0);
@@ -91,6 +92,7 @@ public static class AppCommandLine
             Screenshot = parsed.GetValue(screenshot),
             Headless = parsed.GetValue(headless),
             Autoplay = parsed.GetValue(autoplay),
+            LogInput = parsed.GetValue(logInput),
             ContentDirectory = contentDirectory,
             Fighter = chosen,
             // No styles given is the same empty list as in a default options record.

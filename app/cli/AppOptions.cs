@@ -20,6 +20,9 @@ public sealed record AppOptions
 
     public bool Log { get; init; }
 
+    /// <summary>Every press and release the window sends to the game goes to the log too.</summary>
+    public bool LogInput { get; init; }
+
     /// <summary>Run this many steps, print the summary line and exit; null runs until closed.</summary>
     public int? Frames { get; init; }
 

@@ -110,6 +110,7 @@ public sealed class FrameInput : IDisposable
         _rawTransitions.Clear();
         _raw.Read(_rawTransitions);
         if (_rawTransitions.Count == 0) return;
+
         // Where the pointer is now, asked of the server: the window's own motion events may not
         // have been read yet for a click that came right after a move.
         var at = _raw.PointerInWindow(Raylib.GetWindowPosition(), new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), out var inside) is { } p ? fit.ToVirtual(p) : Mouse;

@@ -67,6 +67,9 @@ public sealed class InputRouter
 
     public HashSet<Raylib_cs.GamepadButton> Pads { get; } = new();
 
+    /// <summary>Where each press and release sent to the game is written (--log-input), or null.</summary>
+    public Action<string>? Trace { get; set; }
+
     /// <summary>Runs when a pause binding goes down.</summary>
     public Action? PauseRequested { get; set; }
 
@@ -117,14 +120,20 @@ public sealed class InputRouter
         if (!_held.TryGetValue(action, out var held)) _held[action] = held = new Held();
         if (held.Count++ > 0 || !RoutesToGame) return;
         held.Button = FindButton(action);
-        if (held.Button != null) _game.Input.Press(held.Button);
+        if (held.Button == null) return;
+        _game.Input.Press(held.Button);
+        Trace?.Invoke($"input: press {action} (key)");
     }
 
     private void Deactivate(string action)
     {
         if (action == InputMap.PauseAction || !_held.TryGetValue(action, out var held) || held.Count == 0) return;
         if (--held.Count > 0) return;
-        if (held.Button != null) _game.Input.Release(held.Button, click: true);
+        if (held.Button != null)
+        {
+            _game.Input.Release(held.Button, click: true);
+            Trace?.Invoke($"input: release {action} (key)");
+        }
         held.Button = null;
     }
 

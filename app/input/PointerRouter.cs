@@ -30,6 +30,9 @@ public sealed class PointerRouter
 
     public PointerRouter(Game game) => _game = game;
 
+    /// <summary>Where each press and release sent to the game is written (--log-input), or null.</summary>
+    public Action<string>? Trace { get; set; }
+
     /// <summary>The button under the mouse when no pointer is down, for its hover look.</summary>
     public UiButton? Hover { get; private set; }
 
@@ -53,7 +56,9 @@ public sealed class PointerRouter
         else if (t.Button != null) Let(t, click: false);
         t.Position = at;
         t.Button = ButtonAt(at);
-        if (t.Button != null) _game.Input.Press(t.Button);
+        if (t.Button == null) return;
+        _game.Input.Press(t.Button);
+        Trace?.Invoke($"input: press {t.Button.Owner.Name} (pointer)");
     }
 
     /// <summary>A pointer lifted: its button is released, with a click when it lifted over the button.</summary>
@@ -112,6 +117,7 @@ public sealed class PointerRouter
     private void Let(Tracked t, bool click)
     {
         _game.Input.Release(t.Button!, click);
+        Trace?.Invoke($"input: release {t.Button!.Owner.Name} (pointer{(click ? ", click" : "")})");
         t.Button = null;
     }
 

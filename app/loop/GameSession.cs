@@ -27,6 +27,7 @@ public sealed class GameSession
         Pointers = new PointerRouter(game);
         SettingsScreen = new SettingsMenu(game, settings, ads);
         SettingsScreen.KeysChanged += () => Keys.Rebind(settings.Keys);
+        SettingsScreen.Said += line => game.Log.Write($"settings: {line}");
         Pause.OpenSettings = SettingsScreen.Open;
         MenuExtras = new MainMenuExtras(game) { OpenSettings = SettingsScreen.Open };
         host.FrameLimit = frameLimit;
@@ -182,6 +183,7 @@ public sealed class GameSession
                 {
                     Game.Input.Press(button);
                     Game.Input.Release(button, click: true);
+                    Keys.Trace?.Invoke($"input: click {button.Owner.Name} (focus)");
                 }
                 else if (SceneFocus.Focused is string extra) MenuExtras.Use(extra);
             }

@@ -64,11 +64,16 @@ public sealed class PauseMenu
 
     public void Open()
     {
+        if (!IsOpen) _game.Log.Write("pause: the game is paused");
         IsOpen = true;
         Focus.Set(ResumeId);
     }
 
-    public void Resume() => IsOpen = false;
+    public void Resume()
+    {
+        if (IsOpen) _game.Log.Write("pause: the game goes on");
+        IsOpen = false;
+    }
 
     public void ChangeVolume(float delta)
     {

@@ -87,7 +87,17 @@ public sealed class SettingsMenu
     public Item? Capturing { get; private set; }
 
     /// <summary>What the last change did, in words ("Space was Jump's key: Jump now uses J").</summary>
-    public string Message { get; private set; } = "";
+    public string Message
+    {
+        get => _message;
+        private set
+        {
+            _message = value;
+            if (value.Length > 0) Said?.Invoke(value);
+        }
+    }
+
+    private string _message = "";
 
     /// <summary>Rows scrolled off the top of the list.</summary>
     public float Scroll { get; private set; }
@@ -106,6 +116,9 @@ public sealed class SettingsMenu
 
     /// <summary>Something changed: the window applies what is its own (size, full screen) and saves the file.</summary>
     public event Action? Changed;
+
+    /// <summary>A change or a rebinding prompt in words, for the log.</summary>
+    public event Action<string>? Said;
 
     /// <summary>The key map changed: the key router takes the new one.</summary>
     public event Action? KeysChanged;

@@ -13,6 +13,7 @@ public sealed class NeedsDisplayFactAttribute : FactAttribute
     }
 }
 
+[Collection(RealWindow.Name)]
 public sealed class WindowSmokeTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("bladewave-smoke-").FullName;
