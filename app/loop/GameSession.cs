@@ -25,7 +25,7 @@ public sealed class GameSession
         Pause = new PauseMenu(game, settings);
         Keys = new InputRouter(game, settings.Keys) { PauseRequested = PauseKey };
         Pointers = new PointerRouter(game);
-        SettingsScreen = new SettingsMenu(game, settings, ads);
+        SettingsScreen = new SettingsMenu(game, settings);
         SettingsScreen.KeysChanged += () => Keys.Rebind(settings.Keys);
         SettingsScreen.Said += line => game.Log.Write($"settings: {line}");
         Pause.OpenSettings = SettingsScreen.Open;

@@ -21,8 +21,11 @@ public sealed class MainMenuExtras
 
     public MainMenuExtras(Game game) => _game = game;
 
-    /// <summary>The main menu is on screen.</summary>
-    public bool Shown => _game.Scenes.ActiveName == PauseMenu.MenuScene;
+    /// <summary>The main menu is on screen and its play button can be used (no pop-up such as the consent question covers it).</summary>
+    public bool Shown => _game.Scenes.ActiveName == PauseMenu.MenuScene && _game.Find(PlayButton)?.GetComponent<UiButton>() is { Interactable: true };
+
+    /// <summary>The menu's own main button: while a pop-up blocks it, these buttons are blocked too.</summary>
+    public const string PlayButton = "play";
 
     /// <summary>Quit was chosen: the window closes at the end of the frame.</summary>
     public bool QuitRequested { get; private set; }

@@ -105,9 +105,9 @@ public sealed class SettingsPanel
                 },
                 SettingsMenu.Kind.Consent => menu.Personalised switch
                 {
-                    true => "‹  Personalised  ›",
-                    false => "‹  Not personalised  ›",
-                    null => "‹  Not chosen  ›",
+                    true => "‹  Personalised ads  ›",
+                    false => "‹  Non-personalised ads  ›",
+                    null => "‹  Not chosen yet  ›",
                 },
                 SettingsMenu.Kind.Binding => menu.Binding(item) is { } t ? InputNames.Label(t) : "—",
                 _ => item.Label,

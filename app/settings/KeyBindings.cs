@@ -23,9 +23,10 @@ public sealed class KeyBindings
         ("special9", "Special 9"), ("special10", "Special 10"),
         (InputMap.PauseAction, "Pause"),
         ("play", "Play"), ("next", "Next level"), ("continue", "Continue"), ("replay", "Replay"), ("home", "Home"), ("menu", "Menu"),
+        ("personalized", "Personalised ads"), ("nonpersonalized", "Non-personalised ads"),
     };
 
-    private static readonly HashSet<string> PanelActions = new(StringComparer.Ordinal) { "play", "next", "continue", "replay", "home", "menu" };
+    private static readonly HashSet<string> PanelActions = new(StringComparer.Ordinal) { "play", "next", "continue", "replay", "home", "menu", "personalized", "nonpersonalized" };
 
     // Never on one screen together, so one key may serve all of a set.
     private static readonly string[][] SharedOnPurpose = { new[] { "play", "next", "continue" }, new[] { "home", "menu" } };

@@ -45,15 +45,13 @@ public sealed class SettingsMenu
 
     private readonly Game _game;
     private readonly Settings _settings;
-    private readonly HouseAds? _ads;
     private readonly List<Item> _items = new();
     private KeyBindings _keys;
 
-    public SettingsMenu(Game game, Settings settings, HouseAds? ads = null)
+    public SettingsMenu(Game game, Settings settings)
     {
         _game = game;
         _settings = settings;
-        _ads = ads;
         _keys = new KeyBindings(settings.Keys);
         var row = 0;
         Add(new Item(Kind.MasterVolume, row++, "Master volume"));
@@ -62,7 +60,7 @@ public sealed class SettingsMenu
         Add(new Item(Kind.WindowSize, row++, "Window size"));
         Add(new Item(Kind.TouchButtons, row++, "On-screen buttons"));
         Add(new Item(Kind.FrameCap, row++, "Frame cap"));
-        if (ads != null) Add(new Item(Kind.Consent, row++, "Advertising"));
+        Add(new Item(Kind.Consent, row++, "Advertising"));
         KeysHeadingRow = row++;
         foreach (var (action, label) in KeyBindings.Listed)
         {

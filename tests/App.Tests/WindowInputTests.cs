@@ -114,7 +114,7 @@ public sealed class WindowInputTests : IDisposable
     private const int AttackX = 1039, AttackY = 619;
     private const int PauseSettingsX = 640, PauseSettingsY = 432;
     private const int PauseQuitX = 640, PauseQuitY = 522;
-    private const int AttackFirstKeyX = 564, AttackFirstKeyY = 516;
+    private const int AttackFirstKeyX = 564, AttackFirstKeyY = 556;
     private const int MenuQuitX = 262, MenuQuitY = 54;
 
     [NeedsXdotoolFact]
@@ -124,7 +124,7 @@ public sealed class WindowInputTests : IDisposable
         using (var game = new GameProcess(data))
         {
             game.WaitFor("scene loaded: 0:mainmenu");
-            GameProcess.LetItDraw();
+            AnswerTheConsentQuestion(game);
 
             // A click whose press and release land in one frame starts the level, once.
             Xdotool.ClickAt(PlayX, PlayY);
@@ -195,7 +195,7 @@ public sealed class WindowInputTests : IDisposable
     {
         using var game = new GameProcess(Path.Combine(_folder, "menu"));
         game.WaitFor("scene loaded: 0:mainmenu");
-        GameProcess.LetItDraw();
+        AnswerTheConsentQuestion(game);
         Xdotool.Run("mousemove", "640", "300");
         Xdotool.Tap("Escape");
         Xdotool.Tap("p");
@@ -203,6 +203,16 @@ public sealed class WindowInputTests : IDisposable
         Xdotool.ClickAt(PlayX, PlayY);
         game.WaitFor(@"input: release play \(pointer, click\)");
         Assert.Equal(0, game.Count("pause: the game is paused"));
+    }
+
+    /// <summary>A first launch asks about personalised ads before the menu can be used; N answers it.</summary>
+    private static void AnswerTheConsentQuestion(GameProcess game)
+    {
+        GameProcess.LetItDraw();
+        Xdotool.Run("mousemove", "640", "300");
+        Xdotool.Tap("n");
+        game.WaitFor(@"input: release nonpersonalized \(key\)");
+        GameProcess.LetItDraw();
     }
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
