@@ -231,7 +231,7 @@ public class AdsTests
         var store = new MemoryStore();
         var ads = new HouseAds(store, AdPacing.Unpaced);
         using var game = new Game(new GameOptions { Ads = ads, Store = store });
-        var menu = new SettingsMenu(game, new Settings(), ads);
+        var menu = new SettingsMenu(game, new Settings());
         menu.Open();
         for (var i = 0; i < 30 && menu.Focused?.Kind != SettingsMenu.Kind.Consent; i++) Key(menu, Raylib_cs.KeyboardKey.Down);
         Assert.Null(menu.Personalised);

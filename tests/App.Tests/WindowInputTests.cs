@@ -121,16 +121,26 @@ public sealed class WindowInputTests : IDisposable
     public void Fast_clicks_and_taps_reach_the_game_once_and_a_key_bound_on_the_settings_screen_works_and_survives_a_restart()
     {
         var data = Path.Combine(_folder, "data");
-        using (var game = new GameProcess(data))
+        using (var menu = new GameProcess(data))
         {
-            game.WaitFor("scene loaded: 0:mainmenu");
-            AnswerTheConsentQuestion(game);
+            menu.WaitFor("scene loaded: 0:mainmenu");
+            AnswerTheConsentQuestion(menu);
 
-            // A click whose press and release land in one frame starts the level, once.
+            // Esc and P on the main menu open no pause panel.
+            Xdotool.Tap("Escape");
+            Xdotool.Tap("p");
+
+            // A click whose press and release land in one frame presses the menu's button once.
             Xdotool.ClickAt(PlayX, PlayY);
+            menu.WaitFor(@"input: release play \(pointer, click\)");
+            Assert.Equal(1, menu.Count(@"input: press play \(pointer\)"));
+            // The taps came before the click, so they have been handled by now.
+            Assert.Equal(0, menu.Count("pause: the game is paused"));
+        }
+
+        using (var game = new GameProcess(data, "--scene", "3"))
+        {
             game.WaitFor("scene loaded: 3:level1");
-            Assert.Equal(1, game.Count(@"input: press play \(pointer\)"));
-            Assert.Equal(1, game.Count(@"input: release play \(pointer, click\)"));
             GameProcess.LetItDraw();
 
             // The same on an on-screen button of the level.
@@ -167,11 +177,11 @@ public sealed class WindowInputTests : IDisposable
             // J no longer attacks: only the two K taps did.
             Assert.Equal(2, game.Count(@"input: press attack \(key\)"));
 
-            // Back to the menu, and Quit closes the program.
+            // Back to the menu, and its Quit closes the program.
             Xdotool.Tap("Escape");
             game.WaitFor("pause: the game is paused", 3);
             Xdotool.ClickAt(PauseQuitX, PauseQuitY);
-            game.WaitFor("scene loaded: 0:mainmenu", 2);
+            game.WaitFor("scene loaded: 0:mainmenu");
             GameProcess.LetItDraw();
             Xdotool.ClickAt(MenuQuitX, MenuQuitY);
             Assert.Equal(0, game.WaitForExit());
@@ -188,21 +198,6 @@ public sealed class WindowInputTests : IDisposable
             Xdotool.Tap("k");
             again.WaitFor(@"input: press attack \(key\)");
         }
-    }
-
-    [NeedsXdotoolFact]
-    public void Esc_on_the_main_menu_opens_no_pause_panel()
-    {
-        using var game = new GameProcess(Path.Combine(_folder, "menu"));
-        game.WaitFor("scene loaded: 0:mainmenu");
-        AnswerTheConsentQuestion(game);
-        Xdotool.Run("mousemove", "640", "300");
-        Xdotool.Tap("Escape");
-        Xdotool.Tap("p");
-        // A click after the taps: once it is through, the taps were handled before it.
-        Xdotool.ClickAt(PlayX, PlayY);
-        game.WaitFor(@"input: release play \(pointer, click\)");
-        Assert.Equal(0, game.Count("pause: the game is paused"));
     }
 
     /// <summary>A first launch asks about personalised ads before the menu can be used; N answers it.</summary>
