@@ -133,6 +133,7 @@ public sealed class SettingsMenu
         Scroll = 0;
         Focus.Set(_items[0]);
         Layout();
+        Said?.Invoke("the settings screen is open");
     }
 
     public void Close()

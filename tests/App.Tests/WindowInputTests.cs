@@ -82,17 +82,42 @@ public sealed class GameProcess : IDisposable
 
     public int Count(string pattern) => Count(new Regex(pattern));
 
+    /// <summary>
+    /// Does something until a log line shows it worked: a pop-up or a button may not be on screen
+    /// yet on a busy machine. Each try waits long enough that a slow first one is not repeated.
+    /// </summary>
+    public void Until(Action act, string pattern)
+    {
+        var regex = new Regex(pattern);
+        var before = Count(regex);
+        for (var attempt = 0; attempt < 8; attempt++)
+        {
+            act();
+            var clock = Stopwatch.StartNew();
+            while (clock.Elapsed < TimeSpan.FromSeconds(5))
+            {
+                if (Count(regex) > before) return;
+                if (_process.HasExited) break;
+                Thread.Sleep(20);
+            }
+        }
+        WaitFor(pattern, before + 1);
+    }
+
     private int Count(Regex regex)
     {
         while (_lines.TryDequeue(out var line)) _seen.Add(line);
         return _seen.Count(regex.IsMatch);
     }
 
-    /// <summary>Time for a few frames to be drawn, so what was just loaded is on screen to be clicked.</summary>
-    public static void LetItDraw() => Thread.Sleep(1200);
-
-    public int WaitForExit()
+    /// <summary>Does something until the program has closed (the button may not be drawn yet); its exit code.</summary>
+    public int ClosesAfter(Action act)
     {
+        for (var attempt = 0; attempt < 8 && !_process.HasExited; attempt++)
+        {
+            act();
+            _process.WaitForExit(TimeSpan.FromSeconds(5));
+        }
         if (!_process.WaitForExit(Patience)) Assert.Fail("the game did not close");
         return _process.ExitCode;
     }
@@ -131,8 +156,7 @@ public sealed class WindowInputTests : IDisposable
             Xdotool.Tap("p");
 
             // A click whose press and release land in one frame presses the menu's button once.
-            Xdotool.ClickAt(PlayX, PlayY);
-            menu.WaitFor(@"input: release play \(pointer, click\)");
+            menu.Until(() => Xdotool.ClickAt(PlayX, PlayY), @"input: release play \(pointer, click\)");
             Assert.Equal(1, menu.Count(@"input: press play \(pointer\)"));
             // The taps came before the click, so they have been handled by now.
             Assert.Equal(0, menu.Count("pause: the game is paused"));
@@ -141,11 +165,9 @@ public sealed class WindowInputTests : IDisposable
         using (var game = new GameProcess(data, "--scene", "3"))
         {
             game.WaitFor("scene loaded: 3:level1");
-            GameProcess.LetItDraw();
 
             // The same on an on-screen button of the level.
-            Xdotool.ClickAt(AttackX, AttackY);
-            game.WaitFor(@"input: release attack \(pointer, click\)");
+            game.Until(() => Xdotool.ClickAt(AttackX, AttackY), @"input: release attack \(pointer, click\)");
             Assert.Equal(1, game.Count(@"input: press attack"));
 
             // A 1 ms tap of Esc pauses; a second one resumes.
@@ -159,10 +181,8 @@ public sealed class WindowInputTests : IDisposable
             // Rebinding on the settings screen, from the pause panel: Attack's first key becomes K.
             Xdotool.Tap("Escape");
             game.WaitFor("pause: the game is paused", 2);
-            Xdotool.ClickAt(PauseSettingsX, PauseSettingsY);
-            GameProcess.LetItDraw();
-            Xdotool.ClickAt(AttackFirstKeyX, AttackFirstKeyY);
-            game.WaitFor("settings: Attack: press a key");
+            game.Until(() => Xdotool.ClickAt(PauseSettingsX, PauseSettingsY), "settings: the settings screen is open");
+            game.Until(() => Xdotool.ClickAt(AttackFirstKeyX, AttackFirstKeyY), "settings: Attack: press a key");
             Xdotool.Tap("k");
             game.WaitFor("settings: Attack now uses K");
             Xdotool.Tap("Escape");
@@ -182,9 +202,7 @@ public sealed class WindowInputTests : IDisposable
             game.WaitFor("pause: the game is paused", 3);
             Xdotool.ClickAt(PauseQuitX, PauseQuitY);
             game.WaitFor("scene loaded: 0:mainmenu");
-            GameProcess.LetItDraw();
-            Xdotool.ClickAt(MenuQuitX, MenuQuitY);
-            Assert.Equal(0, game.WaitForExit());
+            Assert.Equal(0, game.ClosesAfter(() => Xdotool.ClickAt(MenuQuitX, MenuQuitY)));
         }
 
         var saved = File.ReadAllText(Path.Combine(data, "config", SettingsFile.FileName));
@@ -193,21 +211,16 @@ public sealed class WindowInputTests : IDisposable
         using (var again = new GameProcess(data, "--scene", "3"))
         {
             again.WaitFor("scene loaded: 3:level1");
-            GameProcess.LetItDraw();
             Xdotool.Run("mousemove", "640", "300");
-            Xdotool.Tap("k");
-            again.WaitFor(@"input: press attack \(key\)");
+            again.Until(() => Xdotool.Tap("k"), @"input: press attack \(key\)");
         }
     }
 
     /// <summary>A first launch asks about personalised ads before the menu can be used; N answers it.</summary>
     private static void AnswerTheConsentQuestion(GameProcess game)
     {
-        GameProcess.LetItDraw();
         Xdotool.Run("mousemove", "640", "300");
-        Xdotool.Tap("n");
-        game.WaitFor(@"input: release nonpersonalized \(key\)");
-        GameProcess.LetItDraw();
+        game.Until(() => Xdotool.Tap("n"), @"input: release nonpersonalized \(key\)");
     }
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
