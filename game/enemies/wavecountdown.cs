@@ -39,8 +39,9 @@ public sealed class wavecountdown : Behaviour
         shownSeconds = seconds;
         shownState = state;
         var number = wave.ToString(CultureInfo.InvariantCulture);
+        // The countdown reads as time: "First wave in 8 s", then "Next wave in 8 s".
         text.Text = state == SpawnState.COUNTING
-            ? "Wave " + number + " in " + seconds.ToString(CultureInfo.InvariantCulture)
+            ? (wave == 1 ? "First wave in " : "Next wave in ") + seconds.ToString(CultureInfo.InvariantCulture) + " s"
             : "Wave " + number;
     }
 }

@@ -46,17 +46,18 @@ public sealed class hurtfeedback : Behaviour
     public override void Update()
     {
         var health = PlayerWalk.currentHealth;
-        if (health < _lastHealth) Hurt();
+        // A fallen fighter is not hit again, and the blow that fells it does not shove it.
+        if (health < _lastHealth && _lastHealth > 0) Hurt(shove: health > 0);
         _lastHealth = health;
         var dt = Time.DeltaTime;
         Blink(dt);
         Shove(dt);
     }
 
-    private void Hurt()
+    private void Hurt(bool shove)
     {
         _flashLeft = flashSeconds;
-        _pushLeft = pushSeconds;
+        _pushLeft = shove ? pushSeconds : 0f;
         _pushDirection = AwayFromNearestMonster();
         Game.Audio.Play(_clip);
     }
