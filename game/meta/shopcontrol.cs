@@ -153,6 +153,7 @@ public sealed class shopcontrol : Behaviour
             case Fighter.yurd: alwayssold5 = true; break;
         }
         store.SetInt(FighterKeys.Bought(fighter)!, 1);
+        soundmanager.PlaySound("gold");
     }
 
     /// <summary>Equips the page's fighter; the selection is applied on the next frame.</summary>

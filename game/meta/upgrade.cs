@@ -112,6 +112,7 @@ public sealed class upgrade : Behaviour
         }
         Game.Store.SetInt(StyleKeys.Bought(style), 1);
         ShowOwned();
+        soundmanager.PlaySound("gold");
     }
 
     public void Play()

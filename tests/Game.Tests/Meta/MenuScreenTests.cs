@@ -104,6 +104,9 @@ public sealed class MenuScreenTests
             Assert.True(Shown(shop, "Fighters/mirolk/Glow"));
             Assert.False(Shown(shop, "Fighters/kovra/equip/Equipped"));
             Assert.Equal(5, store.GetInt("MoneyAmountt"));
+            // Each press clicks; the purchase rings like a coin picked up.
+            Assert.Equal(3, shop.PlayedSounds.Count(p => p.Clip == "ButtonClick"));
+            Assert.Equal(1, shop.PlayedSounds.Count(p => p.Clip == "gold"));
             Assert.True(shop.Get<UiImage>("Fighters/mirolk/Figure").IconState?.StartsWith("autoattack"));
         }
         using var styles = Open("styles", store);
