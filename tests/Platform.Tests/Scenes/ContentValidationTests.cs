@@ -43,6 +43,7 @@ public class ContentValidationTests
     [InlineData("""{ "name": "A/B" }""", "$.objects[0].name", "may not contain '/'")]
     [InlineData("""{ "name": "A", "children": [ { "name": "B", "keep": true } ] }""", "$.objects[0].children[0].keep", "only root objects can be kept")]
     [InlineData("""{ "name": "A", "components": [ { "type": "Figure", "Asset": "elf" } ] }""", "$.objects[0].components[0].Asset", "no asset file for \"elf\": expected figures/elf.json")]
+    [InlineData("""{ "name": "A", "components": [ { "type": "UiImage", "Icon": "ui/star" } ] }""", "$.objects[0].components[0].Icon", "no asset file for \"ui/star\": expected figures/ui/star.json")]
     [InlineData("""{ "name": "A", "components": [ { "type": "UiButton", "OnClick": [ { "target": "A", "component": "Walker", "method": "Jump" } ] } ] }""", "$.objects[0].components[0].OnClick[0].target", "\"A\" has no Walker")]
     [InlineData("""{ "name": "A", "components": [ { "type": "Walker" }, { "type": "UiButton", "OnClick": [ { "target": "A", "component": "Walker", "method": "Fly" } ] } ] }""", "$.objects[0].components[1].OnClick[0].method", "Walker has no public handler named \"Fly\"")]
     [InlineData("""{ "name": "A", "components": [ { "type": "Walker" }, { "type": "UiButton", "OnClick": [ { "target": "A", "component": "Walker", "method": "Hurt", "arg": "lots" } ] } ] }""", "$.objects[0].components[1].OnClick[0].method", "Walker.Hurt takes no String argument")]
