@@ -37,12 +37,13 @@ public static class BladewaveGame
         return headless;
     }
 
-    /// <summary>What every game of Bladewave gets, whatever hosts it: the saved fighter and styles in play among it.</summary>
+    /// <summary>What every game of Bladewave gets, whatever hosts it: the saved fighter and styles in play among it, and whether the player has rated.</summary>
     private static void Prepare(Game game)
     {
         game.Components.RegisterAssembly(typeof(BladewaveGame).Assembly);
         ContinueOfferHold.Apply(game);
         FighterChoice.LoadFromStore(game);
+        RateSystem.LoadFromStore(game);
     }
 
     /// <summary>Every problem of the content folder: build list, scenes, templates and the added checks.</summary>

@@ -41,7 +41,14 @@ public partial class RateSystem : Behaviour
         foreach (var star in Stars) star?.SetActive(false);
     }
 
-    /// <summary>Chooses value + 1 stars (the first star's button passes 0).</summary>
+    /// <summary>
+    /// Whether the player has rated, read when the game starts, so a level that offers the prompt
+    /// at its victory knows it before any rate panel has started.
+    /// </summary>
+    public static void LoadFromStore(Game game) =>
+        game.Shared<RateSystemState>().alreadyrate = game.Store.GetInt(SaveKeys.IsRated, 0) != 0;
+
+        /// <summary>Chooses value + 1 stars (the first star's button passes 0).</summary>
     public void SetStarTo(int value)
     {
         Value = value + 1;

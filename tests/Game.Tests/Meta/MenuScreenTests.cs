@@ -66,6 +66,15 @@ public sealed class MenuScreenTests
     }
 
     [Fact]
+    public void A_game_started_in_a_level_knows_from_the_save_that_the_player_has_rated()
+    {
+        var store = new MemoryStore();
+        store.SetInt("israte?", 1);
+        using var headless = Open("level1", store);
+        Assert.True(headless.Game.Within(() => RateSystem.alreadyrate));
+    }
+
+    [Fact]
     public void The_bonus_button_counts_down_its_cool_down_and_pays_into_the_bank()
     {
         var store = new MemoryStore();
