@@ -31,6 +31,23 @@ public sealed class BlinkTrail
         MoveTo(new Vector3(from.X + (right ? distance : -distance), from.Y, from.Z));
     }
 
+    /// <summary>
+    /// The roaring blink of the second fighter's special 3 and of the far blink an animation starts:
+    /// "mirolkaattack2" and "drakefire" with the camera held at once, the blink 0.3 s later, the
+    /// camera free again 0.1 s after it.
+    /// </summary>
+    public TimedScript RoaringBlink(Func<bool> right, float distance) => new TimedScript()
+        .Do(() =>
+        {
+            soundmanager.PlaySound("mirolkaattack2");
+            soundmanager.PlaySound("drakefire");
+            SpecialMoves.CameraFollow(_fighter.Game, false);
+        })
+        .Wait(0.3f)
+        .Do(() => Blink(right(), distance))
+        .Wait(0.1f)
+        .Do(() => SpecialMoves.CameraFollow(_fighter.Game, true));
+
     public void MoveTo(Vector3 to)
     {
         var transform = _fighter.Transform;

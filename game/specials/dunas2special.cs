@@ -60,17 +60,7 @@ public partial class dunas2special
         trail = new BlinkTrail(this);
         blinkShort = HeldBlink(ShortBlink);
         blinkLong = HeldBlink(LongBlink);
-        blinkFar = new TimedScript()
-            .Do(() =>
-            {
-                soundmanager.PlaySound("mirolkaattack2");
-                soundmanager.PlaySound("drakefire");
-                SpecialMoves.CameraFollow(Game, false);
-            })
-            .Wait(0.3f)
-            .Do(() => trail.Blink(right, FarBlink))
-            .Wait(0.1f)
-            .Do(() => SpecialMoves.CameraFollow(Game, true));
+        blinkFar = trail.RoaringBlink(() => right, FarBlink);
     }
 
     public override void Start()

@@ -73,17 +73,7 @@ public partial class mirolkaspecialattack
             })
             .Wait(2f)
             .Do(() => SpecialMoves.Show(specialB, false));
-        autoattack3 = new TimedScript()
-            .Do(() =>
-            {
-                soundmanager.PlaySound("mirolkaattack2");
-                soundmanager.PlaySound("drakefire");
-                SpecialMoves.CameraFollow(Game, false);
-            })
-            .Wait(0.3f)
-            .Do(() => trail.Blink(right, ShortBlink))
-            .Wait(0.1f)
-            .Do(() => SpecialMoves.CameraFollow(Game, true));
+        autoattack3 = trail.RoaringBlink(() => right, ShortBlink);
     }
 
     public override void Start()
