@@ -100,3 +100,41 @@ public class LevelSpecialsTests
         Assert.Equal(before - damage, enemy.currentHealth);
     }
 }
+
+public class SpecialsSetupTests
+{
+    [Theory]
+    [InlineData("kovra", "\"waterdwara\": {\"ref\": \"waterdwara\"},", "kovranispecialattacks needs \"waterdwara\" set")]
+    [InlineData("gorve", "\"specialC\": {\"ref\": \"specialC\"}", "gorvenuspecialattacks needs \"specialC\" set")]
+    public void A_fighter_template_without_a_reference_its_controller_needs_is_reported_with_file_and_path(string fighter, string removed, string message)
+    {
+        var content = Path.Combine(Path.GetTempPath(), "bladewave-specials-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            CopyTree(ContentPaths.DefaultContentDirectory(), content);
+            var template = Path.Combine(content, "templates", "level", "fighters", fighter + ".json");
+            var text = File.ReadAllText(template);
+            Assert.Contains(removed, text);
+            File.WriteAllText(template, text.Replace(removed, "").Replace(",\n    }", "\n    }"));
+
+            var problems = BladewaveGame.Validate(content).Select(p => p.ToString()).ToList();
+
+            Assert.Contains(problems, p => p.StartsWith($"templates/level/fighters/{fighter}.json") && p.Contains("$.components[6]") && p.Contains(message));
+            using var headless = BladewaveGame.Headless(new HeadlessOptions { ContentDirectory = content });
+            Assert.False(headless.LoadNow(3));
+            Assert.Contains(headless.LogLines, l => l.Contains(message));
+        }
+        finally
+        {
+            Directory.Delete(content, recursive: true);
+        }
+    }
+
+    private static void CopyTree(string from, string to)
+    {
+        foreach (var dir in Directory.EnumerateDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
+    }
+}
