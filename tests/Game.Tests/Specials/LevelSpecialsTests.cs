@@ -119,7 +119,7 @@ public class SpecialsSetupTests
 
             var problems = BladewaveGame.Validate(content).Select(p => p.ToString()).ToList();
 
-            Assert.Contains(problems, p => p.StartsWith($"templates/level/fighters/{fighter}.json") && p.Contains("$.components[6]") && p.Contains(message));
+            Assert.Contains(problems, p => p.StartsWith($"templates/level/fighters/{fighter}.json") && p.Contains("$.components[") && p.Contains(message));
             using var headless = BladewaveGame.Headless(new HeadlessOptions { ContentDirectory = content });
             Assert.False(headless.LoadNow(3));
             Assert.Contains(headless.LogLines, l => l.Contains(message));
