@@ -25,7 +25,13 @@ public sealed class UiPainter
     private float _touchAlpha = 1f;
     private TouchButtons _touchMode;
 
-    public UiPainter(Painter painter) => _painter = painter;
+    private readonly CooldownStrip _strip;
+
+    public UiPainter(Painter painter)
+    {
+        _painter = painter;
+        _strip = new CooldownStrip(painter);
+    }
 
     /// <param name="padHints">A gamepad is in use: the badges show its buttons.</param>
     /// <param name="touchAlpha">How visible the held controls are now (the automatic fade), 0..1.</param>
@@ -45,8 +51,11 @@ public sealed class UiPainter
             if (o.Parent == null && o.ActiveSelf && !o.IsRemoved) roots.Add(o);
         }
         SortByOrder(roots);
+        _strip.Begin();
         for (var i = 0; i < roots.Count; i++) DrawTree(roots[i], 1, pointers, 1f);
         roots.Clear();
+        // The cool-downs stay in view, as a strip, while the buttons that show them are faded out.
+        _strip.Draw(1f - _touchAlpha);
     }
 
     private void DrawTree(GameObject obj, int depth, PointerRouter pointers, float alpha)
@@ -55,6 +64,7 @@ public sealed class UiPainter
         if (button != null && button.OnPress.Count > 0)
         {
             alpha *= _touchAlpha;
+            if (_touchAlpha < 1f && obj.ActiveInHierarchy) _strip.Consider(obj, button, _keys.HintFor(obj.Name, _padHints) ?? "");
             // Never shown, never touched; faded ones still take a touch, which brings them back.
             if (_touchMode == TouchButtons.Never) return;
         }
