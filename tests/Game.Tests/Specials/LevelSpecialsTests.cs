@@ -49,6 +49,22 @@ public class LevelSpecialsTests
         Assert.Null(headless.Game.Find("special" + (buttons + 1)));
     }
 
+    [Theory]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    public void Every_level_shows_the_equipped_fighter_with_its_panel(int level)
+    {
+        using var headless = BladewaveGame.Headless(new HeadlessOptions { Seed = 1 });
+        FighterChoice.Equip(headless.Game, Fighter.yurd);
+        Assert.True(headless.LoadNow(level), string.Join("\n", headless.LogLines));
+        headless.Step(2);
+        Assert.True(headless.Get("yurd").ActiveInHierarchy);
+        Assert.False(headless.Get("kovra").ActiveInHierarchy);
+        Assert.StartsWith("Controls/Controls yurd/", headless.Game.Find("special5")!.Path);
+    }
+
     [Fact]
     public void Owned_styles_add_their_buttons_and_fire_buttons_follow_mana()
     {
