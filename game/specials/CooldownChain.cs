@@ -13,7 +13,7 @@ public sealed class CooldownChain
 
     public IReadOnlyList<CooldownSlot> Slots => _slots;
 
-    /// <summary>Empties every image and lets every slot go, as a fighter does when its level starts.</summary>
+    /// <summary>Empties every image, as each fighter does when its level starts (its slots are idle then).</summary>
     public void Empty()
     {
         for (var i = 0; i < _slots.Length; i++) _slots[i].Fill = 0f;

@@ -43,18 +43,17 @@ public sealed class CooldownSlot
         SpecialCount.Started(game);
     }
 
-    /// <summary>One frame of running down; true once the slot is free again.</summary>
-    internal bool RunDown(float frameSeconds)
+    /// <summary>One frame of running down; at empty the slot is free again.</summary>
+    internal void RunDown(float frameSeconds)
     {
         // A length of zero or less is no cool-down at all rather than one that never ends.
         var fill = Length > 0f ? Fill + -1f / Length * frameSeconds : 0f;
         if (fill > 0f)
         {
             Fill = fill;
-            return false;
+            return;
         }
         Fill = 0f;
         Running = false;
-        return true;
     }
 }
