@@ -136,6 +136,7 @@ public sealed class DesktopRun
         var pacer = new FramePacer();
 
         var wall = Stopwatch.StartNew();
+        var firstFrameLogged = false;
         var clock = Stopwatch.StartNew();
         var lastFrame = 0.0;
         var screenshotPath = _options.Screenshot;
@@ -184,6 +185,7 @@ public sealed class DesktopRun
             Raylib.EndMode2D();
             DrawBars(fit);
             Raylib.EndDrawing();
+            if (!firstFrameLogged) firstFrameLogged = LogFirstFrame(game.Log);
             if (finished) break;
             pacer.Wait(FramePacer.SecondsPerFrame(settings.FrameCap, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()), ScreenNow(session)));
         }
@@ -203,6 +205,14 @@ public sealed class DesktopRun
         session.Frozen && !(session.Ads?.CoversGame ?? false) ? FramePacer.Screen.Still
         : session.InMenuScene ? FramePacer.Screen.Menu
         : FramePacer.Screen.Playing;
+
+    /// <summary>How long the player waited for the first picture: from the process's start, so the runtime's own start counts too.</summary>
+    private static bool LogFirstFrame(GameLog log)
+    {
+        var started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        log.Write(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"window: first frame drawn {(DateTime.UtcNow - started).TotalSeconds:0.000} s after the program started"));
+        return true;
+    }
 
     private static void ToggleFullscreen(Settings settings, SettingsFile file, GameLog log, ref bool fullscreen)
     {

@@ -104,7 +104,7 @@ public sealed class PosePainter
     /// Points of an outline closer than this in pixels to the last one kept are left out: a curve's
     /// fine steps cost triangles on a small monster and show nothing at that size.
     /// </summary>
-    private const float Spacing = 1.5f;
+    private const float Spacing = 3f;
 
     /// <summary>The points on the screen, in <see cref="_points"/>; with a spacing, too-close points (not the last) are skipped.</summary>
     private int Project(ReadOnlySpan<Vector2> world, bool closed, in WorldView view, float spacing = 0f)

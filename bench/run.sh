@@ -1,0 +1,45 @@
+#!/usr/bin/env bash
+# Every benchmark of the game in one run, on this machine, Release builds:
+#   1. each level under autoplay, headless, to just before its victory (the summary line's cost fields)
+#   2. the stress scenes of bench/content, headless
+#   3. BenchmarkDotNet: a step of the stress scenes beside the physics alone, scene loading, sequences
+#   4. the drawing benchmark: the game's painter against a Raylib call a shape, in a window
+#   5. the time from the program's start to its first frame in a window
+# Without a display, the window parts run under xvfb-run. BENCH_QUICK=1 gives BenchmarkDotNet's short job.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+
+dotnet build -c Release bench >/dev/null
+app=app/bin/Release/net10.0/bladewave
+bench=bench/bin/Release/net10.0/Bladewave.Bench
+data=$(mktemp -d)
+trap 'rm -rf "$data"' EXIT
+window() { if [ -n "${DISPLAY:-}" ]; then "$@"; else xvfb-run -a -s "-screen 0 1280x720x24" "$@"; fi; }
+run() { "$app" --headless --seed 1 --data-dir "$data" "$@"; }
+
+echo "== levels under autoplay, headless, seed 1, to the last thousand steps before victory"
+for k in 3 4 5 6 7; do
+  last=""
+  for n in $(seq 2000 1000 30000); do
+    line=$(run --scene "$k" --autoplay --frames "$n")
+    case "$line" in *"scene=$k:"*"outcome=playing"*) last="$line" ;; *) break ;; esac
+  done
+  echo "${last:-level $k: no fight measured}"
+done
+
+echo "== stress scenes, headless"
+for s in stress200 stress1000; do run --content bench/content --scene "$s" --frames 2400; done
+
+echo "== BenchmarkDotNet"
+job=(); [ "${BENCH_QUICK:-}" = 1 ] && job=(--job short)
+"$bench" --filter '*' "${job[@]}" 2>&1 | grep -E '^\|'
+
+echo "== drawing, 1280x720"
+window "$bench" draw stress200 300
+window "$bench" draw stress200 300 msaa
+
+echo "== start to first frame, in a window"
+for i in 1 2 3; do
+  window "$app" --seed 1 --frames 2 --no-ads --data-dir "$data" >/dev/null
+  grep -h "first frame" "$data/bladewave.log" | tail -1
+done
