@@ -11,7 +11,7 @@ namespace Bladewave.App;
 public sealed class FramePacer
 {
     /// <summary>A paused game, the settings screen: the focus ring's pulse is all that moves.</summary>
-    public const int StillFps = 30;
+    public const int StillFps = 20;
 
     /// <summary>The menus: their pictures breathe slowly.</summary>
     public const int MenuFps = 30;

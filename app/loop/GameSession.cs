@@ -135,8 +135,14 @@ public sealed class GameSession
     private void OnAdvertisement(HouseAds ads, in InputEvent e, MenuIntent intent)
     {
         if (e.Kind == InputKind.PointerDown) ads.Click(e.Position);
-        // Enter, Space, Esc and the pad's A, B or Start close it once it may be closed.
-        else if (intent is MenuIntent.Activate or MenuIntent.Back || IsPauseKey(e))
+        // Enter, Space or the pad's A close an interstitial once it may be closed and a rewarded video
+        // once it is watched, so a press meant for the game never forfeits the reward; Esc, the pad's B
+        // or Start close either as soon as closing is allowed (a video before its end pays nothing).
+        else if (intent == MenuIntent.Activate)
+        {
+            if (ads.Showing == HouseAds.Overlay.Interstitial ? ads.CanClose : ads.RewardedWatched) ads.Close();
+        }
+        else if (intent == MenuIntent.Back || IsPauseKey(e))
         {
             if (ads.CanClose) ads.Close();
         }

@@ -113,4 +113,35 @@ public class InputQueueTests
         session.Handle(new[] { InputEvent.PadDown(GamepadButton.RightFaceRight) }, default, shift: false);
         Assert.False(session.Pause.IsOpen);
     }
+
+    [Fact]
+    public void Enter_closes_a_rewarded_video_only_once_it_is_watched_while_Esc_closes_it_early_for_nothing()
+    {
+        var ads = new HouseAds(new MemoryStore(), AdPacing.Unpaced);
+        var host = new GameHost(new GameOptions { RethrowBehaviourErrors = true, Ads = ads });
+        using var _ = host;
+        var session = new GameSession(host, new Settings(), ads);
+        var results = new List<bool>();
+        var enter = new[] { InputEvent.KeyDown(KeyboardKey.Enter), InputEvent.KeyUp(KeyboardKey.Enter) };
+        var padA = new[] { InputEvent.PadDown(GamepadButton.RightFaceDown), InputEvent.PadUp(GamepadButton.RightFaceDown) };
+
+        session.Game.Ads.ShowRewardedVideo((watched, _) => results.Add(watched));
+        session.Advance(1.0 / 60);
+        Assert.True(ads.CoversGame);
+        session.Handle(enter, default, shift: false);
+        Assert.True(ads.CoversGame);
+        for (var i = 0; i < 6 * 60; i++) session.Advance(1.0 / 60);
+        session.Handle(padA, default, shift: false);
+        Assert.False(ads.CoversGame);
+        session.Advance(1.0 / 60);
+        Assert.Equal(new[] { true }, results);
+
+        session.Game.Ads.ShowRewardedVideo((watched, _) => results.Add(watched));
+        session.Advance(1.0 / 60);
+        session.Handle(new[] { InputEvent.KeyDown(KeyboardKey.Escape), InputEvent.KeyUp(KeyboardKey.Escape) }, default, shift: false);
+        Assert.False(ads.CoversGame);
+        Assert.False(session.Pause.IsOpen);
+        session.Advance(1.0 / 60);
+        Assert.Equal(new[] { true, false }, results);
+    }
 }
