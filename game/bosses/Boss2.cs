@@ -1,0 +1,98 @@
+using System.Collections;
+using System.Numerics;
+using Bladewave.Platform;
+
+namespace Bladewave.Gameplay;
+
+/// <summary>
+/// The second boss: two bands with strict edges and 7.5 s between choices. One of its attack
+/// animations calls <see cref="attackfollow"/>: a warning marker appears on the ground under the
+/// fighter and follows it, and 2.5 s later a pair of hands rises beside where the marker went.
+/// </summary>
+public sealed class Boss2 : BossAttackPattern
+{
+    private static readonly Wait Cooldown = new(7.5f);
+    private static readonly Wait MarkerLead = new(2.5f);
+
+    // Heights and offsets of the marker-and-hands attack, in world units.
+    private const float GroundDepth = -4f;
+    private const float HandsOffset = 9f;
+
+    /// <summary>The near-band attack is pending.</summary>
+    public bool attack1;
+    /// <summary>The far-band attack is pending.</summary>
+    public bool attack2;
+    /// <summary>Edge between the near and the far band.</summary>
+    public int distance1;
+    /// <summary>Outer edge of the far band.</summary>
+    public int distance2;
+    /// <summary>The boss's own animation state machine.</summary>
+    public Animator? boss2;
+
+    /// <summary>Where the marker of the current run has moved to.</summary>
+    public Transform? warningtarget;
+    /// <summary>The marker copy of the current run.</summary>
+    public GameObject? warningspawner;
+    /// <summary>The hands copy of the current run.</summary>
+    public GameObject? saroukhspawnerobject;
+    /// <summary>The warning marker.</summary>
+    public Template? warning;
+    /// <summary>The hands.</summary>
+    public Template? yeddin;
+
+    protected override void StartBoss()
+    {
+        attack1 = false;
+        attack2 = false;
+        boss2 = GetComponent<Animator>();
+    }
+
+    public override void detectdinstance()
+    {
+        if (!MeasureDistance(out var d)) return;
+        if (d < distance1 && !wait) Choose(ref attack2);
+        else if (distance1 < d && d < distance2 && !wait) Choose(ref attack1);
+        else attack1 = false;
+    }
+
+    public override void Attack()
+    {
+        if (attack2)
+        {
+            Strike(boss2, "boss2attack1", ref attack2);
+            Log.Write("attack1");
+        }
+        else if (attack1)
+        {
+            Strike(boss2, "boss2attack2", ref attack1);
+            Log.Write("attack2");
+        }
+        else Enemy.canattack = false;
+    }
+
+    public override IEnumerator waitfornextattack()
+    {
+        yield return Cooldown;
+        wait = false;
+    }
+
+    /// <summary>One marker-and-hands attack; started by the boss's animation, never by code.</summary>
+    public IEnumerator attackfollow()
+    {
+        if (warning == null || yeddin == null)
+        {
+            ReportMissing(warning == null ? "warning template" : "yeddin template");
+            yield break;
+        }
+        if (Targets == null || Targets.Owner.IsRemoved) yield break;
+        warningspawner = Spawn(warning, new Vector3(Targets.Position.X, GroundDepth, 0f), Transform.Rotation);
+        warningtarget = FindWithTag("warning")?.Transform;
+        if (warningtarget == null) yield break;
+        yield return MarkerLead;
+        // A later run may have replaced the fields; this run then takes away the newer marker.
+        if (warningspawner != null) Remove(warningspawner, 0.4f);
+        var x = warningtarget.Owner.IsRemoved ? Targets.Position.X : warningtarget.Position.X;
+        saroukhspawnerobject = Spawn(yeddin, new Vector3(x + HandsOffset, GroundDepth, 0f), Transform.Rotation);
+        Remove(saroukhspawnerobject, 4.2f);
+    }
+}

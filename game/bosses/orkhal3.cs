@@ -1,0 +1,116 @@
+using System.Collections;
+using Bladewave.Platform;
+
+namespace Bladewave.Gameplay;
+
+/// <summary>
+/// The third boss: three bands between four strict edges, none closer than the first edge. The
+/// near band kicks a leg punch out, the middle band throws a slash, the far band sends a row of
+/// punch waves through the ground for 6 s.
+/// </summary>
+public sealed class orkhal3 : BossAttackPattern
+{
+    private static readonly Wait LegPunchDelay = new(0.2f);
+    private static readonly Wait SlashDelay = new(0.3f);
+    private static readonly Wait WavesTime = new(6f);
+
+    private readonly LateBossCooldown cooldown = new();
+
+    /// <summary>The far-band attack (punch waves) is pending.</summary>
+    public bool attack1;
+    /// <summary>The middle-band attack (slash) is pending.</summary>
+    public bool attack2;
+    /// <summary>The near-band attack (leg punch) is pending.</summary>
+    public bool attack3;
+    /// <summary>Inner edge of the near band: closer than this the boss does not attack.</summary>
+    public int distance1;
+    public int distance2;
+    public int distance3;
+    /// <summary>Outer edge of the far band.</summary>
+    public int distance4;
+    /// <summary>Seconds between choices.</summary>
+    public float attackwait = 3f;
+    /// <summary>The boss's own animation state machine.</summary>
+    public Animator? boss3;
+
+    /// <summary>The last slash copy spawned.</summary>
+    public GameObject? slashspawner;
+    /// <summary>The slash.</summary>
+    public Template? slash;
+    /// <summary>Where the slash appears.</summary>
+    public Transform? slashT;
+    /// <summary>The punch-waves object, shown while the waves run.</summary>
+    public GameObject? puncheswaves;
+    /// <summary>The last leg-punch copy spawned.</summary>
+    public GameObject? rjelspawner;
+    /// <summary>The leg punch.</summary>
+    public Template? rjelpunsh;
+    /// <summary>Where the leg punch appears.</summary>
+    public Transform? rjelpunshT;
+
+    protected override void StartBoss()
+    {
+        attack1 = false;
+        attack2 = false;
+        boss3 = GetComponent<Animator>();
+    }
+
+    public override void detectdinstance()
+    {
+        if (!MeasureDistance(out var d)) return;
+        if (distance3 < d && d < distance4 && !wait) Choose(ref attack1);
+        else if (distance2 < d && d < distance3 && !wait) Choose(ref attack2);
+        else if (distance1 < d && d < distance2 && !wait) Choose(ref attack3);
+        else attack1 = false;
+    }
+
+    public override void Attack()
+    {
+        if (attack3)
+        {
+            Strike(boss3, "attack1", ref attack3);
+            StartSequence(rjelpunche());
+        }
+        else if (attack2)
+        {
+            Strike(boss3, "attack2", ref attack2);
+            StartSequence(rslash());
+        }
+        else if (attack1)
+        {
+            Strike(boss3, "attack3", ref attack1);
+            StartSequence(spwnpuncheswaves());
+        }
+        else Enemy.canattack = false;
+    }
+
+    public override IEnumerator waitfornextattack()
+    {
+        yield return cooldown.For(attackwait);
+        wait = false;
+    }
+
+    public IEnumerator rjelpunche()
+    {
+        yield return LegPunchDelay;
+        rjelspawner = SpawnEffect(rjelpunsh, rjelpunshT, "leg punch (rjelpunsh, rjelpunshT)", 1f) ?? rjelspawner;
+    }
+
+    public IEnumerator rslash()
+    {
+        yield return SlashDelay;
+        slashspawner = SpawnEffect(slash, slashT, "slash (slash, slashT)", 2.5f) ?? slashspawner;
+    }
+
+    public IEnumerator spwnpuncheswaves()
+    {
+        if (puncheswaves == null)
+        {
+            ReportMissing("punch-waves object (puncheswaves)");
+            yield break;
+        }
+        puncheswaves.SetActive(true);
+        yield return WavesTime;
+        puncheswaves.SetActive(false);
+    }
+}

@@ -1,0 +1,107 @@
+using System.Collections;
+using Bladewave.Platform;
+
+namespace Bladewave.Gameplay;
+
+/// <summary>
+/// The fifth boss: two bands with strict edges, none closer than its second edge. The far band
+/// summons fish monsters one by one at its spawn point, each with a spawn effect, under an aura
+/// shown while the summoning runs; when it ends the animation flag "spwnfish" goes up for good.
+/// </summary>
+public sealed class orkhal5 : BossAttackPattern
+{
+    private static readonly Wait AuraLead = new(1f);
+    private static readonly Wait BetweenFish = new(4f);
+    private static readonly Wait AfterFish = new(6f);
+
+    private readonly LateBossCooldown cooldown = new();
+
+    /// <summary>The far-band attack (the summoning) is pending.</summary>
+    public bool attack1;
+    /// <summary>The near-band attack is pending.</summary>
+    public bool attack2;
+    /// <summary>Inner edge of the near band: closer than this the boss does not attack.</summary>
+    public int distance2;
+    public int distance3;
+    /// <summary>Outer edge of the far band.</summary>
+    public int distance4;
+    /// <summary>Seconds between choices.</summary>
+    public float attackwait = 3f;
+    /// <summary>The boss's own animation state machine.</summary>
+    public Animator? boss3;
+
+    /// <summary>Shown while a summoning runs.</summary>
+    public GameObject? spawnfishmonster9arora;
+    /// <summary>The last spawn-effect copy.</summary>
+    public GameObject? spawnanimobject;
+    /// <summary>The effect shown where a fish monster appears.</summary>
+    public Template? spawnanim;
+    /// <summary>Where the fish monsters appear.</summary>
+    public Transform? sp;
+    /// <summary>The fish monster.</summary>
+    public Template? monsterfish;
+    /// <summary>Fish monsters per summoning.</summary>
+    public int count;
+
+    protected override void StartBoss()
+    {
+        attack1 = false;
+        attack2 = false;
+        boss3 = GetComponent<Animator>();
+    }
+
+    public override void detectdinstance()
+    {
+        if (!MeasureDistance(out var d)) return;
+        if (distance3 < d && d < distance4 && !wait) Choose(ref attack1);
+        else if (distance2 < d && d < distance3 && !wait) Choose(ref attack2);
+        else attack1 = false;
+    }
+
+    public override void Attack()
+    {
+        if (attack2) Strike(boss3, "attack1", ref attack2);
+        else if (attack1)
+        {
+            Strike(boss3, "attack2", ref attack1);
+            StartSequence(spwnfishmonsters());
+        }
+        else Enemy.canattack = false;
+    }
+
+    public override IEnumerator waitfornextattack()
+    {
+        yield return cooldown.For(attackwait);
+        wait = false;
+    }
+
+    public IEnumerator spwnfishmonsters()
+    {
+        spawnfishmonster9arora?.SetActive(true);
+        yield return AuraLead;
+        for (var i = 0; i < count; i++)
+        {
+            SpawnEnemy(monsterfish);
+            yield return BetweenFish;
+        }
+        yield return AfterFish;
+        spawnfishmonster9arora?.SetActive(false);
+        boss3?.SetBool("spwnfish", true);
+    }
+
+    /// <summary>A fish monster at the spawn point, with its spawn effect; the boss keeps no hold on it.</summary>
+    public void SpawnEnemy(Template? monsterfish)
+    {
+        if (sp == null || sp.Owner.IsRemoved || monsterfish == null)
+        {
+            ReportMissing(sp == null ? "fish spawn point (sp)" : "fish monster template (monsterfish)");
+            return;
+        }
+        var at = sp.Position;
+        var rotation = sp.Rotation;
+        if (spawnanim != null) spawnanimobject = Spawn(spawnanim, at, rotation);
+        else ReportMissing("spawn effect (spawnanim)");
+        Spawn(monsterfish, at, rotation);
+        if (spawnanim != null && spawnanimobject != null) Remove(spawnanimobject, 3f);
+    }
+}

@@ -1,0 +1,98 @@
+using System.Collections;
+using Bladewave.Platform;
+
+namespace Bladewave.Gameplay;
+
+/// <summary>
+/// The last bosses, a brother and a sister: one class, two stances. Close in they strike at once;
+/// further out two bands with strict edges. The sister's stance plays her own set; the brother's
+/// throws a slash with his middle attack. A boss in neither stance chooses but plays nothing.
+/// </summary>
+public sealed class orkhal6 : BossAttackPattern
+{
+    private static readonly Wait SlashDelay = new(0.3f);
+
+    private readonly LateBossCooldown cooldown = new();
+
+    /// <summary>The far-band attack is pending.</summary>
+    public bool attack1;
+    /// <summary>The middle-band attack is pending.</summary>
+    public bool attack2;
+    /// <summary>The close attack is pending.</summary>
+    public bool attack3;
+    /// <summary>Outer edge of the close band.</summary>
+    public int distance2;
+    public int distance3;
+    /// <summary>Outer edge of the far band.</summary>
+    public int distance4;
+    /// <summary>Seconds between choices.</summary>
+    public float attackwait = 3f;
+    /// <summary>The boss's own animation state machine.</summary>
+    public Animator? boss3;
+    /// <summary>The brother's stance.</summary>
+    public bool bro;
+    /// <summary>The sister's stance; taken when both are set.</summary>
+    public bool sis;
+
+    /// <summary>The last slash copy spawned.</summary>
+    public GameObject? slashspawner;
+    /// <summary>The brother's slash.</summary>
+    public Template? slash;
+    /// <summary>Where the slash appears.</summary>
+    public Transform? slashT;
+
+    protected override void StartBoss()
+    {
+        attack1 = false;
+        attack2 = false;
+        boss3 = GetComponent<Animator>();
+    }
+
+    public override void detectdinstance()
+    {
+        if (!MeasureDistance(out var d)) return;
+        if (d < distance2 && !wait) Choose(ref attack3);
+        else if (distance3 < d && d < distance4 && !wait) Choose(ref attack1);
+        else if (distance2 < d && d < distance3 && !wait) Choose(ref attack2);
+        else attack1 = false;
+    }
+
+    public override void Attack()
+    {
+        if (sis) SisterAttack();
+        else if (bro) BrotherAttack();
+    }
+
+    private void SisterAttack()
+    {
+        if (attack3) Strike(boss3, "attack2", ref attack3);
+        else if (attack2) Strike(boss3, "attack1", ref attack2);
+        else if (attack1) Strike(boss3, "attack3", ref attack1);
+        else Enemy.canattack = false;
+    }
+
+    private void BrotherAttack()
+    {
+        if (attack3) Strike(boss3, "normalattack", ref attack3);
+        else if (attack2)
+        {
+            Strike(boss3, "attack2", ref attack2);
+            StartSequence(heskelslash());
+        }
+        else if (attack1) Strike(boss3, "attack1", ref attack1);
+        else Enemy.canattack = false;
+    }
+
+    public override IEnumerator waitfornextattack()
+    {
+        yield return cooldown.For(attackwait);
+        wait = false;
+    }
+
+    public IEnumerator heskelslash()
+    {
+        Log.Write("slaash");
+        yield return SlashDelay;
+        slashspawner = SpawnEffect(slash, slashT, "slash (slash, slashT)", 2.5f) ?? slashspawner;
+    }
+}

@@ -1,0 +1,7 @@
+namespace Bladewave.Gameplay;
+
+/// <summary>The boss fights won in the running game.</summary>
+public sealed class bossbarState
+{
+    public int defeated;
+}
