@@ -52,6 +52,7 @@ public sealed class BossAttackTests
     public void The_distance_band_picks_the_attack_and_it_plays_in_the_next_frame(string kind, float away, string? state)
     {
         using var game = TestGames.New();
+        using var scope = game.Enter();
         var (boss, anim, _) = BossFixture.Place(game, BossFixture.Make(kind), away);
 
         game.Step();
@@ -73,6 +74,7 @@ public sealed class BossAttackTests
     public void The_first_boss_says_which_band_it_chose(float away, string line)
     {
         using var game = TestGames.New();
+        using var scope = game.Enter();
         BossFixture.Place(game, BossFixture.Make("Boss1"), away);
         game.Step();
         Assert.Equal(1, game.Log.ToList().Count(l => l is "d3d2" or "d2d1" or "d1"));
@@ -88,6 +90,7 @@ public sealed class BossAttackTests
     public void An_attack_plays_once_and_the_next_is_chosen_on_the_first_frame_after_the_cool_down(string kind, float away)
     {
         using var game = TestGames.New();
+        using var scope = game.Enter();
         var (boss, anim, _) = BossFixture.Place(game, BossFixture.Make(kind), away);
         var chosenAt = new List<long>();
         var replayed = 0;
@@ -113,6 +116,7 @@ public sealed class BossAttackTests
     public void A_boss_without_a_stance_chooses_and_cools_down_but_plays_nothing_and_leaves_the_attack_flag()
     {
         using var game = TestGames.New();
+        using var scope = game.Enter();
         var (boss, anim, _) = BossFixture.Place(game, (orkhal6)BossFixture.Make("orkhal6 none"), 1f);
         game.Step();
         Enemy.canattack = true;
@@ -128,6 +132,7 @@ public sealed class BossAttackTests
     public void Without_a_pending_attack_a_boss_clears_the_monsters_attack_flag_every_frame()
     {
         using var game = TestGames.New();
+        using var scope = game.Enter();
         BossFixture.Place(game, BossFixture.Make("Boss1"), 50f);
         game.Step();
         Enemy.canattack = true;
@@ -139,6 +144,7 @@ public sealed class BossAttackTests
     public void Without_a_fighter_a_boss_never_chooses()
     {
         using var game = TestGames.New();
+        using var scope = game.Enter();
         var obj = game.CreateObject("boss");
         obj.AddComponent<Animator>();
         var boss = obj.AddComponent(BossFixture.Make("Boss1"));
@@ -152,6 +158,7 @@ public sealed class BossAttackTests
     public void A_boss_at_zero_health_keeps_attacking_until_its_body_is_taken_away()
     {
         using var game = TestGames.New();
+        using var scope = game.Enter();
         var (boss, anim, _) = BossFixture.Place(game, (orkhal6)BossFixture.Make("orkhal6 sis"), 1f);
         boss.attackwait = 0.5f;
         var health = new Enemy { maxHealth = 10 };

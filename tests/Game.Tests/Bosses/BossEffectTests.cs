@@ -9,6 +9,7 @@ public sealed class BossEffectTests
     public void The_marker_appears_under_the_fighter_and_the_hands_rise_nine_units_right_of_where_it_went()
     {
         using var game = TestGames.New();
+        using var scope = game.Enter();
         var markers = new List<GameObject>();
         var hands = new List<GameObject>();
         var boss = new Boss2 { warning = BossFixture.Effect("warning", markers, "warning"), yeddin = BossFixture.Effect("yeddin", hands) };
@@ -37,6 +38,7 @@ public sealed class BossEffectTests
     public void Without_a_tagged_marker_the_run_stops_before_the_hands_and_leaves_the_marker()
     {
         using var game = TestGames.New();
+        using var scope = game.Enter();
         var markers = new List<GameObject>();
         var hands = new List<GameObject>();
         var boss = new Boss2 { warning = BossFixture.Effect("warning", markers), yeddin = BossFixture.Effect("yeddin", hands) };
@@ -52,6 +54,7 @@ public sealed class BossEffectTests
     public void The_marker_follows_the_fighter_along_the_ground_and_stops_when_the_fighter_is_gone()
     {
         using var game = TestGames.New();
+        using var scope = game.Enter();
         var player = game.Player(10f, 0f);
         var marker = game.CreateObject("marker");
         marker.Position = new Vector3(0f, -4f, 0f);
@@ -77,6 +80,7 @@ public sealed class BossEffectTests
     public void A_vertical_follower_keeps_its_last_direction_when_the_marker_is_gone()
     {
         using var game = TestGames.New();
+        using var scope = game.Enter();
         var marker = game.Tagged("warning");
         marker.Position = new Vector3(0f, 5f, 0f);
         var riser = game.CreateObject("riser");
@@ -96,6 +100,7 @@ public sealed class BossEffectTests
     public void The_hands_rise_after_a_moment_pause_at_the_top_and_fall_with_speeds_counted_from_their_height()
     {
         using var game = TestGames.New();
+        using var scope = game.Enter();
         var hands = game.CreateObject("hands");
         hands.Position = new Vector3(0f, -4f, 0f);
         var body = new Body { Kind = BodyKind.Kinematic, FreezeRotation = true };
@@ -123,6 +128,7 @@ public sealed class BossEffectTests
     public void Fish_are_summoned_four_seconds_apart_each_with_a_spawn_effect_and_the_aura_goes_when_it_ends(int count, int[] fishSteps, int endStep)
     {
         using var game = TestGames.New();
+        using var scope = game.Enter();
         var fish = new List<GameObject>();
         var effects = new List<GameObject>();
         var aura = game.CreateObject("aura");
@@ -160,6 +166,7 @@ public sealed class BossEffectTests
     public void A_spawn_effect_goes_three_seconds_after_its_fish()
     {
         using var game = TestGames.New();
+        using var scope = game.Enter();
         var effects = new List<GameObject>();
         var boss = new orkhal5 { monsterfish = BossFixture.Effect("fish", []), spawnanim = BossFixture.Effect("splash", effects), sp = BossFixture.Point(game, "sp", Vector3.Zero) };
         BossFixture.Place(game, boss, 100f);
@@ -176,6 +183,7 @@ public sealed class BossEffectTests
     public void The_late_bosses_effects_live_their_fixed_times(string effect, int appears, int lives)
     {
         using var game = TestGames.New();
+        using var scope = game.Enter();
         var copies = new List<GameObject>();
         var template = BossFixture.Effect(effect, copies);
         var at = BossFixture.Point(game, "at", new Vector3(2f, 1f, 0f));
@@ -204,6 +212,7 @@ public sealed class BossEffectTests
     public void The_punch_waves_show_for_six_seconds()
     {
         using var game = TestGames.New();
+        using var scope = game.Enter();
         var waves = game.CreateObject("waves");
         waves.SetActive(false);
         var boss = new orkhal3 { puncheswaves = waves };
@@ -220,6 +229,7 @@ public sealed class BossEffectTests
     public void Only_the_brother_throws_a_slash_with_his_middle_attack(bool bro, bool sis, int slashes)
     {
         using var game = TestGames.New();
+        using var scope = game.Enter();
         var copies = new List<GameObject>();
         var boss = new orkhal6 { distance2 = 2, distance3 = 4, distance4 = 6, attackwait = 10f, bro = bro, sis = sis, slash = BossFixture.Effect("slash", copies), slashT = BossFixture.Point(game, "at", Vector3.Zero) };
         BossFixture.Place(game, boss, 3f);
@@ -232,6 +242,7 @@ public sealed class BossEffectTests
     public void A_missing_effect_is_logged_once_and_the_boss_fights_on()
     {
         using var game = TestGames.New();
+        using var scope = game.Enter();
         var (boss, anim, _) = BossFixture.Place(game, new orkhal3 { distance1 = 1, distance2 = 2, distance3 = 4, distance4 = 6, attackwait = 0.5f }, 3f);
         game.Step(200);
         Assert.Equal(1, game.Log.ToList().Count(l => l.Contains("no slash (slash, slashT) is set")));
