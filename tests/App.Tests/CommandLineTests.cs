@@ -90,7 +90,7 @@ public class CommandLineTests
     public void The_summary_line_has_the_form_scripts_read()
     {
         var line = SummaryLine.Format(3, "level1", 600, TimeSpan.FromSeconds(0.0512), new Bladewave.Gameplay.RunOutcome("playing", 100, 0, "kovra", 0));
-        Assert.Equal("summary scene=3:level1 steps=600 game_s=10.00 wall_s=0.05 outcome=playing health=100 coins=0 fighter=kovra specials=0 step_us=- alloc_b=-", line);
-        Assert.EndsWith("health=- coins=4 fighter=- specials=0 step_us=- alloc_b=-", SummaryLine.Format(0, "mainmenu", 1, TimeSpan.Zero, new Bladewave.Gameplay.RunOutcome("playing", null, 4)));
+        Assert.Equal("summary scene=3:level1 steps=600 game_s=10.00 wall_s=0.05 outcome=playing health=100 coins=0 fighter=kovra specials=0 bosses=0 step_us=- alloc_b=-", line);
+        Assert.EndsWith("health=- coins=4 fighter=- specials=0 bosses=0 step_us=- alloc_b=-", SummaryLine.Format(0, "mainmenu", 1, TimeSpan.Zero, new Bladewave.Gameplay.RunOutcome("playing", null, 4)));
     }
 }
