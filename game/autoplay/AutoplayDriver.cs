@@ -28,6 +28,9 @@ public sealed class AutoplayDriver : Behaviour
     private float jumpTimer;
     private bool continueAsked;
     private readonly SpecialsTactic specials = new();
+    private readonly BossTactic bosses;
+
+    public AutoplayDriver() => bosses = new BossTactic(Hold);
 
     /// <summary>Adds the driver to a game; it stays across scene loads and starts playing on the next step.</summary>
     public static AutoplayDriver Attach(Game game, int seed = 1)
@@ -59,6 +62,7 @@ public sealed class AutoplayDriver : Behaviour
         continueButton = null;
         jumpTimer = NextJumpWait();
         specials.SceneChanged();
+        bosses.SceneChanged(Game);
     }
 
     private UiButton? ButtonOrNull(string name) => Find(name)?.GetComponent<UiButton>();
@@ -80,6 +84,11 @@ public sealed class AutoplayDriver : Behaviour
         }
         continueAsked = false;
 
+        if (bosses.Fight(Game, fighter, left!, right!, attack!, jump, out var bossDistance))
+        {
+            specials.Update(Game, bossDistance);
+            return;
+        }
         var x = fighter.Transform.Position.X;
         var target = NearestMonster(x, out var monsterX);
         float goal;

@@ -1,0 +1,171 @@
+using Bladewave.Platform;
+
+namespace Bladewave.Gameplay;
+
+/// <summary>
+/// How the demo driver fights a boss: it closes in and strikes while the boss is between attacks,
+/// backs off (dashing when it is close) when a wind-up begins, runs from the second boss's marker
+/// and dashes clear before the hands come, jumps the slashes sent along the ground, stays tight
+/// against the stone golem while its fists break out around it, and cuts down fish that come close.
+/// It reads the scene and acts only through the fighter's buttons.
+/// </summary>
+internal sealed class BossTactic
+{
+    /// <summary>Centre-to-centre distance from which the fighter's blade reaches a boss's broad body.</summary>
+    private const float BossReach = 1.5f;
+    private const float FishReach = 1.0f;
+    private const float AttackInterval = 0.45f;
+
+    private readonly Action<UiButton?> hold;
+    private UiButton? dashLeft, dashRight;
+    private float attackTimer;
+    private float dashTimer;
+
+    public BossTactic(Action<UiButton?> hold) => this.hold = hold;
+
+    public void SceneChanged(Game game)
+    {
+        dashLeft = game.Find("dashleft")?.GetComponent<UiButton>();
+        dashRight = game.Find("dashright")?.GetComponent<UiButton>();
+    }
+
+    /// <summary>Takes the controls for this frame while a boss lives (and says how far it is); false leaves them to the driver.</summary>
+    public bool Fight(Game game, GameObject fighter, UiButton left, UiButton right, UiButton attack, UiButton? jump, out float bossDistance)
+    {
+        var x = fighter.Transform.Position.X;
+        var boss = NearestBoss(game, x);
+        bossDistance = float.MaxValue;
+        if (boss == null) return false;
+        var bx = boss.Transform.Position.X;
+        bossDistance = MathF.Abs(bx - x);
+        var dt = game.Time.DeltaTime;
+        attackTimer -= dt;
+        dashTimer -= dt;
+
+        if (jump != null && SlashComing(game, x)) game.Input.Click(jump);
+
+        var marker = game.FindWithTag("warning");
+        if (marker != null && !marker.IsRemovalDue)
+        {
+            RunFrom(game, marker, x, left, right);
+            return true;
+        }
+
+        if (NearestFish(game, x, out var fishX))
+        {
+            Engage(game, fighter, fishX - x, FishReach, left, right, attack);
+            return true;
+        }
+
+        var away = x >= bx ? 1f : -1f;
+        var distance = MathF.Abs(bx - x);
+        var pattern = boss.GetComponent<BossAttackPattern>()!;
+        var hugging = HuggingIsSafe(pattern) && distance < BossReach + 0.4f;
+        if (pattern is orkhal3 { puncheswaves.ActiveSelf: true } || hugging)
+        {
+            Engage(game, fighter, bx - x, BossReach - 0.3f, left, right, attack);
+            return true;
+        }
+        if (WindingUp(pattern, boss.GetComponent<Animator>()))
+        {
+            hold(away > 0f ? right : left);
+            if (distance < 4f) Dash(game, away);
+            return true;
+        }
+        Engage(game, fighter, bx - x, BossReach, left, right, attack);
+        return true;
+    }
+
+    /// <summary>Walks to within reach of a target, turns to it and strikes at the combo's pace.</summary>
+    private void Engage(Game game, GameObject fighter, float dx, float reach, UiButton left, UiButton right, UiButton attack)
+    {
+        var facingLeft = fighter.Transform.IsMirrored;
+        if (MathF.Abs(dx) > reach) hold(dx > 0f ? right : left);
+        else if ((dx < 0f) != facingLeft && MathF.Abs(dx) > 0.05f) hold(dx > 0f ? right : left);
+        else hold(null);
+        if (MathF.Abs(dx) <= reach + 0.6f && attackTimer <= 0f)
+        {
+            game.Input.Click(attack);
+            attackTimer = AttackInterval;
+        }
+    }
+
+    /// <summary>The marker follows the fighter; keeping ahead of it and dashing late leaves the hands empty.</summary>
+    private void RunFrom(Game game, GameObject marker, float x, UiButton left, UiButton right)
+    {
+        var mx = marker.Transform.Position.X;
+        var away = x >= mx ? 1f : -1f;
+        hold(away > 0f ? right : left);
+        var age = marker.GetComponent<saroukhfollowwarning>()?.timer ?? 0f;
+        if (age > 1.7f && MathF.Abs(x - mx) < 2.5f) Dash(game, away);
+    }
+
+    private void Dash(Game game, float direction)
+    {
+        if (dashTimer > 0f) return;
+        var button = direction > 0f ? dashRight : dashLeft;
+        if (button == null) return;
+        game.Input.Click(button);
+        dashTimer = 0.6f;
+    }
+
+    // The golem strikes nothing closer than its first edge, the sea-king nothing closer than its second.
+    private static bool HuggingIsSafe(BossAttackPattern pattern) => pattern is orkhal3 or orkhal5;
+
+    private static bool WindingUp(BossAttackPattern pattern, Animator? anim)
+    {
+        if (anim == null) return false;
+        var state = anim.CurrentState;
+        if (pattern is Boss2 && state == "boss2attack2") return false;
+        if (pattern is orkhal5 && state == "attack2") return false;
+        var attacking = state is "attack1" or "attack2" or "attack3" or "normalattack" or "boss2attack1" or "monster attack";
+        return attacking && anim.NormalizedTime < 0.7f;
+    }
+
+    private static GameObject? NearestBoss(Game game, float x)
+    {
+        GameObject? best = null;
+        var bestDistance = float.MaxValue;
+        var objects = game.Objects;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o.IsRemovalDue || !o.ActiveInHierarchy || o.GetComponent<BossAttackPattern>() == null) continue;
+            if (o.GetComponent<Enemy>() is { death: true }) continue;
+            var d = MathF.Abs(o.Transform.Position.X - x);
+            if (d < bestDistance) { bestDistance = d; best = o; }
+        }
+        return best;
+    }
+
+    private static bool NearestFish(Game game, float x, out float fishX)
+    {
+        fishX = 0f;
+        var bestDistance = 3.5f;
+        var found = false;
+        var objects = game.Objects;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o.Tag != "fishattack" || o.IsRemovalDue || !o.ActiveInHierarchy) continue;
+            if (o.GetComponent<Enemy>() is { death: true }) continue;
+            var d = MathF.Abs(o.Transform.Position.X - x);
+            if (d < bestDistance) { bestDistance = d; fishX = o.Transform.Position.X; found = true; }
+        }
+        return found;
+    }
+
+    private static bool SlashComing(Game game, float x)
+    {
+        var objects = game.Objects;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o.IsRemovalDue || o.GetComponent<slashwave>() == null) continue;
+            var dx = x - o.Transform.Position.X;
+            var toward = (dx > 0f) == (o.Transform.LocalScale.X > 0f);
+            if (toward && MathF.Abs(dx) < 2.6f) return true;
+        }
+        return false;
+    }
+}

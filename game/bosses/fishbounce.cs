@@ -1,0 +1,41 @@
+using System.Collections;
+using System.Numerics;
+using Bladewave.Platform;
+
+namespace Bladewave.Gameplay;
+
+/// <summary>
+/// A fish monster that bites springs back from the fighter and floats dazed for a moment, so one
+/// bite is one hurt and the fighter has time to cut it down: without it the fish would sit
+/// against the fighter, touching again every time the fighter is shoved.
+/// </summary>
+public sealed class fishbounce : Behaviour
+{
+    /// <summary>How far back the fish springs, in world units.</summary>
+    public float recoil = 3f;
+    /// <summary>Seconds the fish stays still after a bite.</summary>
+    public float daze = 1.5f;
+
+    private Wait? dazeWait;
+    private bool dazed;
+
+    public override void OnContactStart(GameObject other)
+    {
+        if (other.Tag != "Player" || dazed) return;
+        var p = Transform.Position;
+        var away = p.X < other.Transform.Position.X ? -1f : 1f;
+        Transform.Position = new Vector3(p.X + away * recoil, p.Y, p.Z);
+        StartSequence(Dazed());
+    }
+
+    private IEnumerator Dazed()
+    {
+        var swim = GetComponent<enemyfollowplayer>();
+        dazed = true;
+        if (swim != null) swim.Enabled = false;
+        if (dazeWait == null || dazeWait.Seconds != daze) dazeWait = new Wait(MathF.Max(0f, daze));
+        yield return dazeWait;
+        if (swim != null) swim.Enabled = true;
+        dazed = false;
+    }
+}
