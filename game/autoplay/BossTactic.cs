@@ -57,7 +57,6 @@ internal sealed class BossTactic
             return true;
         }
 
-        var away = x >= bx ? 1f : -1f;
         var distance = MathF.Abs(bx - x);
         var pattern = boss.GetComponent<BossAttackPattern>()!;
         var hugging = HuggingIsSafe(pattern) && distance < BossReach + 0.4f;
@@ -66,10 +65,11 @@ internal sealed class BossTactic
             Engage(game, fighter, bx - x, BossReach - 0.3f, left, right, attack);
             return true;
         }
-        if (WindingUp(pattern, boss.GetComponent<Animator>()))
+        if (Threatened(game, x, out var threatX))
         {
-            hold(away > 0f ? right : left);
-            if (distance < 4f) Dash(game, away);
+            var from = x >= threatX ? 1f : -1f;
+            hold(from > 0f ? right : left);
+            if (MathF.Abs(threatX - x) < 3.5f) Dash(game, from);
             return true;
         }
         Engage(game, fighter, bx - x, BossReach, left, right, attack);
@@ -120,6 +120,25 @@ internal sealed class BossTactic
         if (pattern is orkhal5 && state == "attack2") return false;
         var attacking = state is "attack1" or "attack2" or "attack3" or "normalattack" or "boss2attack1" or "monster attack";
         return attacking && anim.NormalizedTime < 0.7f;
+    }
+
+    /// <summary>The nearest boss close enough to reach the fighter that is winding up: where it stands.</summary>
+    private static bool Threatened(Game game, float x, out float bossX)
+    {
+        bossX = 0f;
+        var nearest = 8f;
+        var objects = game.Objects;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o.IsRemovalDue || !o.ActiveInHierarchy || o.GetComponent<BossAttackPattern>() is not { } pattern) continue;
+            var ox = o.Transform.Position.X;
+            var d = MathF.Abs(ox - x);
+            if (d > nearest || !WindingUp(pattern, o.GetComponent<Animator>())) continue;
+            nearest = d;
+            bossX = ox;
+        }
+        return nearest < 8f;
     }
 
     private static GameObject? NearestBoss(Game game, float x)

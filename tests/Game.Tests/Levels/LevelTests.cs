@@ -43,7 +43,7 @@ public sealed class LevelTests
     }
 
     [Fact]
-    public void Waves_grow_in_count_and_pace_within_each_level_and_from_level_to_level()
+    public void Waves_grow_within_each_level_and_from_level_to_level_and_each_level_ends_on_its_boss()
     {
         using var headless = BladewaveGame.Headless(new HeadlessOptions { Seed = 1 });
         var previousTotal = 0;
@@ -51,7 +51,11 @@ public sealed class LevelTests
         {
             Assert.True(headless.LoadNow(index));
             var waves = headless.Get<enemywave>("Waves").waves;
-            for (var i = 1; i < waves.Length; i++)
+            var boss = waves[^1];
+            Assert.Equal(1, boss.count);
+            Assert.Single(boss.Monster);
+            Assert.StartsWith("bosses/", boss.Monster[0].Name);
+            for (var i = 1; i < waves.Length - 1; i++)
             {
                 Assert.True(waves[i].count >= waves[i - 1].count, $"level {index} wave {i} is smaller than the one before");
                 Assert.True(waves[i].rate > waves[i - 1].rate, $"level {index} wave {i} is not faster than the one before");
@@ -85,6 +89,7 @@ public sealed class LevelTests
         Assert.True(won, $"no victory on {index}; health {PlayerWalk.currentHealth}; last lines:\n{string.Join("\n", log.TakeLast(30))}");
         Assert.True(endbuttons.end);
         Assert.Equal(waveCount, log.Count(l => l.StartsWith("Spawning Wave: ")));
+        Assert.Equal(1, bossbar.defeated);
         Console.WriteLine($"level {index} seed {seed}: won at {headless.Game.Time.Now:F1} s with health {PlayerWalk.currentHealth}, coins {CoincounterScript.CoinValue}, revives {log.Count(l => l == "revive")}");
         headless.Game.Remove(driver.Owner);
         headless.Step();
