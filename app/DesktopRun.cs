@@ -108,7 +108,7 @@ public sealed class DesktopRun
             _error.WriteLine($"bladewave: {failure.Message}");
             return failure.ExitCode;
         }
-        if (_options.Autoplay) AutoplayDriver.Attach(game, _options.Seed);
+        if (_options.Autoplay) AutoplayDriver.Attach(game, _options.Seed).StayInLevel = _options.Scene != null && game.Scenes.ActiveIndex >= 3;
 
         var session = new GameSession(host, settings, house, _options.Frames);
         if (_options.LogInput) session.Keys.Trace = session.Pointers.Trace = game.Log.Write;

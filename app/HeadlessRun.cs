@@ -30,7 +30,7 @@ public static class HeadlessRun
             error.WriteLine($"bladewave: {failure.Message}");
             return failure.ExitCode;
         }
-        if (options.Autoplay) AutoplayDriver.Attach(game, options.Seed);
+        if (options.Autoplay) AutoplayDriver.Attach(game, options.Seed).StayInLevel = options.Scene != null && game.Scenes.ActiveIndex >= 3;
         host.FrameLimit = options.Frames ?? 0;
         var wall = Stopwatch.StartNew();
         var held = 0;

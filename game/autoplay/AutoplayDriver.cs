@@ -32,6 +32,12 @@ public sealed class AutoplayDriver : Behaviour
 
     public AutoplayDriver() => bosses = new BossTactic(Hold);
 
+    /// <summary>
+    /// Stays on the level's end panel (victory, or a defeat with no continue left) instead of going
+    /// home: a run started straight into a level ends in that level, so scripts read its outcome.
+    /// </summary>
+    public bool StayInLevel { get; set; }
+
     /// <summary>Adds the driver to a game; it stays across scene loads and starts playing on the next step.</summary>
     public static AutoplayDriver Attach(Game game, int seed = 1)
     {
@@ -47,7 +53,8 @@ public sealed class AutoplayDriver : Behaviour
     {
         // The fighter selector may swap the panel on show after the scene loaded.
         if (sceneLoads != Game.Scenes.LoadCount || (left != null && !left.Owner.ActiveInHierarchy)) SceneChanged();
-        if (menus.Step(Game)) Hold(null);
+        if (StayInLevel && LevelEnded()) Hold(null);
+        else if (menus.Step(Game)) Hold(null);
         else if (left != null && right != null && attack != null) Fight();
     }
 
@@ -63,6 +70,14 @@ public sealed class AutoplayDriver : Behaviour
         jumpTimer = NextJumpWait();
         specials.SceneChanged();
         bosses.SceneChanged(Game);
+    }
+
+    private bool LevelEnded()
+    {
+        if (Game.Find("attack") == null) return false;
+        if (endbuttons.end) return true;
+        continueButton ??= ButtonOrNull("continue");
+        return PlayerWalk.currentHealth <= 0 && (continueButton == null || !continueButton.Owner.ActiveInHierarchy);
     }
 
     private UiButton? ButtonOrNull(string name) => Find(name)?.GetComponent<UiButton>();

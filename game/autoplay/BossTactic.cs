@@ -20,24 +20,33 @@ internal sealed class BossTactic
     private UiButton? dashLeft, dashRight;
     private float attackTimer;
     private float dashTimer;
+    private float leftLimit = float.MinValue, rightLimit = float.MaxValue;
 
     public BossTactic(Action<UiButton?> hold) => this.hold = hold;
 
     public void SceneChanged(Game game)
     {
+        leftLimit = InnerEdge(game, "Left Wall", 1f) + 2f;
+        rightLimit = InnerEdge(game, "Right Wall", -1f) - 8f;
         dashLeft = game.Find("dashleft")?.GetComponent<UiButton>();
         dashRight = game.Find("dashright")?.GetComponent<UiButton>();
     }
 
-    /// <summary>Takes the controls for this frame while a boss lives (and says how far it is); false leaves them to the driver.</summary>
+    /// <summary>
+    /// Takes the controls for this frame while a boss lives, and says how far it is for the specials
+    /// (infinitely far where a special's blink could carry the fighter off the level); false leaves them to the driver.
+    /// </summary>
     public bool Fight(Game game, GameObject fighter, UiButton left, UiButton right, UiButton attack, UiButton? jump, out float bossDistance)
     {
         var x = fighter.Transform.Position.X;
         var boss = NearestBoss(game, x);
         bossDistance = float.MaxValue;
         if (boss == null) return false;
-        var bx = boss.Transform.Position.X;
-        bossDistance = MathF.Abs(bx - x);
+        // A boss that teleported up against a wall is fought from the level's side of it: the way on
+        // to the next level lies at the far end.
+        var bx = Math.Clamp(boss.Transform.Position.X, leftLimit - 2f, rightLimit + 4f);
+        // Some specials carry the fighter up to 10 units: none near the level's ends.
+        bossDistance = x < leftLimit + 10f || x > rightLimit - 10f ? float.MaxValue : MathF.Abs(boss.Transform.Position.X - x);
         var dt = game.Time.DeltaTime;
         attackTimer -= dt;
         dashTimer -= dt;
@@ -60,14 +69,35 @@ internal sealed class BossTactic
         var distance = MathF.Abs(bx - x);
         var pattern = boss.GetComponent<BossAttackPattern>()!;
         var hugging = HuggingIsSafe(pattern) && distance < BossReach + 0.4f;
-        if (pattern is orkhal3 { puncheswaves.ActiveSelf: true } || hugging)
+        if (pattern is orkhal3 { puncheswaves.ActiveSelf: true })
         {
-            Engage(game, fighter, bx - x, BossReach - 0.3f, left, right, attack);
+            // Inside the first row of fists the fighter is safe: it rushes in, or keeps clear of the last row.
+            if (distance > 8f) StandOff(fighter, bx, 9.6f, left, right);
+            else
+            {
+                if (distance > 3.1f) Dash(game, bx > x ? 1f : -1f);
+                Engage(game, fighter, bx - x, 0.6f, left, right, attack);
+            }
+            return true;
+        }
+        if (pattern is orkhal3 && distance > 4f && distance < 11f)
+        {
+            // Into the golem's reach in one rush, before its next row of fists.
+            Dash(game, bx > x ? 1f : -1f);
+            Engage(game, fighter, bx - x, 0.6f, left, right, attack);
+            return true;
+        }
+        if (hugging)
+        {
+            // Tight against the golem nothing of it reaches; the sea-king vanishes from one so close.
+            Engage(game, fighter, bx - x, pattern is orkhal3 ? 0.6f : BossReach - 0.3f, left, right, attack);
             return true;
         }
         if (Threatened(game, x, out var threatX))
         {
             var from = x >= threatX ? 1f : -1f;
+            // Backed against a wall, get out past the boss instead: the fighter walks through monsters.
+            if ((from < 0f && x < leftLimit + 3f) || (from > 0f && x > rightLimit - 3f)) from = -from;
             hold(from > 0f ? right : left);
             if (MathF.Abs(threatX - x) < 3.5f) Dash(game, from);
             return true;
@@ -90,6 +120,15 @@ internal sealed class BossTactic
         }
     }
 
+    /// <summary>Keeps a distance from the boss on the fighter's own side, facing it.</summary>
+    private void StandOff(GameObject fighter, float bx, float keep, UiButton left, UiButton right)
+    {
+        var x = fighter.Transform.Position.X;
+        var side = x >= bx ? 1f : -1f;
+        var dx = bx + side * keep - x;
+        hold(MathF.Abs(dx) > 0.3f ? (dx > 0f ? right : left) : null);
+    }
+
     /// <summary>The marker follows the fighter; keeping ahead of it and dashing late leaves the hands empty.</summary>
     private void RunFrom(Game game, GameObject marker, float x, UiButton left, UiButton right)
     {
@@ -98,6 +137,15 @@ internal sealed class BossTactic
         hold(away > 0f ? right : left);
         var age = marker.GetComponent<saroukhfollowwarning>()?.timer ?? 0f;
         if (age > 1.7f && MathF.Abs(x - mx) < 2.5f) Dash(game, away);
+    }
+
+    /// <summary>The x of a wall's side that faces the level; beyond the level's end when there is none.</summary>
+    private static float InnerEdge(Game game, string name, float side)
+    {
+        var wall = game.Find(name);
+        if (wall == null) return side > 0f ? float.MinValue / 2f : float.MaxValue / 2f;
+        var half = (wall.GetComponent<BoxCollider>()?.Size.X ?? 0f) * 0.5f;
+        return wall.Transform.Position.X + side * half;
     }
 
     private void Dash(Game game, float direction)
@@ -160,7 +208,7 @@ internal sealed class BossTactic
     private static bool NearestFish(Game game, float x, out float fishX)
     {
         fishX = 0f;
-        var bestDistance = 3.5f;
+        var bestDistance = 5f;
         var found = false;
         var objects = game.Objects;
         for (var i = 0; i < objects.Count; i++)

@@ -27,7 +27,10 @@ public partial class bossbar : Behaviour
     {
         if (boss == null || !boss.death) return;
         Owner.SetActive(false);
-        if (!OtherBossStanding()) defeated++;
+        // Bosses felled in one blow end one fight: the first of their bars to see it counts it.
+        if (OtherBossStanding() || countedAtStep == Time.Step) return;
+        defeated++;
+        countedAtStep = Time.Step;
     }
 
     private Enemy? FindBossEnemy()

@@ -7,7 +7,8 @@ namespace Bladewave.Gameplay;
 /// <summary>
 /// A fish monster that bites springs back from the fighter and floats dazed for a moment, so one
 /// bite is one hurt and the fighter has time to cut it down: without it the fish would sit
-/// against the fighter, touching again every time the fighter is shoved.
+/// against the fighter, touching again every time the fighter is shoved. After its last bite it
+/// goes back into the water.
 /// </summary>
 public sealed class fishbounce : Behaviour
 {
@@ -16,8 +17,12 @@ public sealed class fishbounce : Behaviour
     /// <summary>Seconds the fish stays still after a bite.</summary>
     public float daze = 1.5f;
 
+    /// <summary>Bites a fish has before it goes back into the water (0: it never leaves).</summary>
+    public int bites = 1;
+
     private Wait? dazeWait;
     private bool dazed;
+    private int bitten;
 
     public override void OnContactStart(GameObject other)
     {
@@ -35,6 +40,11 @@ public sealed class fishbounce : Behaviour
         if (swim != null) swim.Enabled = false;
         if (dazeWait == null || dazeWait.Seconds != daze) dazeWait = new Wait(MathF.Max(0f, daze));
         yield return dazeWait;
+        if (bites > 0 && ++bitten >= bites)
+        {
+            Remove(Owner);
+            yield break;
+        }
         if (swim != null) swim.Enabled = true;
         dazed = false;
     }

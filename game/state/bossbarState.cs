@@ -4,4 +4,5 @@ namespace Bladewave.Gameplay;
 public sealed class bossbarState
 {
     public int defeated;
+    public long countedAtStep = -1;
 }

@@ -42,6 +42,7 @@ public class LevelOneTests
         Assert.True(walk.canJump);
         Assert.InRange(fighter.Transform.Position.Y, -0.1f, 0.1f);
 
+        var coinsBefore = game.CountWithTag("coin");
         var hills = game.Find("Background/Far Hills")!;
         var hillsStart = hills.Transform.Position.X;
         walk.AllowMovement(false);
@@ -50,7 +51,7 @@ public class LevelOneTests
         game.Step(60);
 
         Assert.Equal(3, CoincounterScript.CoinValue);
-        Assert.Equal(8, game.CountWithTag("coin"));
+        Assert.Equal(coinsBefore - 3, game.CountWithTag("coin"));
         var x = fighter.Transform.Position.X;
         Assert.InRange(x, 5f, 6.5f);
         var camera = game.Find("Main Camera")!;

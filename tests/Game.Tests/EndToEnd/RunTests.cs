@@ -46,7 +46,7 @@ public sealed class RunTests
         Assert.True(won, $"no victory; health {PlayerWalk.currentHealth}; last lines:\n{string.Join("\n", log.TakeLast(30))}");
         Assert.True(endbuttons.end);
         Assert.Contains(headless.PlayedSounds, p => p.Clip == "victory");
-        Assert.Equal(5, log.Count(l => l.StartsWith("Spawning Wave: ")));
+        Assert.Equal(4, log.Count(l => l.StartsWith("Spawning Wave: ")));
         Assert.True(CoincounterScript.CoinValue > 0);
         Console.WriteLine($"seed {seed}: won at {headless.Game.Time.Now:F1} s with health {PlayerWalk.currentHealth}, coins {CoincounterScript.CoinValue}, kills {log.Count(l => l == "destroy")}, defeats {log.Count(l => l == "revive")}");
     }
