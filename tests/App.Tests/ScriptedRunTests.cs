@@ -18,7 +18,8 @@ public sealed class ScriptedRunTests : IDisposable
         using (var before = new FileStore(_folder)) before.SetInt("MoneyAmountt", 25);
         var output = new StringWriter();
         var error = new StringWriter();
-        var code = HeadlessRun.Run(new AppOptions { DataDirectory = _folder, Headless = true, Autoplay = true, Seed = 9, Frames = 12000 }, output, error);
+        // The first level ends on its boss, so the loop takes a few minutes of game time.
+        var code = HeadlessRun.Run(new AppOptions { DataDirectory = _folder, Headless = true, Autoplay = true, Seed = 9, Frames = 18000 }, output, error);
         Assert.True(code == 0, error.ToString());
         var summary = output.ToString();
         Assert.Contains("summary scene=4:level2 ", summary);
