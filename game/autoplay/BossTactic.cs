@@ -13,7 +13,7 @@ internal sealed class BossTactic
 {
     /// <summary>Centre-to-centre distance from which the fighter's blade reaches a boss's broad body.</summary>
     private const float BossReach = 1.5f;
-    private const float FishReach = 1.0f;
+    private const float FishReach = 1.3f;
     private const float AttackInterval = 0.45f;
 
     private readonly Action<UiButton?> hold;
