@@ -36,7 +36,11 @@ public static class HeadlessRun
         var held = 0;
         while (!host.Finished)
         {
-            if (host.Tick()) held = 0;
+            if (host.Tick())
+            {
+                held = 0;
+                if (options.SampleEvery is { } every && host.StepsRun % every == 0) output.WriteLine(SoakSample.Take(game, host.StepsRun));
+            }
             else if (++held > MaxHeldTicks)
             {
                 error.WriteLine($"bladewave: the game was held for {MaxHeldTicks / GameTime.StepsPerSecond} s of game time after {host.StepsRun} steps; stopping");

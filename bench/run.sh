@@ -43,3 +43,6 @@ for i in 1 2 3; do
   window "$app" --seed 1 --frames 2 --no-ads --data-dir "$data" >/dev/null
   grep -h "first frame" "$data/bladewave.log" | tail -1
 done
+
+echo "== soak: two hours of game time in the endless arena under autoplay"
+run --content bench/content --scene soak --autoplay --frames 432000 --sample-every 36000

@@ -29,6 +29,7 @@ public static class AppCommandLine
         var headless = new Option<bool>("--headless") { Description = "No window and no sound; steps run as fast as the CPU allows (needs --frames)." };
         var logInput = new Option<bool>("--log-input") { Description = "Write every button press and release the window sends to the game into the log." };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the game play itself through its on-screen buttons." };
+        var sampleEvery = new Option<int?>("--sample-every") { Description = "With --headless: print the object count and memory every N steps (for soak runs).", HelpName = "N" };
         // Recursive, so "validate --content DIR" checks that folder too.
         var content = new Option<string>("--content") { Description = "Play (or validate) another content folder, with its own build list.", HelpName = "DIR", Recursive = true };
         var fighter = new Option<string>("--fighter") { Description = "Play with this fighter equipped (the save is not changed).", HelpName = "kovra|mirolk|gorve|brom|yurd" };
@@ -37,7 +38,7 @@ public static class AppCommandLine
         var validate = new Command("validate", "Check every scene, template, figure and sound of the content folder, then exit.");
         var root = new RootCommand("Bladewave: a side-scrolling action game.")
         {
-            scene, seed, dataDir, noAds, log, logInput, frames, screenshot, headless, autoplay, content, fighter, styles, validate,
+            scene, seed, dataDir, noAds, log, logInput, frames, screenshot, headless, autoplay, content, sampleEvery, fighter, styles, validate,
         };
         // The game itself runs when no command is given; the action only marks that as valid.
         root.SetAction(_ => 0);
@@ -94,6 +95,7 @@ public static class AppCommandLine
             Autoplay = parsed.GetValue(autoplay),
             LogInput = parsed.GetValue(logInput),
             ContentDirectory = contentDirectory,
+            SampleEvery = parsed.GetValue(sampleEvery),
             Fighter = chosen,
             // No styles given is the same empty list as in a default options record.
             Styles = styleList.Count == 0 ? [] : styleList.ToArray(),
@@ -164,6 +166,8 @@ public static class AppCommandLine
         if (o.Screenshot != null && o.Frames == null) return "--screenshot needs --frames N: the picture is taken after the last step.";
         if (o.Screenshot != null && o.Headless) return "--screenshot cannot be used with --headless: nothing is drawn without a window.";
         if (o.Screenshot != null && !o.Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return $"--screenshot saves PNG files; give a name ending in .png, not \"{o.Screenshot}\".";
+        if (o.SampleEvery is < 1) return $"--sample-every needs a number of steps of 1 or more, not {o.SampleEvery}.";
+        if (o.SampleEvery != null && !o.Headless) return "--sample-every needs --headless: soak runs go without a window.";
         if (o.Headless && o.Frames == null) return "--headless needs --frames N: without a window nothing else would end the run.";
         if (o.DataDirectory is { } d && string.IsNullOrWhiteSpace(d)) return "--data-dir needs a folder.";
         if (o.DataDirectory is { } file && FileKinds.Of(file) is FileKind.File or FileKind.Special) return $"--data-dir {file}: this is a file, not a folder.";

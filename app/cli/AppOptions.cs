@@ -31,6 +31,9 @@ public sealed record AppOptions
 
     public bool Headless { get; init; }
 
+    /// <summary>With --headless: print the object count and memory every this many steps (soak runs).</summary>
+    public int? SampleEvery { get; init; }
+
     /// <summary>A content folder to play instead of the shipped one (its own build list, scenes and assets).</summary>
     public string? ContentDirectory { get; init; }
 

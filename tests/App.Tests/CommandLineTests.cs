@@ -22,6 +22,8 @@ public class CommandLineTests
     [InlineData("--headless --frames 5 --screenshot s.png", "cannot be used with --headless")]
     [InlineData("--content no-such-folder", "--content no-such-folder: no such folder")]
     [InlineData("--data-dir /dev/null", "--data-dir /dev/null: this is a file, not a folder")]
+    [InlineData("--frames 5 --sample-every 10", "--sample-every needs --headless")]
+    [InlineData("--headless --frames 5 --sample-every 0", "--sample-every needs a number of steps of 1 or more")]
     [InlineData("--content .", "has no build.json")]
     [InlineData("validate --content no-such-folder", "no such folder")]
     [InlineData("--fighter bob", "--fighter must be one of kovra, mirolk, gorve, brom, yurd, not \"bob\"")]
