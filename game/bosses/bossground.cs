@@ -19,11 +19,18 @@ public sealed class bossground : Behaviour
     public float groundY;
 
     private float fallSpeed;
+    private Body? body;
 
-    public override void Start() => groundY = Transform.Position.Y;
+    public override void Start()
+    {
+        groundY = Transform.Position.Y;
+        body = GetComponent<Body>();
+    }
 
     public override void Update()
     {
+        // A boss moves only by its steps and teleports; a push its body took on in the physics is dropped.
+        if (body != null && body.Velocity != System.Numerics.Vector2.Zero) body.Velocity = System.Numerics.Vector2.Zero;
         var p = Transform.Position;
         if (p.Y < groundY)
         {

@@ -63,11 +63,14 @@ public static class SaveKeys
     /// <summary>The consent choice as the game records it: 0 personalised, 1 not; written only.</summary>
     public const string ConsentChoice = "PA#1";
 
+    /// <summary>The furthest wave reached in the endless arena.</summary>
+    public const string ArenaBestWave = "arenaBestWave";
+
     /// <summary>Every key of the saved progress, for tools that list or check a save.</summary>
     public static readonly IReadOnlyList<string> All =
     [
         LevelAt, MoneyAmount, LastRunCoins, ShopCoinValue, SomethingBought,
         Name1, Name2, NameA, NameB, Name3, Name4, Name5, Name6, Name7, Name31, Name41,
-        IsRated, ConsentOpened, ConsentChoice,
+        IsRated, ConsentOpened, ConsentChoice, ArenaBestWave,
     ];
 }
