@@ -134,6 +134,7 @@ public sealed class DesktopRun
         var debug = new DebugOverlay(painter);
         using var frame = new FrameInput(session, RawButtons.TryOpen(game.Log.Write));
         var pacer = new FramePacer();
+        using var still = new StillFrame();
 
         var wall = Stopwatch.StartNew();
         var firstFrameLogged = false;
@@ -158,18 +159,41 @@ public sealed class DesktopRun
             session.Advance(frameSeconds);
             if (wasPaused && !session.Pause.IsOpen && session.Pause.SettingsChanged) SaveSettings(settingsFile, settings, session.Pause, game.Log);
 
+            var keys = settings.Keys;
+            var focusShown = session.KeysInUse;
+            // Paused or in the settings: the game under the panel stands still, so it is drawn once and kept.
+            var standingStill = session.Frozen && !(house?.CoversGame ?? false);
+            if (!standingStill) still.Release();
+            var (windowWidth, windowHeight) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            var camera = new Camera2D(new Vector2(fit.OffsetX, fit.OffsetY), Vector2.Zero, 0f, fit.Scale);
+
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
-            Raylib.BeginMode2D(new Camera2D(new Vector2(fit.OffsetX, fit.OffsetY), Vector2.Zero, 0f, fit.Scale));
-            painter.BeginClip(UiLayout.Screen);
-            world.Draw(game);
-            painter.EndClip();
-            var keys = settings.Keys;
-            ui.Draw(game, session.Pointers, keys, session.PadInUse, session.TouchAlpha, settings.TouchButtons);
-            if (session.MenuExtras.Shown) extrasPanel.Draw(frame.Mouse);
-            session.SceneButtonsDrawn();
-            var focusShown = session.KeysInUse;
-            if (focusShown && !session.Frozen && session.SceneFocus.FocusedRect is { } focused) FocusPainter.Draw(focused, now);
+            if (standingStill && still.Ready(windowWidth, windowHeight))
+            {
+                still.Draw();
+                Raylib.BeginMode2D(camera);
+            }
+            else
+            {
+                Raylib.BeginMode2D(camera);
+                painter.BeginClip(UiLayout.Screen);
+                world.Draw(game);
+                painter.EndClip();
+                ui.Draw(game, session.Pointers, keys, session.PadInUse, session.TouchAlpha, settings.TouchButtons,
+                    focusShown && !session.Frozen ? session.SceneFocus.Focused as UiButton : null);
+                if (session.MenuExtras.Shown) extrasPanel.Draw(frame.Mouse);
+                session.SceneButtonsDrawn();
+                if (focusShown && !session.Frozen && session.SceneFocus.FocusedRect is { } focused) FocusPainter.Draw(focused, now);
+                // Kept once the touch controls have finished fading, so the picture does not hold them half-faded.
+                if (standingStill && session.TouchAlpha is 0f or 1f)
+                {
+                    Raylib.EndMode2D();
+                    DrawBars(fit);
+                    still.Capture(windowWidth, windowHeight);
+                    Raylib.BeginMode2D(camera);
+                }
+            }
             if (debug.Visible) debug.Draw(game, frameSeconds, world.View);
             if (house != null) adsOverlay.Draw(house, focusShown);
             if (session.Pause.IsOpen) pausePanel.Draw(session.Pause, frame.Mouse, keys.HintFor(InputMap.PauseAction, session.PadInUse), focusShown, now);

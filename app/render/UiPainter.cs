@@ -24,6 +24,8 @@ public sealed class UiPainter
     private bool _padHints;
     private float _touchAlpha = 1f;
     private TouchButtons _touchMode;
+    private UiButton? _focused;
+    private static readonly string PadConfirm = InputNames.Label(InputTrigger.OfPad(Raylib_cs.GamepadButton.RightFaceDown));
 
     private readonly CooldownStrip _strip;
 
@@ -35,8 +37,10 @@ public sealed class UiPainter
 
     /// <param name="padHints">A gamepad is in use: the badges show its buttons.</param>
     /// <param name="touchAlpha">How visible the held controls are now (the automatic fade), 0..1.</param>
-    public void Draw(Game game, PointerRouter pointers, InputMap keys, bool padHints = false, float touchAlpha = 1f, TouchButtons touchMode = TouchButtons.Automatic)
+    /// <param name="focused">The button the keyboard or pad has selected: with a pad in use its badge shows A, which presses it.</param>
+    public void Draw(Game game, PointerRouter pointers, InputMap keys, bool padHints = false, float touchAlpha = 1f, TouchButtons touchMode = TouchButtons.Automatic, UiButton? focused = null)
     {
+        _focused = focused;
         _game = game;
         _keys = keys;
         _padHints = padHints;
@@ -91,7 +95,8 @@ public sealed class UiPainter
         var tint = Color.White;
         if (button != null)
         {
-            button.KeyHint = _keys.HintFor(obj.Name, _padHints) ?? (BackButtons.Is(obj.Name) ? BackButtons.Hint(_padHints) : "");
+            button.KeyHint = _padHints && button == _focused ? PadConfirm
+                : _keys.HintFor(obj.Name, _padHints) ?? (BackButtons.Is(obj.Name) ? BackButtons.Hint(_padHints) : "");
             var pressed = button.IsPressed || pointers.IsHeld(button);
             tint = !button.Interactable ? button.Normal.WithAlpha(0.5f)
                 : pressed ? button.Pressed
