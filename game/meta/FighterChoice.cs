@@ -58,6 +58,20 @@ public static class FighterChoice
         return null;
     }
 
+    /// <summary>Whether this fighter's flag is set in the selector (the shops' markers and figures follow it).</summary>
+    public static bool IsSelected(Game game, Fighter fighter)
+    {
+        var s = game.Shared<playerselectorState>();
+        return fighter switch
+        {
+            Fighter.kovra => s.kovra,
+            Fighter.mirolk => s.mirolk,
+            Fighter.gorve => s.gorve,
+            Fighter.brom => s.brom,
+            _ => s.yurd,
+        };
+    }
+
     /// <summary>A fighter or style by its exact name (as the command line gives it); numbers are not names.</summary>
     public static bool TryParse<T>(string name, out T value) where T : struct, Enum
     {

@@ -89,28 +89,10 @@ public sealed class shopcontrol : Behaviour
         else return;
         alwaysequiped1 = alwaysequiped2 = alwaysequiped3 = alwaysequiped4 = alwaysequiped5 = false;
         Log.Write(line);
-        Select(fighter);
-        if (fighter != Fighter.gorve) Log.Write(Selected(fighter) ? "True" : "False");
+        FighterChoice.Equip(Game, fighter);
+        if (fighter != Fighter.gorve) Log.Write(FighterChoice.IsSelected(Game, fighter) ? "True" : "False");
         ShowMarkers();
     }
-
-    private static void Select(Fighter fighter)
-    {
-        playerselector.kovra = fighter == Fighter.kovra;
-        playerselector.mirolk = fighter == Fighter.mirolk;
-        playerselector.gorve = fighter == Fighter.gorve;
-        playerselector.brom = fighter == Fighter.brom;
-        playerselector.yurd = fighter == Fighter.yurd;
-    }
-
-    private static bool Selected(Fighter fighter) => fighter switch
-    {
-        Fighter.kovra => playerselector.kovra,
-        Fighter.mirolk => playerselector.mirolk,
-        Fighter.gorve => playerselector.gorve,
-        Fighter.brom => playerselector.brom,
-        _ => playerselector.yurd,
-    };
 
     private void ShowMarkers()
     {

@@ -35,7 +35,7 @@ public sealed class shopfigure : Behaviour
     public override void Update()
     {
         if (figure == null) return;
-        var equipped = Equipped;
+        var equipped = FighterChoice.IsSelected(Game, fighter);
         stateTime += Time.DeltaTime;
         if (equipped && !wasEquipped) Show(0);
         else if (attack >= 0 && stateTime >= durations[attack]) Show(attack + 1 < attackStates.Length ? attack + 1 : -1);
@@ -55,13 +55,4 @@ public sealed class shopfigure : Behaviour
         figure.IconState = index < 0 ? idleState : attackStates[index];
         figure.IconTime = 0f;
     }
-
-    private bool Equipped => fighter switch
-    {
-        Fighter.kovra => playerselector.kovra,
-        Fighter.mirolk => playerselector.mirolk,
-        Fighter.gorve => playerselector.gorve,
-        Fighter.brom => playerselector.brom,
-        _ => playerselector.yurd,
-    };
 }

@@ -10,6 +10,8 @@ namespace Bladewave.Gameplay;
 /// </summary>
 public sealed class upgrade : Behaviour
 {
+    private static readonly Style[] Styles = Enum.GetValues<Style>();
+
     /// <summary>The six pages; the page-reset button shows the first and hides the others.</summary>
     public GameObject? pageone, pagetwo, pagethree, pagefour, pagefive, pagesix;
     public GameObject? buyButton, soldButton;
@@ -28,24 +30,15 @@ public sealed class upgrade : Behaviour
 
     public override void Start()
     {
-        var store = Game.Store;
-        boughwater31 = store.GetInt(SaveKeys.Name31, 0) != 0;
-        boughwater41 = store.GetInt(SaveKeys.Name41, 0) != 0;
-        boughfire1 = store.GetInt(SaveKeys.Name1, 0) != 0;
-        boughfire2 = store.GetInt(SaveKeys.Name2, 0) != 0;
-        boughfire3 = store.GetInt(SaveKeys.Name3, 0) != 0;
-        boughfire4 = store.GetInt(SaveKeys.Name4, 0) != 0;
+        foreach (var style in Styles)
+            if (Game.Store.GetInt(StyleKeys.Bought(style), 0) != 0) SetBought(style);
         if (Owned) ShowOwned();
     }
 
     public override void Update()
     {
-        if (boughwater31) playerselector.water31 = true;
-        if (boughwater41) playerselector.water41 = true;
-        if (boughfire1) playerselector.fire1 = kovranispecialattacks.boughtfire1 = true;
-        if (boughfire2) playerselector.fire2 = kovranispecialattacks.boughtfire2 = true;
-        if (boughfire3) playerselector.fire3 = kovranispecialattacks.boughtfire3 = true;
-        if (boughfire4) playerselector.fire4 = kovranispecialattacks.boughtfire4 = true;
+        foreach (var style in Styles)
+            if (Bought(style)) FighterChoice.Own(Game, style);
     }
 
     /// <summary>The page's style, from its page flag (the first set, in the shop's order).</summary>
@@ -53,16 +46,30 @@ public sealed class upgrade : Behaviour
         water31 ? Style.water31 : water41 ? Style.water41 : fire1 ? Style.fire1 : fire2 ? Style.fire2
         : fire3 ? Style.fire3 : fire4 ? Style.fire4 : null;
 
-    public bool Owned => PageStyle switch
+    public bool Owned => PageStyle is { } style && Bought(style);
+
+    private bool Bought(Style style) => style switch
     {
         Style.water31 => boughwater31,
         Style.water41 => boughwater41,
         Style.fire1 => boughfire1,
         Style.fire2 => boughfire2,
         Style.fire3 => boughfire3,
-        Style.fire4 => boughfire4,
-        _ => false,
+        _ => boughfire4,
     };
+
+    private void SetBought(Style style)
+    {
+        switch (style)
+        {
+            case Style.water31: boughwater31 = true; break;
+            case Style.water41: boughwater41 = true; break;
+            case Style.fire1: boughfire1 = true; break;
+            case Style.fire2: boughfire2 = true; break;
+            case Style.fire3: boughfire3 = true; break;
+            default: boughfire4 = true; break;
+        }
+    }
 
     private void ShowOwned()
     {
@@ -95,21 +102,11 @@ public sealed class upgrade : Behaviour
         Game.Store.SetInt(SaveKeys.SomethingBought, 1);
         if (PageStyle is not { } style)
         {
-            buyButton?.SetActive(false);
-            soldButton?.SetActive(true);
-            ability?.SetActive(true);
-            if (Sold != null) Sold.Text = shopcontrol.SoldText;
+            ShowOwned();
             return;
         }
-        switch (style)
-        {
-            case Style.water31: playerselector.water31 = boughwater31 = true; break;
-            case Style.water41: playerselector.water41 = boughwater41 = true; break;
-            case Style.fire1: kovranispecialattacks.boughtfire1 = playerselector.fire1 = boughfire1 = true; break;
-            case Style.fire2: kovranispecialattacks.boughtfire2 = playerselector.fire2 = boughfire2 = true; break;
-            case Style.fire3: kovranispecialattacks.boughtfire3 = playerselector.fire3 = boughfire3 = true; break;
-            case Style.fire4: kovranispecialattacks.boughtfire4 = playerselector.fire4 = boughfire4 = true; break;
-        }
+        SetBought(style);
+        FighterChoice.Own(Game, style);
         Game.Store.SetInt(StyleKeys.Bought(style), 1);
         ShowOwned();
         soundmanager.PlaySound("gold");
