@@ -157,12 +157,11 @@ public sealed class enemyfollowplayer : Behaviour
     }
 
     /// <summary>
-    /// A boss move after it fired: its flag stays cleared while the boss waits, is placed near the
+    /// A boss move after it fired (its flag already cleared): the boss waits, is placed near the
     /// fighter and sits out its lock-out; then the move is ready again.
     /// </summary>
     private IEnumerator ActThenLockOut(BossMove move)
     {
-        SetFlag(move.Flag, false);
         yield return move.Delay;
         MoveNearPlayer(move.Dx, move.Dy);
         if (move.SpawnDelay != null)
