@@ -49,11 +49,8 @@ public partial class PlayerWalk
             StopMoving();
             return;
         }
-        if (moveLeft)
-        {
-            Transform.Rotation = FacingLeft;
-            MoveLeft();
-        }
+        // Walking left turns the fighter itself; walking right does not, so it is turned here.
+        if (moveLeft) MoveLeft();
         else
         {
             Transform.Rotation = FacingRight;
