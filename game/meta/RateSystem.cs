@@ -48,7 +48,7 @@ public partial class RateSystem : Behaviour
     public static void LoadFromStore(Game game) =>
         game.Shared<RateSystemState>().alreadyrate = game.Store.GetInt(SaveKeys.IsRated, 0) != 0;
 
-        /// <summary>Chooses value + 1 stars (the first star's button passes 0).</summary>
+    /// <summary>Chooses value + 1 stars (the first star's button passes 0).</summary>
     public void SetStarTo(int value)
     {
         Value = value + 1;
