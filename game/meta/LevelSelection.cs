@@ -28,6 +28,12 @@ public sealed class LevelSelection : Behaviour
         }
     }
 
+    /// <summary>Opens a level in the level select: "levelAt" rises to it, and never falls.</summary>
+    public static void Unlock(IStore store, int level)
+    {
+        if (store.GetInt(SaveKeys.LevelAt, 0) < level) store.SetInt(SaveKeys.LevelAt, level);
+    }
+
     /// <summary>The highest build index of a level in the build (the first level when there is none).</summary>
     public static int LastLevel(Game game)
     {

@@ -30,6 +30,6 @@ public sealed class MoveToNextLevel : Behaviour
         leaving = true;
         CoinBank.RecordRun(Game);
         Game.Scenes.Load(nextSceneLoad);
-        if (Game.Store.GetInt(SaveKeys.LevelAt, 0) < nextSceneLoad) Game.Store.SetInt(SaveKeys.LevelAt, nextSceneLoad);
+        LevelSelection.Unlock(Game.Store, nextSceneLoad);
     }
 }

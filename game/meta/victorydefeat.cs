@@ -53,13 +53,12 @@ public partial class victorydefeat : Behaviour
         }
         var nextLevel = nextSceneLoad;
         Game.Scenes.Load(nextLevel);
-        if (Game.Store.GetInt(SaveKeys.LevelAt, 0) < nextLevel) Game.Store.SetInt(SaveKeys.LevelAt, nextLevel);
+        LevelSelection.Unlock(Game.Store, nextLevel);
     }
 
     /// <summary>Unlocks a level of the build; the last level's panel opens the endless arena after it when the build has one.</summary>
     private void Unlock(int level)
     {
-        if (level < LevelSelection.FirstLevel || Game.Scenes.Find(level) == null) return;
-        if (Game.Store.GetInt(SaveKeys.LevelAt, 0) < level) Game.Store.SetInt(SaveKeys.LevelAt, level);
+        if (level >= LevelSelection.FirstLevel && Game.Scenes.Find(level) != null) LevelSelection.Unlock(Game.Store, level);
     }
 }
