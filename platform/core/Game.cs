@@ -337,7 +337,7 @@ public sealed class Game : IDisposable
         {
             var o = roots[i];
             if (o.Parent != null || o.IsRemovalDue) continue;
-            var found = o.FindChild(name[(slash + 1)..]);
+            var found = o.FindChild(name.AsSpan(slash + 1));
             if (found != null && found.ActiveInHierarchy && !found.IsRemovalDue) return found;
         }
         return null;

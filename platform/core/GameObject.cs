@@ -153,18 +153,24 @@ public sealed class GameObject
     }
 
     /// <summary>Finds a descendant by a path of names separated by '/' ("HUD/HealthBar").</summary>
-    public GameObject? FindChild(string path)
+    public GameObject? FindChild(string path) => FindChild(path.AsSpan());
+
+    // The path is walked a name at a time in place, so a search allocates nothing.
+    internal GameObject? FindChild(ReadOnlySpan<char> path)
     {
         var current = this;
-        foreach (var part in path.Split('/'))
+        while (true)
         {
+            var slash = path.IndexOf('/');
+            var part = slash < 0 ? path : path[..slash];
             GameObject? next = null;
             foreach (var child in current._children)
-                if (child.Name == part) { next = child; break; }
+                if (part.SequenceEqual(child.Name)) { next = child; break; }
             if (next == null) return null;
+            if (slash < 0) return next;
             current = next;
+            path = path[(slash + 1)..];
         }
-        return current;
     }
 
     /// <summary>The object's path from its root, for messages.</summary>
