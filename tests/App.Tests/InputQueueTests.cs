@@ -144,4 +144,29 @@ public class InputQueueTests
         session.Advance(1.0 / 60);
         Assert.Equal(new[] { true, false }, results);
     }
+
+    [Fact]
+    public void Keys_around_a_full_screen_advertisement_reach_the_game_once_and_never_through_it()
+    {
+        var ads = new HouseAds(new MemoryStore(), AdPacing.Unpaced);
+        var host = new GameHost(new GameOptions { RethrowBehaviourErrors = true, Ads = ads });
+        using var f = new ButtonFixture(host.Game, "attack", "play");
+        var session = new GameSession(host, new Settings(), ads);
+
+        // A tap of J in the frame whose step opens an interstitial still reaches the game, once.
+        session.Handle(new[] { InputEvent.KeyDown(KeyboardKey.J), InputEvent.KeyUp(KeyboardKey.J) }, default, shift: false);
+        session.Game.Ads.ShowInterstitial();
+        session.Advance(1.0 / 60);
+        Assert.True(ads.CoversGame);
+        Assert.Equal(new[] { "press attack", "release attack", "click attack" }, f.Probe.Calls);
+        f.Probe.Calls.Clear();
+
+        // J pressed while it covers the game, and Enter that closes it: neither reaches a button, then or after.
+        for (var i = 0; i < 90; i++) session.Advance(1.0 / 60);
+        session.Handle(new[] { InputEvent.KeyDown(KeyboardKey.J), InputEvent.KeyDown(KeyboardKey.Enter), InputEvent.KeyUp(KeyboardKey.Enter) }, default, shift: false);
+        Assert.False(ads.CoversGame);
+        session.Handle(new[] { InputEvent.KeyUp(KeyboardKey.J) }, default, shift: false);
+        session.Advance(1.0 / 60);
+        Assert.Empty(f.Probe.Calls);
+    }
 }
