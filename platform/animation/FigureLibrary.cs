@@ -22,6 +22,9 @@ public sealed class FigureLibrary
     /// <summary>The figure with this asset name, or null when it is missing or broken (its problems are logged once).</summary>
     public FigureAsset? Get(string asset) => GetEntry(asset).Asset;
 
+    /// <summary>The figure has been read (or found missing) already, so getting it costs nothing.</summary>
+    internal bool Holds(string asset) => _cache.ContainsKey(asset);
+
     /// <summary>The problems found when the figure was loaded; empty for a good figure.</summary>
     public IReadOnlyList<string> ProblemsOf(string asset) => GetEntry(asset).Problems;
 

@@ -23,6 +23,10 @@ public sealed class JsonScene : SceneSource
 
         public Plan(ObjectPlan plan) => _plan = plan;
 
-        public void Instantiate(Game game) => _plan.Instantiate(game);
+        public void Instantiate(Game game)
+        {
+            _plan.Instantiate(game);
+            SceneWarmup.Run(game, _plan);
+        }
     }
 }

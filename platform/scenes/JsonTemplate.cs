@@ -59,6 +59,16 @@ public sealed class JsonTemplate : Template
         }
     }
 
+    /// <summary>The checked plan every copy is made from; null when the file has problems.</summary>
+    internal ObjectPlan? CheckedPlan
+    {
+        get
+        {
+            Compile();
+            return _ownProblems!.Count == 0 ? _plan : null;
+        }
+    }
+
     /// <summary>Templates named by this template's values (spawned by its behaviours).</summary>
     internal IReadOnlyCollection<JsonTemplate> Uses
     {

@@ -10,6 +10,9 @@ namespace Bladewave.Platform;
 internal abstract class ValuePlan
 {
     public abstract object? Create(InstanceContext context);
+
+    /// <summary>The values this one is made of (items, members, arguments), for walks over a plan.</summary>
+    public virtual void AddParts(List<ValuePlan> into) { }
 }
 
 /// <summary>A value that cannot be changed (a number, a string, a vector, a template): shared by every copy.</summary>
@@ -38,6 +41,8 @@ internal sealed class ArrayValue : ValuePlan
         _items = items;
     }
 
+    public override void AddParts(List<ValuePlan> into) => into.AddRange(_items);
+
     public override object Create(InstanceContext context)
     {
         var array = Array.CreateInstance(_elementType, _items.Length);
@@ -56,6 +61,8 @@ internal sealed class ListValue : ValuePlan
         _listType = listType;
         _items = items;
     }
+
+    public override void AddParts(List<ValuePlan> into) => into.AddRange(_items);
 
     public override object Create(InstanceContext context)
     {
@@ -77,6 +84,11 @@ internal sealed class RecordValue : ValuePlan
         _members = members;
     }
 
+    public override void AddParts(List<ValuePlan> into)
+    {
+        foreach (var (_, value) in _members) into.Add(value);
+    }
+
     public override object Create(InstanceContext context)
     {
         var instance = Activator.CreateInstance(_type)!;
@@ -96,6 +108,8 @@ internal sealed class ConstructedValue : ValuePlan
         _constructor = constructor;
         _arguments = arguments;
     }
+
+    public override void AddParts(List<ValuePlan> into) => into.AddRange(_arguments);
 
     public override object Create(InstanceContext context)
     {

@@ -1,0 +1,49 @@
+namespace Bladewave.Platform;
+
+/// <summary>
+/// Loads, while a scene loads, the figures of everything it can spawn (the monsters of its waves,
+/// their blood and drops, the fighter's afterimages), so the first monster of a wave does not read
+/// and build its figure in the middle of the fight. The scene's own objects load theirs as they
+/// start, in the loading step itself.
+/// </summary>
+internal static class SceneWarmup
+{
+    public static void Run(Game game, ObjectPlan scene)
+    {
+        var figures = new HashSet<string>(StringComparer.Ordinal);
+        var templates = new HashSet<JsonTemplate>();
+        var values = new List<ValuePlan>();
+        foreach (var component in scene.Components)
+            foreach (var (_, value) in component.Values) values.Add(value);
+        Drain(figures, templates, values);
+        var library = game.System<AnimationSystem>().Library;
+        foreach (var asset in figures) library.Get(asset);
+    }
+
+    private static void Collect(ObjectPlan plan, HashSet<string> figures, HashSet<JsonTemplate> templates, List<ValuePlan> values)
+    {
+        foreach (var component in plan.Components)
+            foreach (var (member, value) in component.Values)
+            {
+                if (component.Type == typeof(Figure) && member.Name == nameof(Figure.Asset) && value is ConstantValue { Value: string asset } && asset.Length > 0)
+                    figures.Add(asset);
+                values.Add(value);
+            }
+        Drain(figures, templates, values);
+    }
+
+    /// <summary>Spawned templates sit in values, also inside arrays and records (a wave's monsters).</summary>
+    private static void Drain(HashSet<string> figures, HashSet<JsonTemplate> templates, List<ValuePlan> values)
+    {
+        while (values.Count > 0)
+        {
+            var value = values[^1];
+            values.RemoveAt(values.Count - 1);
+            if (value is ConstantValue { Value: JsonTemplate template })
+            {
+                if (templates.Add(template) && template.CheckedPlan is { } spawned) Collect(spawned, figures, templates, values);
+            }
+            else value.AddParts(values);
+        }
+    }
+}
