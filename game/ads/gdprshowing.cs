@@ -21,7 +21,7 @@ public sealed class gdprshowing : Behaviour
     public UiText? currentchoice;
 
     // The menu's buttons switched off while the pop-up is up, so no key or tap reaches them behind it.
-    private readonly List<UiButton> _blocked = new();
+    private readonly ButtonBlock _block = new();
 
     public override void Start()
     {
@@ -62,33 +62,12 @@ public sealed class gdprshowing : Behaviour
         if (currentchoice != null)
             currentchoice.Text = Game.Ads.IsConsentSet ? "Your choice now: " + AdConsent.Describe(AdConsent.Choice(Game)) : "";
         gdprpopup.SetActive(true);
-        BlockOthers(gdprpopup);
+        _block.Block(Game, gdprpopup);
     }
 
     private void Hide()
     {
         gdprpopup?.SetActive(false);
-        foreach (var b in _blocked) b.Interactable = true;
-        _blocked.Clear();
-    }
-
-    private void BlockOthers(GameObject popup)
-    {
-        if (_blocked.Count > 0) return;
-        var objects = Game.Objects;
-        for (var i = 0; i < objects.Count; i++)
-        {
-            var button = objects[i].GetComponent<UiButton>();
-            if (button == null || !button.Interactable || IsWithin(objects[i], popup)) continue;
-            button.Interactable = false;
-            _blocked.Add(button);
-        }
-    }
-
-    private static bool IsWithin(GameObject obj, GameObject root)
-    {
-        for (var o = obj; o != null; o = o.Parent)
-            if (o == root) return true;
-        return false;
+        _block.Release();
     }
 }

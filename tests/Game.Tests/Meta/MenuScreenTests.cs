@@ -37,6 +37,50 @@ public sealed class MenuScreenTests
         Assert.True(Shown(headless, "Main"));
     }
 
+    private static bool Usable(HeadlessGame headless, string path) =>
+        Shown(headless, path) && headless.Get(path).GetComponent<UiButton>()!.Interactable;
+
+    [Theory]
+    // screen, button that opens a panel, the panel, a button behind it, a button on it (or null)
+    [InlineData("mainmenu", "rate", "RatePanel/Window", "play", "RatePanel/Window/Dialog/later")]
+    [InlineData("mainmenu", "Main/fighters", "Loading", "play", null)]
+    [InlineData("shop", "back", "Loading", "play", null)]
+    [InlineData("styles", "back", "Loading", "play", null)]
+    public void A_panel_over_a_screen_keeps_the_buttons_behind_it_from_keys_focus_and_taps(
+        string scene, string opener, string panel, string behind, string? inside)
+    {
+        using var headless = Open(scene);
+        using var scope = headless.Enter();
+        headless.Click(opener);
+        headless.Step();
+        Assert.True(Shown(headless, panel));
+        // Enter is bound to play: a button that is not usable is neither pressed by its key nor focused.
+        Assert.True(Shown(headless, behind));
+        Assert.False(Usable(headless, behind));
+        if (inside == null) return;
+        Assert.True(Usable(headless, inside));
+        headless.Click(inside);
+        headless.Step();
+        Assert.False(Shown(headless, panel));
+        Assert.True(Usable(headless, behind));
+    }
+
+    [Fact]
+    public void The_level_select_hides_ad_choices_with_the_menu_and_lists_the_first_level_before_back()
+    {
+        using var headless = Open("mainmenu");
+        using var scope = headless.Enter();
+        headless.Click("play");
+        headless.Step();
+        Assert.False(Shown(headless, "AdChoices"));
+        // With nothing focused the keyboard starts on the first button drawn, in the scene's order.
+        var buttons = new List<string>();
+        foreach (var o in headless.Game.Objects)
+            if (o.ActiveInHierarchy && o.GetComponent<UiButton>() != null && o.Path.StartsWith("Levels/", StringComparison.Ordinal))
+                buttons.Add(o.Path);
+        Assert.Equal("Levels/Panel/level1", buttons[0]);
+    }
+
     [Fact]
     public void A_submitted_rating_is_not_asked_for_again_also_after_a_restart()
     {
