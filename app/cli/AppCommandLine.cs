@@ -29,6 +29,7 @@ public static class AppCommandLine
         var headless = new Option<bool>("--headless") { Description = "No window and no sound; steps run as fast as the CPU allows (needs --frames)." };
         var logInput = new Option<bool>("--log-input") { Description = "Write every button press and release the window sends to the game into the log." };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the game play itself through its on-screen buttons." };
+        var basicMoves = new Option<bool>("--basic-moves") { Description = "With --autoplay: walk, jump, dash and the combo only, as a new player plays (no specials)." };
         var sampleEvery = new Option<int?>("--sample-every") { Description = "With --headless: print the object count and memory every N steps (for soak runs).", HelpName = "N" };
         // Recursive, so "validate --content DIR" checks that folder too.
         var content = new Option<string>("--content") { Description = "Play (or validate) another content folder, with its own build list.", HelpName = "DIR", Recursive = true };
@@ -38,7 +39,7 @@ public static class AppCommandLine
         var validate = new Command("validate", "Check every scene, template, figure and sound of the content folder, then exit.");
         var root = new RootCommand("Bladewave: a side-scrolling action game.")
         {
-            scene, seed, dataDir, noAds, log, logInput, frames, screenshot, headless, autoplay, content, sampleEvery, fighter, styles, validate,
+            scene, seed, dataDir, noAds, log, logInput, frames, screenshot, headless, autoplay, basicMoves, content, sampleEvery, fighter, styles, validate,
         };
         // The game itself runs when no command is given; the action only marks that as valid.
         root.SetAction(_ => 0);
@@ -93,6 +94,7 @@ public static class AppCommandLine
             Screenshot = parsed.GetValue(screenshot),
             Headless = parsed.GetValue(headless),
             Autoplay = parsed.GetValue(autoplay),
+            BasicMoves = parsed.GetValue(basicMoves),
             LogInput = parsed.GetValue(logInput),
             ContentDirectory = contentDirectory,
             SampleEvery = parsed.GetValue(sampleEvery),

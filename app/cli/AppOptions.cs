@@ -43,6 +43,9 @@ public sealed record AppOptions
     /// <summary>The game plays itself through its on-screen buttons (a demo).</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>With autoplay: only walking, jumping, dashing and the combo.</summary>
+    public bool BasicMoves { get; init; }
+
     /// <summary>The fighter equipped for this run instead of the saved one; null keeps the saved one.</summary>
     public Fighter? Fighter { get; init; }
 

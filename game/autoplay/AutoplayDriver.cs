@@ -38,6 +38,9 @@ public sealed class AutoplayDriver : Behaviour
     /// </summary>
     public bool StayInLevel { get; set; }
 
+    /// <summary>Walks, jumps, dashes and strikes the combo only, as a first-time player does: no specials.</summary>
+    public bool BasicMoves { get; set; }
+
     /// <summary>Adds the driver to a game; it stays across scene loads and starts playing on the next step.</summary>
     public static AutoplayDriver Attach(Game game, int seed = 1)
     {
@@ -101,7 +104,7 @@ public sealed class AutoplayDriver : Behaviour
 
         if (bosses.Fight(Game, fighter, left!, right!, attack!, jump, out var bossDistance))
         {
-            specials.Update(Game, bossDistance);
+            if (!BasicMoves) specials.Update(Game, bossDistance);
             return;
         }
         var x = fighter.Transform.Position.X;
@@ -128,7 +131,7 @@ public sealed class AutoplayDriver : Behaviour
             Game.Input.Click(attack!);
             attackTimer = attackInterval;
         }
-        specials.Update(Game, target != null ? MathF.Abs(dx) : float.MaxValue);
+        if (!BasicMoves) specials.Update(Game, target != null ? MathF.Abs(dx) : float.MaxValue);
 
         jumpTimer -= Time.DeltaTime;
         if (jumpTimer <= 0f)

@@ -45,8 +45,8 @@ internal sealed class BossTactic
         // A boss that teleported up against a wall is fought from the level's side of it: the way on
         // to the next level lies at the far end.
         var bx = Math.Clamp(boss.Transform.Position.X, leftLimit - 2f, rightLimit + 4f);
-        // Some specials carry the fighter up to 10 units: none near the level's ends.
-        bossDistance = x < leftLimit + 10f || x > rightLimit - 10f ? float.MaxValue : MathF.Abs(boss.Transform.Position.X - x);
+        // Some specials carry the fighter a long way (13 units and more): none near the level's ends.
+        bossDistance = x < leftLimit + 16f || x > rightLimit - 16f ? float.MaxValue : MathF.Abs(boss.Transform.Position.X - x);
         var dt = game.Time.DeltaTime;
         attackTimer -= dt;
         dashTimer -= dt;

@@ -83,6 +83,8 @@ public sealed class LevelTests
         Assert.True(headless.LoadNow(index));
         var waveCount = headless.Get<enemywave>("Waves").waves.Length;
         var driver = AutoplayDriver.Attach(headless.Game, seed);
+        // The later levels may cost the driver its one continue, which it takes as a player does: by watching the video.
+        headless.Ads.AutoAnswer = true;
 
         var won = headless.StepUntil(() => Shown(headless, "EndPanel/Victory"), 12 * MinuteOfSteps);
         var log = headless.LogLines;
