@@ -122,13 +122,14 @@ public sealed class MenuTactic
     private static T? Cheapest<T>(Game game, Func<T, bool> qualifies, Func<T, int> price) where T : Behaviour
     {
         T? best = null;
+        var coins = game.Shared<menucoincounterState>().coinval;
         var objects = game.Objects;
         for (var i = 0; i < objects.Count; i++)
         {
             var page = objects[i].GetComponent<T>();
             if (page == null || !page.Owner.ActiveInHierarchy || !qualifies(page)) continue;
             var cost = price(page);
-            if (cost > menucoincounter.coinval) continue;
+            if (cost > coins) continue;
             if (best == null || cost < price(best)) best = page;
         }
         return best;
