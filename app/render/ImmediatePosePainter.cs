@@ -1,62 +1,42 @@
 using System.Numerics;
 using Bladewave.Platform;
 using Raylib_cs;
+using RColor = Raylib_cs.Color;
 
 namespace Bladewave.App;
 
 /// <summary>
 /// Draws posed primitives with one Raylib call a shape (a line call a segment, a circle call a
-/// joint): the plain way, kept as the yardstick the drawing benchmark holds the batched painter to.
+/// joint, every outline point kept): the plain way, kept as the yardstick the drawing benchmark
+/// holds the batched painter to.
 /// </summary>
-public sealed unsafe class ImmediatePosePainter
+public sealed class ImmediatePosePainter
 {
-    private Vector2[] _points = new Vector2[256];
+    private readonly PoseShapes _shapes = new();
+    private readonly RaylibSink _sink = new();
 
-    public void Draw(PoseBuffer pose, in WorldView view)
+    public void Draw(PoseBuffer pose, in WorldView view) => _shapes.Walk(pose, view, 0f, _sink);
+
+    private sealed unsafe class RaylibSink : IShapeSink
     {
-        var ppu = view.PixelsPerUnit;
-        for (var i = 0; i < pose.Count; i++)
+        public void Circle(Vector2 centre, float radius, RColor color) => Raylib.DrawCircleV(centre, radius, color);
+
+        public void Fan(ReadOnlySpan<Vector2> points, RColor color)
         {
-            ref readonly var p = ref pose[i];
-            var color = Painter.Of(p.Color);
-            if (color.A == 0) continue;
-            switch (p.Kind)
-            {
-                case PrimitiveKind.Circle:
-                    Raylib.DrawCircleV(view.ToScreen(p.Center), p.Radius * ppu, color);
-                    break;
-                case PrimitiveKind.Polygon:
-                {
-                    var n = Project(pose.PointsOf(p), closed: false, view);
-                    if (n >= 3)
-                        fixed (Vector2* pts = _points) Raylib.DrawTriangleFan(pts, n, color);
-                    break;
-                }
-                case PrimitiveKind.Triangles:
-                {
-                    var n = Project(pose.PointsOf(p), closed: false, view);
-                    for (var t = 0; t + 2 < n; t += 3) Raylib.DrawTriangle(_points[t], _points[t + 1], _points[t + 2], color);
-                    break;
-                }
-                case PrimitiveKind.Line:
-                {
-                    var n = Project(pose.PointsOf(p), p.Closed, view);
-                    var thick = MathF.Max(1f, p.Width * ppu);
-                    for (var s = 0; s + 1 < n; s++) Raylib.DrawLineEx(_points[s], _points[s + 1], thick, color);
-                    if (thick >= 3f)
-                        for (var s = 0; s < n; s++) Raylib.DrawCircleV(_points[s], thick / 2f, color);
-                    break;
-                }
-            }
+            if (points.Length < 3) return;
+            fixed (Vector2* p = points) Raylib.DrawTriangleFan(p, points.Length, color);
         }
-    }
 
-    private int Project(ReadOnlySpan<Vector2> world, bool closed, in WorldView view)
-    {
-        var n = world.Length + (closed ? 1 : 0);
-        if (_points.Length < n) Array.Resize(ref _points, Math.Max(n, _points.Length * 2));
-        for (var i = 0; i < world.Length; i++) _points[i] = view.ToScreen(world[i]);
-        if (closed && world.Length > 0) _points[world.Length] = _points[0];
-        return n;
+        public void Triangles(ReadOnlySpan<Vector2> points, RColor color)
+        {
+            for (var t = 0; t + 2 < points.Length; t += 3) Raylib.DrawTriangle(points[t], points[t + 1], points[t + 2], color);
+        }
+
+        public void Stroke(ReadOnlySpan<Vector2> points, float width, bool closed, RColor color)
+        {
+            for (var s = 0; s + 1 < points.Length; s++) Raylib.DrawLineEx(points[s], points[s + 1], width, color);
+            if (width < 3f) return;
+            for (var s = 0; s < points.Length; s++) Raylib.DrawCircleV(points[s], width / 2f, color);
+        }
     }
 }

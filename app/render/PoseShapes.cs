@@ -1,0 +1,73 @@
+using System.Numerics;
+using Bladewave.Platform;
+using RColor = Raylib_cs.Color;
+
+namespace Bladewave.App;
+
+/// <summary>What the shapes of a posed figure are drawn into: the game's batch, or plain Raylib calls.</summary>
+public interface IShapeSink
+{
+    void Circle(Vector2 centre, float radius, RColor color);
+
+    /// <summary>A filled convex outline, as a fan from its first point.</summary>
+    void Fan(ReadOnlySpan<Vector2> points, RColor color);
+
+    /// <summary>Filled triangles, three points each.</summary>
+    void Triangles(ReadOnlySpan<Vector2> points, RColor color);
+
+    /// <summary>A line through the points; a closed one ends on its first point again.</summary>
+    void Stroke(ReadOnlySpan<Vector2> points, float width, bool closed, RColor color);
+}
+
+/// <summary>
+/// Walks posed primitives and hands them to a sink in screen units, through a view that maps their
+/// units to the virtual screen: the world's figures through the camera, icons through a view fitted
+/// to their image. With a spacing, outline points closer than that in pixels to the last one kept are
+/// left out: a curve's fine steps cost triangles on a small monster and show nothing at that size.
+/// </summary>
+public sealed class PoseShapes
+{
+    private Vector2[] _points = new Vector2[256];
+
+    public void Walk<TSink>(PoseBuffer pose, in WorldView view, float spacing, TSink sink) where TSink : IShapeSink
+    {
+        var ppu = view.PixelsPerUnit;
+        for (var i = 0; i < pose.Count; i++)
+        {
+            ref readonly var p = ref pose[i];
+            var color = Painter.Of(p.Color);
+            if (color.A == 0) continue;
+            switch (p.Kind)
+            {
+                case PrimitiveKind.Circle:
+                    sink.Circle(view.ToScreen(p.Center), p.Radius * ppu, color);
+                    break;
+                case PrimitiveKind.Polygon:
+                    sink.Fan(Project(pose.PointsOf(p), closed: false, view, spacing), color);
+                    break;
+                case PrimitiveKind.Triangles:
+                    sink.Triangles(Project(pose.PointsOf(p), closed: false, view, 0f), color);
+                    break;
+                case PrimitiveKind.Line:
+                    sink.Stroke(Project(pose.PointsOf(p), p.Closed, view, spacing), MathF.Max(1f, p.Width * ppu), p.Closed, color);
+                    break;
+            }
+        }
+    }
+
+    private ReadOnlySpan<Vector2> Project(ReadOnlySpan<Vector2> world, bool closed, in WorldView view, float spacing)
+    {
+        var total = world.Length + (closed ? 1 : 0);
+        if (_points.Length < total) Array.Resize(ref _points, Math.Max(total, _points.Length * 2));
+        var min = spacing * spacing;
+        var n = 0;
+        for (var i = 0; i < world.Length; i++)
+        {
+            var p = view.ToScreen(world[i]);
+            if (n > 0 && i < world.Length - 1 && Vector2.DistanceSquared(p, _points[n - 1]) < min) continue;
+            _points[n++] = p;
+        }
+        if (closed && n > 0) _points[n++] = _points[0];
+        return _points.AsSpan(0, n);
+    }
+}
