@@ -48,7 +48,11 @@ public sealed class loadloading : Behaviour
         Log.Write("works");
         loadingimage?.SetActive(false);
         bar?.SetActive(false);
-        if (isbonus) SetBonusFill(0f);
+        if (isbonus)
+        {
+            SetBonusFill(0f);
+            ResumeCooldown();
+        }
         ShowBonusTime();
     }
 
@@ -94,6 +98,7 @@ public sealed class loadloading : Behaviour
         isbonusCooldown = true;
         SetBonusFill(1f);
         ShowBonusTime();
+        Game.Shared<BonusCooldownState>().readyAt = Time.Now + bonuscooldown;
         Game.Ads.ShowRewardedVideo(onBonusClosed ??= BonusClosed);
     }
 
@@ -103,6 +108,15 @@ public sealed class loadloading : Behaviour
         if (!completed) return;
         var coins = Game.Random.Range(bonusMinCoins, bonusMaxCoins + 1);
         menucoincounter.coinval = CoinBank.Add(menucoincounter.coinval, coins);
+    }
+
+    /// <summary>A cool-down started on an earlier visit to the menu goes on where it is now.</summary>
+    private void ResumeCooldown()
+    {
+        var left = Game.Shared<BonusCooldownState>().readyAt - Time.Now;
+        if (left <= 0 || !(bonuscooldown > 0f)) return;
+        isbonusCooldown = true;
+        SetBonusFill((float)Math.Min(1.0, left / bonuscooldown));
     }
 
     /// <summary>The label follows the cool-down in whole seconds, so its text changes once a second.</summary>

@@ -133,6 +133,19 @@ public sealed class MenuScreenTests
         Assert.InRange(store.GetInt("MoneyAmountt"), 13, 19);
         headless.Step(60);
         Assert.Equal("2:29", headless.Get<UiText>("Main/bonus/Label").Text);
+
+        // A trip to the shop and back does not make the bonus ready again: the cool-down goes on.
+        Assert.True(headless.LoadNow("shop"));
+        headless.Step(600);
+        Assert.True(headless.LoadNow("mainmenu"));
+        headless.Step();
+        Assert.Equal("2:19", headless.Get<UiText>("Main/bonus/Label").Text);
+        var requests = headless.Ads.RewardedRequests;
+        headless.Click("bonus");
+        headless.Step();
+        Assert.Equal(requests, headless.Ads.RewardedRequests);
+        headless.Step(139 * 60);
+        Assert.Equal("BONUS", headless.Get<UiText>("Main/bonus/Label").Text);
     }
 
     [Fact]
