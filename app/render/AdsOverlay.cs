@@ -15,7 +15,7 @@ public sealed class AdsOverlay
     {
         ("Five fighters, one blade", "Unlock them all in the fighter shop", new(58, 36, 110, 255), new(196, 62, 120, 255)),
         ("New styles have arrived", "Dress your fighter in the style shop", new(16, 86, 110, 255), new(40, 170, 150, 255)),
-        ("Can you beat level 7?", "Bosses wait at the end of the road", new(110, 40, 30, 255), new(230, 140, 40, 255)),
+        ("Can you beat level 5?", "Bosses wait at the end of the road", new(110, 40, 30, 255), new(230, 140, 40, 255)),
         ("Rate Bladewave", "Tell us how your fights are going", new(30, 50, 110, 255), new(70, 120, 220, 255)),
     };
 
