@@ -36,7 +36,7 @@ internal sealed partial class FigureReader
 
     private FigureAsset? ReadFigure(string assetName, JsonElement root, BaseLookup lookupBase)
     {
-        if (root.ValueKind != JsonValueKind.Object) { Problem("$", "a figure must be a JSON object"); return null; }
+        if (root.ValueKind != JsonValueKind.Object) { _r.Expected("$", "a figure object", root); return null; }
         _r.Known(root, "$", "base", "colors", "default", "flags", "parts", "states", "replace", "transitions");
 
         var basis = ReadBase(root, lookupBase, out var baseFailed);
@@ -162,7 +162,7 @@ internal sealed partial class FigureReader
             else
                 foreach (var s in statesElement.EnumerateObject())
                 {
-                    if (s.Name.Length == 0) { Problem("$.states", "a state needs a name"); continue; }
+                    if (s.Name.Length == 0) { Problem(DataFile.Member("$.states", s.Name), "the state's name is empty, expected a name"); continue; }
                     if (basis != null && _states.ContainsKey(s.Name))
                     {
                         Problem(DataFile.Member("$.states", s.Name), $"the base figure already has a state \"{s.Name}\"; change it under \"replace\"");
