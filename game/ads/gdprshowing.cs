@@ -19,6 +19,11 @@ public sealed class gdprshowing : Behaviour
     public string? privacyaddress;
     /// <summary>The line of the pop-up that tells the answer in force when it is shown again.</summary>
     public UiText? currentchoice;
+    /// <summary>
+    /// Panels the pop-up waits behind (the loading picture): a question asked while the screen is
+    /// leaving could not be answered, and would count as asked.
+    /// </summary>
+    public GameObject[] waitwhile = [];
 
     // The menu's buttons switched off while the pop-up is up, so no key or tap reaches them behind it.
     private readonly ButtonBlock _block = new();
@@ -34,8 +39,9 @@ public sealed class gdprshowing : Behaviour
     {
         // Read once, at the start, from the scene's value.
         yield return new Wait(timer);
-        // A press under way finishes first: the pop-up must not open under it and take it.
-        while (Game.Input.Busy) yield return Wait.NextStep;
+        // A press under way finishes first (the pop-up must not open under it and take it), and a
+        // screen that is loading away goes first: the next visit to the menu asks.
+        while (Game.Input.Busy || AnyShown(waitwhile)) yield return Wait.NextStep;
         // Otherwise it stays as it is: hidden since the start, unless the player asked for it through Ad choices.
         if (gdprpopup != null && !gdprpopup.IsRemovalDue && Game.Store.GetInt(SaveKeys.ConsentOpened) == 0) Show();
         Game.Store.SetInt(SaveKeys.ConsentOpened, 1);
@@ -63,6 +69,13 @@ public sealed class gdprshowing : Behaviour
             currentchoice.Text = Game.Ads.IsConsentSet ? "Your choice now: " + AdConsent.Describe(AdConsent.Choice(Game)) : "";
         gdprpopup.SetActive(true);
         _block.Block(Game, gdprpopup);
+    }
+
+    private static bool AnyShown(GameObject[] panels)
+    {
+        foreach (var panel in panels)
+            if (panel != null && panel.ActiveInHierarchy) return true;
+        return false;
     }
 
     private void Hide()

@@ -58,6 +58,26 @@ public sealed class ConsentTests
     }
 
     [Fact]
+    public void A_shop_chosen_in_the_first_second_does_not_use_up_the_question()
+    {
+        var store = new MemoryStore();
+        using (var first = Menu(store))
+        {
+            using var scope = first.Enter();
+            first.Step(30);
+            first.Click("Main/fighters");
+            // The loading picture is up when the pop-up's moment comes: it waits, and the shop loads.
+            first.Step(60);
+            Assert.False(Shown(first));
+            Assert.Equal(0, store.GetInt(SaveKeys.ConsentOpened));
+        }
+
+        using var back = Menu(store);
+        back.Step(61);
+        Assert.True(Shown(back));
+    }
+
+    [Fact]
     public void The_answer_survives_restarts_and_a_change_from_ad_choices()
     {
         var store = new MemoryStore();
