@@ -312,16 +312,19 @@ internal sealed class BodyState
         var mass = Component.Mass > 0f ? Component.Mass : 1f;
         var area = 0f;
         foreach (var f in native.FixtureList)
-            if (!f.IsSensor) area += f.Shape.MassData.Area;
+            if (!IsTrigger(f)) area += f.Shape.MassData.Area;
         if (area > 0f)
         {
             var density = mass / area;
             foreach (var f in native.FixtureList)
-                f.Shape.Density = f.IsSensor ? 0f : density;
+                f.Shape.Density = IsTrigger(f) ? 0f : density;
             native.ResetMassData();
         }
         else native.Mass = mass;
     }
+
+    /// <summary>Trigger areas weigh nothing; Aether sees them as solid (see ColliderState), so the collider tells.</summary>
+    private static bool IsTrigger(Fixture f) => f.Tag is ColliderState { Component.IsSensor: true };
 
     private static BodyType ToAether(BodyKind kind) => kind switch
     {

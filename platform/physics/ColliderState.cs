@@ -204,7 +204,10 @@ internal sealed class ColliderState
         {
             var f = Fixtures[i];
             f.Tag = this;
-            f.IsSensor = Component.IsSensor;
+            // Trigger areas are solid to Aether, their contacts switched off before the solver
+            // (ContactTracker.OnPreSolve): Aether tests a real sensor's overlap with buffers made
+            // anew every step, 88 B a touching pair, where a solid pair's test allocates nothing.
+            f.IsSensor = false;
         }
         ApplyFilter();
         ApplyMaterial();

@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
 
 namespace Bladewave.Platform;
@@ -38,6 +39,14 @@ internal sealed class ContactTracker
         Queue(ref pair, key);
         return true;
     }
+
+    /// <summary>Before the solver: a pair with a trigger area in it touches but never pushes.</summary>
+    public void OnPreSolve(Contact contact, ref Manifold oldManifold)
+    {
+        if (IsTrigger(contact.FixtureA) || IsTrigger(contact.FixtureB)) contact.Enabled = false;
+    }
+
+    private static bool IsTrigger(nkast.Aether.Physics2D.Dynamics.Fixture f) => f.Tag is ColliderState { Component.IsSensor: true };
 
     public void OnEnd(Contact contact)
     {

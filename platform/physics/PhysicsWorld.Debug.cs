@@ -28,7 +28,7 @@ public sealed partial class PhysicsWorld
                 {
                     case CircleShape circle:
                         var c = ATransform.Multiply(circle.Position, ref xf);
-                        shapes.Add(new DebugShape(state.Component, fixture.IsSensor, true, new Vector2(c.X, c.Y), circle.Radius, points.Count, 0));
+                        shapes.Add(new DebugShape(state.Component, state.Component.IsSensor, true, new Vector2(c.X, c.Y), circle.Radius, points.Count, 0));
                         break;
                     case PolygonShape polygon:
                         var first = points.Count;
@@ -39,7 +39,7 @@ public sealed partial class PhysicsWorld
                             points.Add(new Vector2(p.X, p.Y));
                         }
                         var centre = ATransform.Multiply(polygon.MassData.Centroid, ref xf);
-                        shapes.Add(new DebugShape(state.Component, fixture.IsSensor, false, new Vector2(centre.X, centre.Y), 0f, first, vertices.Count));
+                        shapes.Add(new DebugShape(state.Component, state.Component.IsSensor, false, new Vector2(centre.X, centre.Y), 0f, first, vertices.Count));
                         break;
                 }
             }

@@ -155,7 +155,7 @@ public sealed partial class PhysicsWorld
     }
 
     private static bool Passes(Fixture f, int layerMask, bool includeSensors) =>
-        f.Tag is ColliderState && (includeSensors || !f.IsSensor) && ((int)f.CollisionCategories & layerMask) != 0;
+        f.Tag is ColliderState c && (includeSensors || !c.Component.IsSensor) && ((int)f.CollisionCategories & layerMask) != 0;
 
     private int Finish(List<Collider> into)
     {
