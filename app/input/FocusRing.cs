@@ -22,7 +22,7 @@ public sealed class FocusRing
         {
             if (_items.Count == 0) return null;
             if (_focused != null && IndexOf(_focused) >= 0) return _focused;
-            return _preferred != null && IndexOf(_preferred) >= 0 ? _preferred : _items[0].Id;
+            return _preferred != null && IndexOf(_preferred) >= 0 ? _preferred : FirstInReadingOrder();
         }
     }
 
@@ -79,8 +79,13 @@ public sealed class FocusRing
         {
             if (Equals(id, current)) continue;
             // Only buttons that start past this one's centre lie that way (not a wide one below that reaches across).
-            var beyond = dx > 0 ? r.X >= from.X + from.Width / 2 : dx < 0 ? r.X + r.Width <= from.X + from.Width / 2
-                : dy > 0 ? r.Y >= from.Y + from.Height / 2 : r.Y + r.Height <= from.Y + from.Height / 2;
+            // and whose centre lies past this one's edge (not one that is mostly beside it).
+            var cx = r.X + r.Width / 2;
+            var cy = r.Y + r.Height / 2;
+            var beyond = dx > 0 ? r.X >= from.X + from.Width / 2 && cx > from.X + from.Width
+                : dx < 0 ? r.X + r.Width <= from.X + from.Width / 2 && cx < from.X
+                : dy > 0 ? r.Y >= from.Y + from.Height / 2 && cy > from.Y + from.Height
+                : r.Y + r.Height <= from.Y + from.Height / 2 && cy < from.Y;
             if (!beyond) continue;
             // Gaps between the edges: a button just below in the same column beats a wide one further down.
             var along = dx != 0 ? Gap(from.X, from.Width, r.X, r.Width) : Gap(from.Y, from.Height, r.Y, r.Height);
@@ -91,6 +96,22 @@ public sealed class FocusRing
         }
         if (best != null) _focused = best;
     }
+
+    /// <summary>Without a main button the focus starts where a reader would: top row first, then from the left.</summary>
+    private object FirstInReadingOrder()
+    {
+        var best = _items[0];
+        for (var i = 1; i < _items.Count; i++)
+        {
+            var r = _items[i].Rect;
+            var b = best.Rect;
+            if (r.Y < b.Y - RowTolerance || (MathF.Abs(r.Y - b.Y) <= RowTolerance && r.X < b.X)) best = _items[i];
+        }
+        return best.Id;
+    }
+
+    /// <summary>Buttons whose tops lie this close count as one row.</summary>
+    private const float RowTolerance = 8f;
 
     /// <summary>The space between two spans on one axis; 0 where they overlap.</summary>
     private static float Gap(float a, float aLength, float b, float bLength) =>

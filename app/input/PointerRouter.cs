@@ -15,6 +15,8 @@ public sealed class PointerRouter
     private readonly Game _game;
     private readonly List<Tracked> _tracked = new();
     private readonly List<DrawnButton> _drawn = new();
+    private readonly List<int> _subtreeEnds = new();
+    private readonly List<(ScreenRect Rect, int After)> _covers = new();
 
     public readonly record struct Pointer(int Id, Vector2 Position);
 
@@ -40,9 +42,38 @@ public sealed class PointerRouter
     public IReadOnlyList<DrawnButton> Drawn => _drawn;
 
     /// <summary>Buttons in the order they were drawn (the last on top); the UI drawing fills it.</summary>
-    public void BeginDrawnButtons() => _drawn.Clear();
+    public void BeginDrawnButtons()
+    {
+        _drawn.Clear();
+        _subtreeEnds.Clear();
+        _covers.Clear();
+    }
 
-    public void AddDrawnButton(UiButton button, ScreenRect rect) => _drawn.Add(new DrawnButton(button, rect));
+    /// <summary>A button as drawn; its index, for <see cref="EndDrawnButton"/>.</summary>
+    public int AddDrawnButton(UiButton button, ScreenRect rect)
+    {
+        _drawn.Add(new DrawnButton(button, rect));
+        _subtreeEnds.Add(int.MaxValue);
+        return _drawn.Count - 1;
+    }
+
+    /// <summary>The button's own children are drawn: what is drawn from now on lies over it.</summary>
+    public void EndDrawnButton(int index) => _subtreeEnds[index] = _covers.Count;
+
+    /// <summary>
+    /// A solid image drawn over what came before (a dialog's backdrop, a panel): the buttons it hides
+    /// take no touch and no focus there, so a button seen behind a pop-up is not pressed through it.
+    /// </summary>
+    public void AddCover(ScreenRect rect) => _covers.Add((rect, _drawn.Count));
+
+    /// <summary>A later solid image lies over this drawn button at the point.</summary>
+    public bool Covered(int index, System.Numerics.Vector2 point)
+    {
+        var from = _subtreeEnds[index];
+        for (var i = from; i < _covers.Count; i++)
+            if (_covers[i].After > index && _covers[i].Rect.Contains(point)) return true;
+        return false;
+    }
 
     /// <summary>A pointer went down: the topmost usable button under it is pressed and held by it.</summary>
     public void Down(int id, Vector2 at)
@@ -133,7 +164,10 @@ public sealed class PointerRouter
         for (var i = _drawn.Count - 1; i >= 0; i--)
         {
             var d = _drawn[i];
-            if (Usable(d.Button) && d.Rect.Contains(point)) return d.Button;
+            if (!d.Rect.Contains(point)) continue;
+            // The topmost thing under the point takes it: a button, or a solid image over the buttons below.
+            if (Covered(i, point)) return null;
+            if (Usable(d.Button)) return d.Button;
         }
         return null;
     }

@@ -238,6 +238,9 @@ public sealed class GameSession
             var b = drawn[i].Button;
             // Held controls (walk, jump, attack) act on press and are the key map's; buttons that act on a click are the focus's.
             if (b.OnClick.Count == 0 || b.OnPress.Count > 0) continue;
+            // One behind a pop-up's backdrop is out of reach, as it is for a touch.
+            var r = drawn[i].Rect;
+            if (Pointers.Covered(i, new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2))) continue;
             SceneFocus.Add(b, drawn[i].Rect, preferred: Keys.Map.BoundTo(b.Owner.Name, Raylib_cs.KeyboardKey.Enter));
         }
         if (MenuExtras.Shown)

@@ -25,6 +25,9 @@ public sealed class UiPainter
     private float _touchAlpha = 1f;
     private TouchButtons _touchMode;
     private UiButton? _focused;
+
+    /// <summary>How opaque (0..255) an image must be to hide the buttons under it.</summary>
+    private const float CoverAlpha = 150f;
     private static readonly string PadConfirm = InputNames.Label(InputTrigger.OfPad(Raylib_cs.GamepadButton.RightFaceDown));
 
     private readonly CooldownStrip _strip;
@@ -72,25 +75,33 @@ public sealed class UiPainter
             // Never shown, never touched; faded ones still take a touch, which brings them back.
             if (_touchMode == TouchButtons.Never) return;
         }
-        DrawElement(obj, button, pointers, alpha);
+        var drawnIndex = DrawElement(obj, button, pointers, alpha);
         var children = obj.Children;
-        if (children.Count == 0) return;
+        if (children.Count == 0)
+        {
+            if (drawnIndex >= 0) pointers.EndDrawnButton(drawnIndex);
+            return;
+        }
         var list = Level(depth);
         for (var i = 0; i < children.Count; i++)
             if (children[i].ActiveSelf) list.Add(children[i]);
         SortByOrder(list);
         for (var i = 0; i < list.Count; i++) DrawTree(list[i], depth + 1, pointers, alpha);
         list.Clear();
+        if (drawnIndex >= 0) pointers.EndDrawnButton(drawnIndex);
     }
 
-    private void DrawElement(GameObject obj, UiButton? button, PointerRouter pointers, float alpha)
+    /// <summary>Draws one element; the index of the button it handed to the pointer routing, or −1.</summary>
+    private int DrawElement(GameObject obj, UiButton? button, PointerRouter pointers, float alpha)
     {
         var image = obj.GetComponent<UiImage>();
         var text = obj.GetComponent<UiText>();
-        if (image == null && text == null && button == null) return;
+        if (image == null && text == null && button == null) return -1;
         var rect = UiLayout.RectOf(obj);
-        if (button != null && button.Interactable) pointers.AddDrawnButton(button, rect);
-        if (alpha <= 0.01f) return;
+        var drawnIndex = button != null && button.Interactable ? pointers.AddDrawnButton(button, rect) : -1;
+        // A solid plain image hides what is under it from touches and the focus, as it does from the eye.
+        if (image != null && image.FillMethod == FillMethod.None && image.Color.A * alpha >= CoverAlpha) pointers.AddCover(rect);
+        if (alpha <= 0.01f) return drawnIndex;
 
         var tint = Color.White;
         if (button != null)
@@ -118,6 +129,7 @@ public sealed class UiPainter
         }
 
         if (button != null && !string.IsNullOrEmpty(button.KeyHint)) DrawKeyHint(button.KeyHint, rect, alpha);
+        return drawnIndex;
     }
 
     private void DrawImage(UiImage image, ScreenRect rect, Color tint, bool isButton)
