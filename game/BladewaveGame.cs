@@ -37,7 +37,10 @@ public static class BladewaveGame
         return headless;
     }
 
-    /// <summary>What every game of Bladewave gets, whatever hosts it: the saved fighter and styles in play among it, and whether the player has rated.</summary>
+    /// <summary>
+    /// What every game of Bladewave gets, whatever hosts it: its behaviours, interstitials held over
+    /// the continue offer, the saved fighter and styles in play, and whether the player has rated.
+    /// </summary>
     private static void Prepare(Game game)
     {
         game.Components.RegisterAssembly(typeof(BladewaveGame).Assembly);
