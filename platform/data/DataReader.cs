@@ -62,17 +62,17 @@ public sealed class DataReader
     public bool Object(JsonElement e, string path, string what, IReadOnlyCollection<string>? known = null)
     {
         if (e.ValueKind != JsonValueKind.Object) { Expected(path, what, e); return false; }
-        if (known != null)
-            foreach (var p in e.EnumerateObject())
-                if (!known.Contains(p.Name)) Unknown(path, p.Name, known);
+        if (known != null) ReportUnknown(e, path, known);
         return true;
     }
 
     /// <summary>Reports the members of an object that are not among the known names.</summary>
-    public void Known(JsonElement obj, string path, params string[] known)
+    public void Known(JsonElement obj, string path, params string[] known) => ReportUnknown(obj, path, known);
+
+    private void ReportUnknown(JsonElement obj, string path, IReadOnlyCollection<string> known)
     {
         foreach (var p in obj.EnumerateObject())
-            if (Array.IndexOf(known, p.Name) < 0) Unknown(path, p.Name, known);
+            if (!known.Contains(p.Name)) Unknown(path, p.Name, known);
     }
 
     /// <summary>A member of an object; a key given twice counts as not given.</summary>
