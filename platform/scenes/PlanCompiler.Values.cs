@@ -17,9 +17,7 @@ internal sealed partial class PlanCompiler
                 var member = type.Member(p.Name);
                 if (member == null)
                 {
-                    var similar = type.SimilarName(p.Name);
-                    Problem(pending.Scope.Reader, at, $"unknown member \"{p.Name}\", expected a public field or settable property of {pending.Plan.Type.Name}" +
-                        (similar != null ? $" (did you mean \"{similar}\"?)" : ""));
+                    UnknownMember(pending.Scope.Reader, at, p.Name, type);
                     continue;
                 }
                 var value = Value(member.Type, p.Value, at, pending.Scope);
@@ -206,8 +204,7 @@ internal sealed partial class PlanCompiler
             var member = data.Member(p.Name);
             if (member == null)
             {
-                var similar = data.SimilarName(p.Name);
-                Problem(r, at, $"unknown member \"{p.Name}\", expected a public field or settable property of {type.Name}" + (similar != null ? $" (did you mean \"{similar}\"?)" : ""));
+                UnknownMember(r, at, p.Name, data);
                 ok = false;
                 continue;
             }
@@ -216,5 +213,12 @@ internal sealed partial class PlanCompiler
             else values.Add((member, value));
         }
         return ok ? new RecordValue(type, values.ToArray()) : null;
+    }
+
+    /// <summary>A member scene data may not set, with the settable one its name is closest to.</summary>
+    private static void UnknownMember(DataReader r, string at, string name, DataType data)
+    {
+        var similar = data.SimilarName(name);
+        Problem(r, at, $"unknown member \"{name}\", expected a public field or settable property of {data.Type.Name}" + (similar != null ? $" (did you mean \"{similar}\"?)" : ""));
     }
 }
