@@ -51,5 +51,8 @@ public static class BladewaveGame
 
     /// <summary>Every problem of the content folder: build list, scenes, templates and the added checks.</summary>
     public static IReadOnlyList<ContentProblem> Validate(string? contentDirectory = null, IEnumerable<IContentCheck>? extraChecks = null) =>
-        ContentValidator.ValidateAll(contentDirectory ?? ContentPaths.DefaultContentDirectory(), CreateRegistry(), extraChecks);
+        ContentValidator.ValidateAll(contentDirectory ?? ContentPaths.DefaultContentDirectory(), CreateRegistry(), GameChecks.Concat(extraChecks ?? []));
+
+    /// <summary>The checks of the game's own data on top of the engine's.</summary>
+    private static IEnumerable<IContentCheck> GameChecks => [new BossDataCheck()];
 }

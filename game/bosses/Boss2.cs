@@ -36,8 +36,10 @@ public sealed class Boss2 : BossAttackPattern
     /// <summary>The hands copy of the current run.</summary>
     public GameObject? saroukhspawnerobject;
     /// <summary>The warning marker.</summary>
+    [Required("the marker its far attack puts under the fighter")]
     public Template? warning;
     /// <summary>The hands.</summary>
+    [Required("the hands that rise where the marker went")]
     public Template? yeddin;
 
     protected override void StartBoss()

@@ -36,16 +36,21 @@ public sealed class orkhal3 : BossAttackPattern
     /// <summary>The last slash copy spawned.</summary>
     public GameObject? slashspawner;
     /// <summary>The slash.</summary>
+    [Required("the slash of its middle attack")]
     public Template? slash;
     /// <summary>Where the slash appears.</summary>
+    [Required("where the slash appears")]
     public Transform? slashT;
     /// <summary>The punch-waves object, shown while the waves run.</summary>
+    [Required("the punch waves of its far attack")]
     public GameObject? puncheswaves;
     /// <summary>The last leg-punch copy spawned.</summary>
     public GameObject? rjelspawner;
     /// <summary>The leg punch.</summary>
+    [Required("the leg punch of its near attack")]
     public Template? rjelpunsh;
     /// <summary>Where the leg punch appears.</summary>
+    [Required("where the leg punch appears")]
     public Transform? rjelpunshT;
 
     protected override void StartBoss()

@@ -31,14 +31,19 @@ public sealed class orkhal5 : BossAttackPattern
     public Animator? boss3;
 
     /// <summary>Shown while a summoning runs.</summary>
+    [Required("the aura shown while it summons")]
+
     public GameObject? spawnfishmonster9arora;
     /// <summary>The last spawn-effect copy.</summary>
     public GameObject? spawnanimobject;
     /// <summary>The effect shown where a fish monster appears.</summary>
+    [Required("the effect where a fish appears")]
     public Template? spawnanim;
     /// <summary>Where the fish monsters appear.</summary>
+    [Required("where its fish appear")]
     public Transform? sp;
     /// <summary>The fish monster.</summary>
+    [Required("the fish it summons")]
     public Template? monsterfish;
     /// <summary>Fish monsters per summoning.</summary>
     public int count;
