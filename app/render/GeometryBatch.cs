@@ -20,8 +20,7 @@ public sealed unsafe class GeometryBatch : IDisposable
     private bool _loaded;
     private int _count;
 
-    /// <summary>Triangles drawn by the flushes since the counter was last read (the debug overlay shows it).</summary>
-    public int TrianglesDrawn { get; private set; }
+    private int _trianglesDrawn;
 
     public void Triangle(Vector2 a, Vector2 b, Vector2 c, RColor color)
     {
@@ -77,14 +76,15 @@ public sealed unsafe class GeometryBatch : IDisposable
         mesh.VertexCount = _count;
         mesh.TriangleCount = _count / 3;
         Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity);
-        TrianglesDrawn += _count / 3;
+        _trianglesDrawn += _count / 3;
         _count = 0;
     }
 
+    /// <summary>Triangles drawn by the flushes since the last call (the drawing benchmark reports them).</summary>
     public int TakeTrianglesDrawn()
     {
-        var n = TrianglesDrawn;
-        TrianglesDrawn = 0;
+        var n = _trianglesDrawn;
+        _trianglesDrawn = 0;
         return n;
     }
 
