@@ -163,7 +163,7 @@ public sealed class AnimationSystem : GameSystem
             var partAlpha = pose.Alpha * alpha;
             if (partAlpha <= 0f) continue;
             var colour = Multiply(pose.Color, tint);
-            foreach (var shape in parts[index].Shapes) EmitShape(shape, pose.World, colour, partAlpha, layer, into);
+            foreach (var shape in parts[index].Shapes) EmitShape(shape, state?.Colors, pose.World, colour, partAlpha, layer, into);
         }
     }
 
@@ -245,9 +245,16 @@ public sealed class AnimationSystem : GameSystem
         }
     }
 
-    private static void EmitShape(ShapeDef shape, Matrix3x2 m, Color partColor, float alpha, int layer, PoseBuffer into)
+    private static void EmitShape(ShapeDef shape, Dictionary<string, Color>? stateColors, Matrix3x2 m, Color partColor, float alpha, int layer, PoseBuffer into)
     {
-        var fill = Multiply(shape.Color, partColor).WithAlpha(alpha);
+        var shapeColor = shape.Color;
+        var outlineColor = shape.OutlineColor;
+        if (stateColors != null)
+        {
+            if (shape.ColorName != null && stateColors.TryGetValue(shape.ColorName, out var named)) shapeColor = named.WithAlpha(shape.ColorAlpha);
+            if (shape.OutlineColorName != null && stateColors.TryGetValue(shape.OutlineColorName, out named)) outlineColor = named.WithAlpha(shape.OutlineAlpha);
+        }
+        var fill = Multiply(shapeColor, partColor).WithAlpha(alpha);
         var scaleX = new Vector2(m.M11, m.M12).Length();
         var scaleY = new Vector2(m.M21, m.M22).Length();
         var widthScale = MathF.Sqrt(MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21));
@@ -273,7 +280,7 @@ public sealed class AnimationSystem : GameSystem
             }
         }
         if (!shape.HasOutline) return;
-        var outline = Multiply(shape.OutlineColor, partColor).WithAlpha(alpha);
+        var outline = Multiply(outlineColor, partColor).WithAlpha(alpha);
         if (outline.A == 0) return;
         ref var o = ref into.Add(PrimitiveKind.Line, outline, layer);
         o.Width = shape.OutlineWidth * widthScale;

@@ -123,6 +123,8 @@ internal sealed class StateDef
     public int Next = -1;
     public string? NextName;
     public PartTracks[] Tracks = [];
+    /// <summary>Named colours the state changes while it plays ("colors"), or null.</summary>
+    public Dictionary<string, Color>? Colors;
     public ChildWindow[] Windows = [];
     /// <summary>Sorted by time.</summary>
     public AnimationEvent[] Events = [];
@@ -150,20 +152,31 @@ internal sealed class Track<T>
     public float[] Times = [];
     public T[] Values = [];
     public Ease[] Eases = [];
+    /// <summary>Seconds after which the keys start over (a track given as { "repeat", "keys" }); 0 = they play once.</summary>
+    public float Repeat;
 
     /// <summary>The segment around time t: the values before and after it and how far t is into it, eased.</summary>
     public void Locate(float t, out int from, out int to, out float amount)
     {
+        // A repeated key's time is a sum of float seconds: it counts as reached within 0.0001 s,
+        // like windows and events, so a key at 0.5 s of a 0.2 s pattern lands on step 30.
+        var reach = 0f;
+        if (Repeat > 0f)
+        {
+            reach = 1e-4f;
+            var passes = MathF.Floor((t + reach) / Repeat);
+            t -= passes * Repeat;
+        }
         var times = Times;
-        if (t <= times[0]) { from = to = 0; amount = 0f; return; }
+        if (t + reach <= times[0]) { from = to = 0; amount = 0f; return; }
         var last = times.Length - 1;
-        if (t >= times[last]) { from = to = last; amount = 0f; return; }
+        if (t + reach >= times[last]) { from = to = last; amount = 0f; return; }
         var i = 1;
-        while (times[i] <= t) i++;
+        while (times[i] <= t + reach) i++;
         from = i - 1;
         to = i;
         var span = times[i] - times[i - 1];
-        amount = span > 0f ? Easing.Apply(Eases[i], (t - times[i - 1]) / span) : 1f;
+        amount = span > 0f ? Easing.Apply(Eases[i], Math.Clamp((t - times[i - 1]) / span, 0f, 1f)) : 1f;
     }
 }
 

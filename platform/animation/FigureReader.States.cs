@@ -15,7 +15,7 @@ internal sealed partial class FigureReader
     {
         var state = basis ?? new StateDef { Name = name };
         if (s.ValueKind != JsonValueKind.Object) { _r.Expected(path, "a state object", s); return state; }
-        _r.Known(s, path, "duration", "loop", "next", "hold", "keys", "children", "events");
+        _r.Known(s, path, "duration", "like", "loop", "next", "hold", "keys", "colors", "children", "events");
         if (basis == null || s.TryGetProperty("duration", out _)) state.Duration = _r.Positive(s, path, "duration");
         state.Loop = _r.Bool(s, path, "loop", state.Loop);
         state.Hold = _r.Bool(s, path, "hold", state.Hold);
@@ -29,6 +29,7 @@ internal sealed partial class FigureReader
         if (state.Next >= 0 && state.Hold) Problem(path + ".next", "a state cannot both hold its last pose and go on to a next state");
         if (state.Hold && state.Loop) Problem(path + ".hold", "a looping state never ends, so it cannot hold its last pose");
         state.Tracks = ReadKeys(s, path, state.Duration, state.Tracks);
+        if (s.TryGetProperty("colors", out var colors)) state.Colors = ReadStateColors(colors, path + ".colors");
         if (s.TryGetProperty("children", out _)) state.Windows = ReadWindows(s, path, state.Duration);
         if (s.TryGetProperty("events", out _)) state.Events = ReadEvents(s, path, state.Duration);
         if (basis != null) CheckBaseTimes(state, path);
@@ -53,7 +54,29 @@ internal sealed partial class FigureReader
         if (end > state.Duration + 1e-4f) Problem(path + ".duration", $"the base's keys, windows or events run to {Num(end)} s, after the end of the state ({Num(state.Duration)} s)");
     }
 
-    private static float LastTime<T>(Track<T>? track) => track == null ? 0f : track.Times[^1];
+    private static float LastTime<T>(Track<T>? track) => track == null ? 0f : track.Repeat > 0f ? track.Repeat : track.Times[^1];
+
+    /// <summary>
+    /// The named colours a state changes while it plays: one set of parts can be a water dragon in
+    /// one state and a fire dragon in another.
+    /// </summary>
+    private Dictionary<string, Color>? ReadStateColors(JsonElement element, string path)
+    {
+        if (element.ValueKind != JsonValueKind.Object) { _r.Expected(path, "an object of colour names and \"#rrggbb\" colours", element); return null; }
+        var colors = new Dictionary<string, Color>(StringComparer.Ordinal);
+        foreach (var c in element.EnumerateObject())
+        {
+            var at = DataFile.Member(path, c.Name);
+            if (!_colors.ContainsKey(c.Name))
+            {
+                var known = _colors.Count == 0 ? "the figure has none" : string.Join(", ", _colors.Keys);
+                Problem(at, $"a state can only change a colour named in the figure's \"colors\" ({known})");
+                continue;
+            }
+            if (_r.TryColor(c.Value, at, out var color)) colors[c.Name] = color;
+        }
+        return colors.Count > 0 ? colors : null;
+    }
 
     private PartTracks[] ReadKeys(JsonElement s, string statePath, float duration, PartTracks[] baseTracks)
     {
@@ -88,13 +111,26 @@ internal sealed partial class FigureReader
     {
         if (!tracks.TryGetProperty(name, out var element)) return fallback;
         var path = $"{partPath}.{name}";
+        var repeat = 0f;
+        if (element.ValueKind == JsonValueKind.Object)
+        {
+            // { "repeat": seconds, "keys": [...] }: a pattern of keys played over and over through the state.
+            _r.Known(element, path, "repeat", "keys");
+            repeat = _r.Number(element, path, "repeat", 0f, float.MaxValue, "", 0f, required: true);
+            if (repeat <= 0f) { Problem(path + ".repeat", "the keys must repeat after more than 0 s"); return null; }
+            if (repeat > duration + 1e-4f) { Problem(path + ".repeat", $"the keys repeat after {Num(repeat)} s, after the end of the state ({Num(duration)} s)"); return null; }
+            if (!element.TryGetProperty("keys", out var keys)) { _r.Missing(path + ".keys", "the keys that repeat"); return null; }
+            element = keys;
+            path += ".keys";
+            duration = repeat;
+        }
         if (element.ValueKind != JsonValueKind.Array || element.GetArrayLength() == 0)
         {
             _r.Expected(path, "a non-empty array of keys { \"t\": seconds, \"v\": value }", element);
             return null;
         }
         var count = element.GetArrayLength();
-        var track = new Track<T> { Times = new float[count], Values = new T[count], Eases = new Ease[count] };
+        var track = new Track<T> { Times = new float[count], Values = new T[count], Eases = new Ease[count], Repeat = repeat };
         var i = 0;
         var ok = true;
         var previous = float.NegativeInfinity;
@@ -104,7 +140,13 @@ internal sealed partial class FigureReader
             if (key.ValueKind != JsonValueKind.Object) { _r.Expected(keyPath, "a key { \"t\": seconds, \"v\": value }", key); ok = false; i++; continue; }
             _r.Known(key, keyPath, "t", "v", "ease");
             var t = _r.Number(key, keyPath, "t", 0f, float.MaxValue, "", 0f, required: true);
-            if (t > duration + 1e-4f) { Problem(keyPath + ".t", $"the key at {Num(t)} s is after the end of the state ({Num(duration)} s)"); ok = false; }
+            if (t > duration + 1e-4f)
+            {
+                Problem(keyPath + ".t", repeat > 0f
+                    ? $"the key at {Num(t)} s is after the keys repeat ({Num(repeat)} s)"
+                    : $"the key at {Num(t)} s is after the end of the state ({Num(duration)} s)");
+                ok = false;
+            }
             if (t < previous) { Problem(keyPath + ".t", "keys must be in increasing time"); ok = false; }
             previous = t;
             if (!key.TryGetProperty("v", out var v)) { _r.Missing(keyPath + ".v", "the value of the key"); ok = false; }

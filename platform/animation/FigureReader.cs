@@ -181,11 +181,37 @@ internal sealed partial class FigureReader
                     var path = DataFile.Member("$.replace", s.Name);
                     var index = basis.StateIndex(s.Name);
                     if (index < 0) { Problem(path, $"the base figure has no state \"{s.Name}\" to replace"); continue; }
+                    if (s.Value.ValueKind == JsonValueKind.Object && s.Value.TryGetProperty("like", out _))
+                        Problem(path + ".like", "a replaced state builds on the base's state of its name; \"like\" is for new states");
                     states[index] = ReadState(s.Name, s.Value, path, states[index]);
                 }
         }
-        foreach (var (name, value) in added) states.Add(ReadState(name, value, DataFile.Member("$.states", name), null));
+        foreach (var (name, value) in added)
+        {
+            var path = DataFile.Member("$.states", name);
+            states.Add(ReadState(name, value, path, LikeState(name, value, path, states)));
+        }
         return states.ToArray();
+    }
+
+    /// <summary>
+    /// The state a new state is built like ("like": an earlier state of the figure), copied under the
+    /// new name: the members the new state gives replace its, as under "replace".
+    /// </summary>
+    private StateDef? LikeState(string name, JsonElement value, string path, List<StateDef> earlier)
+    {
+        if (value.ValueKind != JsonValueKind.Object || !value.TryGetProperty("like", out var like)) return null;
+        var likeName = like.ValueKind == JsonValueKind.String ? like.GetString()! : "";
+        var index = earlier.FindIndex(s => s.Name == likeName);
+        if (index < 0)
+        {
+            if (like.ValueKind != JsonValueKind.String) _r.Expected(path + ".like", "the name of a state", like);
+            else Problem(path + ".like", $"no state \"{likeName}\" before this one to build on");
+            return null;
+        }
+        var copy = earlier[index].Copy();
+        copy.Name = name;
+        return copy;
     }
 
     private string[] ReadFlags(JsonElement root, string[] baseFlags)

@@ -29,6 +29,11 @@ public class FigureValidationTests
     [InlineData("""{ "parts": [ """, "figures/broken.json: $: not valid JSON at line 1")]
     [InlineData("""{ "parts": [ { "name": "a", "position": [1e39, 0] } ] }""", "$.parts[0].position[0]: found 1e39, expected a number")]
     [InlineData("""{ "parts": [ { "name": "a", "shapes": [ { "type": "circle", "radius": 1, "radius": 2 } ] } ] }""", "$.parts[0].shapes[0].radius: the key \"radius\" is given more than once, expected it once")]
+    [InlineData("""{ "default": "a", "parts": [ { "name": "arm" } ], "states": { "a": { "duration": 1, "keys": { "arm": { "rotation": { "repeat": 2, "keys": [ { "t": 0, "v": 1 } ] } } } } } }""", "$.states.a.keys.arm.rotation.repeat: the keys repeat after 2 s, after the end of the state (1 s)")]
+    [InlineData("""{ "default": "a", "parts": [ { "name": "arm" } ], "states": { "a": { "duration": 1, "keys": { "arm": { "rotation": { "repeat": 0.5, "keys": [ { "t": 0.6, "v": 1 } ] } } } } } }""", "$.states.a.keys.arm.rotation.keys[0].t: the key at 0.6 s is after the keys repeat (0.5 s)")]
+    [InlineData("""{ "default": "a", "parts": [ { "name": "arm" } ], "states": { "a": { "duration": 1, "keys": { "arm": { "rotation": { "repeat": 0.5 } } } } } }""", "$.states.a.keys.arm.rotation.keys: missing")]
+    [InlineData("""{ "default": "a", "colors": { "skin": "#ffffff" }, "states": { "a": { "duration": 1, "colors": { "skn": "#000000" } } } }""", "$.states.a.colors.skn: a state can only change a colour named in the figure's \"colors\" (skin)")]
+    [InlineData("""{ "default": "a", "states": { "a": { "duration": 1, "like": "b" }, "b": { "duration": 1 } } }""", "$.states.a.like: no state \"b\" before this one to build on")]
     public void Each_problem_names_the_file_and_the_json_path(string json, string expected)
     {
         using var fx = new FigureFixture().With("broken", json);
