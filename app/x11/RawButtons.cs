@@ -26,9 +26,10 @@ public sealed unsafe class RawButtons : IDisposable
     public static RawButtons? TryOpen(Action<string> log)
     {
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return null;
+        nint display = 0;
         try
         {
-            var display = X11.OpenDisplay(null);
+            display = X11.OpenDisplay(null);
             if (display == 0) return null;
             int major = 2, minor = 2;
             if (X11.QueryExtension(display, "XInputExtension", out var opcode, out _, out _) == 0
@@ -48,6 +49,8 @@ public sealed unsafe class RawButtons : IDisposable
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
+            // The X library opened the connection; the XInput library is what is missing.
+            if (display != 0) X11.CloseDisplay(display);
             log($"input: {e.Message}; a click shorter than a frame may be missed");
             return null;
         }
