@@ -22,10 +22,9 @@ public sealed class shopcard : Behaviour
 
     public override void Start()
     {
-        var fighterPage = GetComponent<shopcontrol>();
-        var stylePage = GetComponent<upgrade>();
-        var price = fighterPage?.carPrice ?? stylePage?.carPrice ?? 0;
-        status = fighterPage?.Sold ?? stylePage?.Sold;
+        var page = GetComponent<ShopPage>();
+        var price = page?.carPrice ?? 0;
+        status = page?.Sold;
         var shown = price.ToString(CultureInfo.InvariantCulture);
         if (titleText != null) titleText.Text = title;
         if (blurbText != null) blurbText.Text = blurb;
@@ -37,7 +36,7 @@ public sealed class shopcard : Behaviour
         // The pages set their status text; compared by reference, so a steady frame costs nothing.
         if (status == null || ReferenceEquals(status.Text, shownStatus)) return;
         shownStatus = status.Text;
-        if (shownStatus == shopcontrol.SoldText) status.Color = soldColor;
-        else if (shownStatus == shopcontrol.TooFewCoinsText) status.Color = shortColor;
+        if (shownStatus == ShopPage.SoldText) status.Color = soldColor;
+        else if (shownStatus == ShopPage.TooFewCoinsText) status.Color = shortColor;
     }
 }

@@ -8,18 +8,9 @@ namespace Bladewave.Gameplay;
 /// The first fighter is always owned. A fighter is paid for once: a bought page offers no purchase,
 /// and only an owned fighter can be equipped.
 /// </summary>
-public sealed class shopcontrol : Behaviour
+public sealed class shopcontrol : ShopPage
 {
-    public const string SoldText = "sold";
-    public const string TooFewCoinsText = "sold insufisant";
-
-    /// <summary>Price of the page's fighter in coins.</summary>
-    public int carPrice;
-    /// <summary>Status text of the page.</summary>
-    public UiText? Sold;
-    /// <summary>Written to "Coinval2" by the play button.</summary>
-    public int coinval2;
-    public GameObject? buyButton, soldButton, equipButton;
+    public GameObject? equipButton;
     /// <summary>Equipped markers: the first is this page's, shown when its fighter is equipped; the others hidden.</summary>
     public GameObject? equipedone, equipedtwo, equipedthree, equipedfour, equipedfive;
     public GameObject? carone, cartwo, carthree, carfour, carfive;
@@ -113,18 +104,11 @@ public sealed class shopcontrol : Behaviour
     /// <summary>Buys the page's fighter when the menu's coins allow it.</summary>
     public void buycarone()
     {
-        if (PageFighter is not { } fighter || Owned) return;
-        if (menucoincounter.coinval < carPrice)
-        {
-            if (Sold != null) Sold.Text = TooFewCoinsText;
-            return;
-        }
+        if (PageFighter is not { } fighter || Owned || !Pay()) return;
         buyButton?.SetActive(false);
         soldButton?.SetActive(true);
         equipButton?.SetActive(true);
-        menucoincounter.coinval -= carPrice;
         var store = Game.Store;
-        store.SetInt(SaveKeys.SomethingBought, 1);
         store.SetInt(SaveKeys.ShopCoinValue, CoinBank.Add(store.GetInt(SaveKeys.ShopCoinValue, 0), -carPrice));
         if (Sold != null) Sold.Text = SoldText;
         switch (fighter)
@@ -167,11 +151,5 @@ public sealed class shopcontrol : Behaviour
                 Log.Write("kovra");
                 break;
         }
-    }
-
-    public void Play()
-    {
-        Game.Store.SetInt(SaveKeys.ShopCoinValue, coinval2);
-        Game.Scenes.Load(LevelSelection.FirstLevel);
     }
 }

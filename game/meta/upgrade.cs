@@ -8,19 +8,12 @@ namespace Bladewave.Gameplay;
 /// selector every frame and, for fire styles, unlock their special, also after a restart; a bought
 /// page offers no second purchase.
 /// </summary>
-public sealed class upgrade : Behaviour
+public sealed class upgrade : ShopPage
 {
     private static readonly Style[] Styles = Enum.GetValues<Style>();
 
     /// <summary>The six pages; the page-reset button shows the first and hides the others.</summary>
     public GameObject? pageone, pagetwo, pagethree, pagefour, pagefive, pagesix;
-    public GameObject? buyButton, soldButton;
-    /// <summary>Price of the page's style in coins.</summary>
-    public int carPrice;
-    /// <summary>Status text of the page.</summary>
-    public UiText? Sold;
-    /// <summary>Written to "Coinval2" by the play button.</summary>
-    public int coinval2;
     /// <summary>Shown once the style is owned.</summary>
     public GameObject? ability;
     /// <summary>Page flags: which style the page sells.</summary>
@@ -76,7 +69,7 @@ public sealed class upgrade : Behaviour
         buyButton?.SetActive(false);
         soldButton?.SetActive(true);
         ability?.SetActive(true);
-        if (Sold != null) Sold.Text = shopcontrol.SoldText;
+        if (Sold != null) Sold.Text = SoldText;
     }
 
     public void onclick()
@@ -92,14 +85,7 @@ public sealed class upgrade : Behaviour
     /// <summary>Buys the page's style when the menu's coins allow it.</summary>
     public void buycarone()
     {
-        if (Owned) return;
-        if (menucoincounter.coinval < carPrice)
-        {
-            if (Sold != null) Sold.Text = shopcontrol.TooFewCoinsText;
-            return;
-        }
-        menucoincounter.coinval -= carPrice;
-        Game.Store.SetInt(SaveKeys.SomethingBought, 1);
+        if (Owned || !Pay()) return;
         if (PageStyle is not { } style)
         {
             ShowOwned();
@@ -110,11 +96,5 @@ public sealed class upgrade : Behaviour
         Game.Store.SetInt(StyleKeys.Bought(style), 1);
         ShowOwned();
         soundmanager.PlaySound("gold");
-    }
-
-    public void Play()
-    {
-        Game.Store.SetInt(SaveKeys.ShopCoinValue, coinval2);
-        Game.Scenes.Load(LevelSelection.FirstLevel);
     }
 }
