@@ -24,6 +24,8 @@ public sealed class gdprshowing : Behaviour
     /// leaving could not be answered, and would count as asked.
     /// </summary>
     public GameObject[] waitwhile = [];
+    /// <summary>Closes the pop-up keeping the answer; shown only once there is an answer to keep.</summary>
+    public GameObject? closebutton;
 
     // The menu's buttons switched off while the pop-up is up, so no key or tap reaches them behind it.
     private readonly ButtonBlock _block = new();
@@ -56,6 +58,12 @@ public sealed class gdprshowing : Behaviour
     /// <summary>Shows the pop-up again with the answer in force, so it can be changed.</summary>
     public void showchoice() => Show();
 
+    /// <summary>Closes the pop-up shown again from Ad choices, the answer left as it was.</summary>
+    public void keepchoice()
+    {
+        if (Game.Ads.IsConsentSet) Hide();
+    }
+
     private void Answer(bool personalised)
     {
         AdConsent.Choose(Game, personalised);
@@ -65,8 +73,11 @@ public sealed class gdprshowing : Behaviour
     private void Show()
     {
         if (gdprpopup == null) return;
+        var answered = Game.Ads.IsConsentSet;
         if (currentchoice != null)
-            currentchoice.Text = Game.Ads.IsConsentSet ? "Your choice now: " + AdConsent.Describe(AdConsent.Choice(Game)) : "";
+            currentchoice.Text = answered ? "Your choice now: " + AdConsent.Describe(AdConsent.Choice(Game)) : "";
+        // The first time the question needs an answer; later it may be closed as it stands.
+        closebutton?.SetActive(answered);
         gdprpopup.SetActive(true);
         _block.Block(Game, gdprpopup);
     }

@@ -30,6 +30,8 @@ public sealed class ConsentTests
         Assert.Equal(1, store.GetInt(SaveKeys.ConsentOpened));
         // The menu behind the dialog takes no press while it is up.
         Assert.False(headless.Get<UiButton>("play").Interactable);
+        // The first time there is no answer to keep: the question cannot be closed without one.
+        Assert.False(headless.Get(Popup + "/Dialog/later").ActiveInHierarchy);
         var starts = headless.Ads.Initializations;
 
         headless.Click(button);
@@ -98,6 +100,13 @@ public sealed class ConsentTests
             Assert.True(second.Ads.Personalised);
             Assert.Equal(2, second.Ads.Initializations); // the initialiser, and the consent screen for a known answer
             Assert.Equal("Your choice now: Personalised ads", second.Get<UiText>(Popup + "/Dialog/Current").Text);
+            // With an answer to keep the pop-up can be closed as it stands (Esc works a dialog's "later").
+            second.Click(Popup + "/Dialog/later");
+            second.Step();
+            Assert.False(Shown(second));
+            Assert.True(second.Ads.Personalised);
+            second.Click("AdChoices");
+            second.Step();
             second.Click("nonpersonalized");
             second.Step();
             Assert.False(Shown(second));
