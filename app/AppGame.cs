@@ -78,6 +78,18 @@ public static class AppGame
         return null;
     }
 
+    /// <summary>
+    /// The demo driver, when --autoplay asks for it: a run started in a level with --scene stays in
+    /// that level; --basic-moves plays without specials.
+    /// </summary>
+    public static void AttachAutoplay(Game game, AppOptions options)
+    {
+        if (!options.Autoplay) return;
+        var driver = AutoplayDriver.Attach(game, options.Seed);
+        driver.StayInLevel = options.Scene != null && game.Scenes.ActiveIndex >= LevelSelection.FirstLevel;
+        driver.BasicMoves = options.BasicMoves;
+    }
+
     private static string Listing(IReadOnlyList<SceneEntry> build)
     {
         var parts = new string[build.Count];

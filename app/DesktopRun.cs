@@ -108,12 +108,7 @@ public sealed class DesktopRun
             _error.WriteLine($"bladewave: {failure.Message}");
             return failure.ExitCode;
         }
-        if (_options.Autoplay)
-        {
-            var driver = AutoplayDriver.Attach(game, _options.Seed);
-            driver.StayInLevel = _options.Scene != null && game.Scenes.ActiveIndex >= 3;
-            driver.BasicMoves = _options.BasicMoves;
-        }
+        AppGame.AttachAutoplay(game, _options);
 
         var session = new GameSession(host, settings, house, _options.Frames);
         if (_options.LogInput) session.Keys.Trace = session.Pointers.Trace = game.Log.Write;

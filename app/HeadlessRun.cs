@@ -30,12 +30,7 @@ public static class HeadlessRun
             error.WriteLine($"bladewave: {failure.Message}");
             return failure.ExitCode;
         }
-        if (options.Autoplay)
-        {
-            var driver = AutoplayDriver.Attach(game, options.Seed);
-            driver.StayInLevel = options.Scene != null && game.Scenes.ActiveIndex >= 3;
-            driver.BasicMoves = options.BasicMoves;
-        }
+        AppGame.AttachAutoplay(game, options);
         host.FrameLimit = options.Frames ?? 0;
         var wall = Stopwatch.StartNew();
         var held = 0;
