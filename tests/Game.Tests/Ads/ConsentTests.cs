@@ -32,6 +32,9 @@ public sealed class ConsentTests
         Assert.False(headless.Get<UiButton>("play").Interactable);
         // The first time there is no answer to keep: the question cannot be closed without one.
         Assert.False(headless.Get(Popup + "/Dialog/later").ActiveInHierarchy);
+        // The keyboard's focus starts at the top: on the policy link, so a habitual Enter answers nothing.
+        var policy = UiLayout.RectOf(headless.Get(Popup + "/Dialog/privacypolicy"));
+        Assert.True(policy.Y + policy.Height <= UiLayout.RectOf(headless.Get(Popup + "/Dialog/" + button)).Y);
         var starts = headless.Ads.Initializations;
 
         headless.Click(button);
