@@ -105,12 +105,9 @@ public sealed class shopcontrol : ShopPage
     public void buycarone()
     {
         if (PageFighter is not { } fighter || Owned || !Pay()) return;
-        buyButton?.SetActive(false);
-        soldButton?.SetActive(true);
-        equipButton?.SetActive(true);
         var store = Game.Store;
         store.SetInt(SaveKeys.ShopCoinValue, CoinBank.Add(store.GetInt(SaveKeys.ShopCoinValue, 0), -carPrice));
-        if (Sold != null) Sold.Text = SoldText;
+        ShowSold();
         switch (fighter)
         {
             case Fighter.mirolk: alwayssold1 = true; break;
