@@ -69,9 +69,5 @@ public sealed class Boss1 : BossAttackPattern
         else Enemy.canattack = false;
     }
 
-    public override IEnumerator waitfornextattack()
-    {
-        yield return Cooldown;
-        wait = false;
-    }
+    protected override Wait CooldownWait() => Cooldown;
 }

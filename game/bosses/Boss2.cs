@@ -72,11 +72,7 @@ public sealed class Boss2 : BossAttackPattern
         else Enemy.canattack = false;
     }
 
-    public override IEnumerator waitfornextattack()
-    {
-        yield return Cooldown;
-        wait = false;
-    }
+    protected override Wait CooldownWait() => Cooldown;
 
     /// <summary>One marker-and-hands attack; started by the boss's animation, never by code.</summary>
     public IEnumerator attackfollow()

@@ -19,6 +19,7 @@ public abstract class BossAttackPattern : Behaviour
     public Transform? Targets;
 
     private readonly HashSet<string> reportedMissing = new();
+    private CooldownRun? cooldownRun;
 
     public override void Start()
     {
@@ -42,8 +43,19 @@ public abstract class BossAttackPattern : Behaviour
     /// <summary>Measures the distance to the fighter and chooses an attack from the bands.</summary>
     public abstract void detectdinstance();
 
-    /// <summary>The cool-down: when it ends, the bands are tested again.</summary>
-    public abstract IEnumerator waitfornextattack();
+    /// <summary>
+    /// The cool-down: when it ends, the bands are tested again. One run is kept and started again for
+    /// every choice (a choice needs the cool-down over), so a fight allocates nothing for it.
+    /// </summary>
+    public IEnumerator waitfornextattack()
+    {
+        cooldownRun ??= new CooldownRun(this);
+        cooldownRun.Restart(CooldownWait());
+        return cooldownRun;
+    }
+
+    /// <summary>How long this boss waits between choices, read when the cool-down starts.</summary>
+    protected abstract Wait CooldownWait();
 
     /// <summary>The x-y distance to the fighter, measured once per test; false while there is no fighter.</summary>
     protected bool MeasureDistance(out float d)
@@ -89,5 +101,29 @@ public abstract class BossAttackPattern : Behaviour
     protected void ReportMissing(string what)
     {
         if (reportedMissing.Add(what)) Log.Warning($"{GetType().Name} on '{Owner.Path}': no {what} is set; that part of the attack is left out");
+    }
+
+    /// <summary>The steps of the cool-down: wait, then let the bands be tested again.</summary>
+    private sealed class CooldownRun(BossAttackPattern boss) : IEnumerator
+    {
+        private Wait length = Wait.NextStep;
+        private int step;
+
+        public object Current => length;
+
+        public void Restart(Wait wait)
+        {
+            length = wait;
+            step = 0;
+        }
+
+        public bool MoveNext()
+        {
+            if (step++ == 0) return true;
+            boss.wait = false;
+            return false;
+        }
+
+        public void Reset() => step = 0;
     }
 }

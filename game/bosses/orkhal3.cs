@@ -15,6 +15,11 @@ public sealed class orkhal3 : BossAttackPattern
     private static readonly Wait WavesTime = new(6f);
 
     private readonly LateBossCooldown cooldown = new();
+    private readonly EffectRuns<SpawnAfterRun> legRuns = new();
+    private readonly EffectRuns<SpawnAfterRun> slashRuns = new();
+    private readonly EffectRuns<ShowForRun> waveRuns = new();
+    private Func<GameObject?>? spawnLeg, spawnSlash;
+    private Action<GameObject>? keepLeg, keepSlash;
 
     /// <summary>The far-band attack (punch waves) is pending.</summary>
     public bool attack1;
@@ -89,33 +94,21 @@ public sealed class orkhal3 : BossAttackPattern
         else Enemy.canattack = false;
     }
 
-    public override IEnumerator waitfornextattack()
-    {
-        yield return cooldown.For(attackwait);
-        wait = false;
-    }
+    protected override Wait CooldownWait() => cooldown.For(attackwait);
 
-    public IEnumerator rjelpunche()
-    {
-        yield return LegPunchDelay;
-        rjelspawner = SpawnEffect(rjelpunsh, rjelpunshT, "leg punch (rjelpunsh, rjelpunshT)", 1f) ?? rjelspawner;
-    }
+    public IEnumerator rjelpunche() => legRuns.Next().Start(LegPunchDelay,
+        spawnLeg ??= () => SpawnEffect(rjelpunsh, rjelpunshT, "leg punch (rjelpunsh, rjelpunshT)", 1f),
+        keepLeg ??= copy => rjelspawner = copy);
 
-    public IEnumerator rslash()
-    {
-        yield return SlashDelay;
-        slashspawner = SpawnEffect(slash, slashT, "slash (slash, slashT)", 2.5f) ?? slashspawner;
-    }
+    public IEnumerator rslash() => slashRuns.Next().Start(SlashDelay,
+        spawnSlash ??= () => SpawnEffect(slash, slashT, "slash (slash, slashT)", 2.5f),
+        keepSlash ??= copy => slashspawner = copy);
 
-    public IEnumerator spwnpuncheswaves()
+    public IEnumerator spwnpuncheswaves() => puncheswaves == null ? NoWaves() : waveRuns.Next().Start(puncheswaves, WavesTime);
+
+    private IEnumerator NoWaves()
     {
-        if (puncheswaves == null)
-        {
-            ReportMissing("punch-waves object (puncheswaves)");
-            yield break;
-        }
-        puncheswaves.SetActive(true);
-        yield return WavesTime;
-        puncheswaves.SetActive(false);
+        ReportMissing("punch-waves object (puncheswaves)");
+        yield break;
     }
 }

@@ -74,11 +74,7 @@ public sealed class orkhal5 : BossAttackPattern
         else Enemy.canattack = false;
     }
 
-    public override IEnumerator waitfornextattack()
-    {
-        yield return cooldown.For(attackwait);
-        wait = false;
-    }
+    protected override Wait CooldownWait() => cooldown.For(attackwait);
 
     public IEnumerator spwnfishmonsters()
     {

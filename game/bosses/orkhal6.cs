@@ -13,6 +13,9 @@ public sealed class orkhal6 : BossAttackPattern
     private static readonly Wait SlashDelay = new(0.3f);
 
     private readonly LateBossCooldown cooldown = new();
+    private readonly EffectRuns<SpawnAfterRun> slashRuns = new();
+    private Func<GameObject?>? spawnSlash;
+    private Action<GameObject>? keepSlash;
 
     /// <summary>The far-band attack is pending.</summary>
     public bool attack1;
@@ -83,16 +86,13 @@ public sealed class orkhal6 : BossAttackPattern
         else Enemy.canattack = false;
     }
 
-    public override IEnumerator waitfornextattack()
-    {
-        yield return cooldown.For(attackwait);
-        wait = false;
-    }
+    protected override Wait CooldownWait() => cooldown.For(attackwait);
 
     public IEnumerator heskelslash()
     {
         Log.Write("slaash");
-        yield return SlashDelay;
-        slashspawner = SpawnEffect(slash, slashT, "slash (slash, slashT)", 2.5f) ?? slashspawner;
+        return slashRuns.Next().Start(SlashDelay,
+            spawnSlash ??= () => SpawnEffect(slash, slashT, "slash (slash, slashT)", 2.5f),
+            keepSlash ??= copy => slashspawner = copy);
     }
 }
