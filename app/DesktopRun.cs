@@ -195,7 +195,7 @@ public sealed class DesktopRun
                 }
             }
             if (debug.Visible) debug.Draw(game, frameSeconds, world.View);
-            if (house != null) adsOverlay.Draw(house, focusShown);
+            if (house != null) adsOverlay.Draw(house, focusShown, session.PadInUse);
             if (session.Pause.IsOpen) pausePanel.Draw(session.Pause, frame.Mouse, keys.HintFor(InputMap.PauseAction, session.PadInUse), focusShown, now);
             if (session.SettingsScreen.IsOpen) settingsPanel.Draw(session.SettingsScreen, frame.Mouse, focusShown, now);
 

@@ -13,7 +13,7 @@ namespace Bladewave.App;
 public sealed class FrameInput : IDisposable
 {
     private const int MaxTouches = 10;
-    private const int Gamepad = 0;
+    private const int MaxGamepads = 4;
     private const float StickDeadZone = 0.5f;
 
     private static readonly KeyboardKey[] AllKeys = KnownKeys();
@@ -78,12 +78,16 @@ public sealed class FrameInput : IDisposable
     /// <summary>The pad is polled; its left stick works the d-pad, so either walks and moves the focus.</summary>
     private void ReadPads()
     {
-        var available = Raylib.IsGamepadAvailable(Gamepad);
-        var x = available ? Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX) : 0f;
-        var y = available ? Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftY) : 0f;
+        // The first pad plugged in plays, whichever slot the system gave it.
+        var gamepad = -1;
+        for (var i = 0; i < MaxGamepads && gamepad < 0; i++)
+            if (Raylib.IsGamepadAvailable(i)) gamepad = i;
+        var available = gamepad >= 0;
+        var x = available ? Raylib.GetGamepadAxisMovement(gamepad, GamepadAxis.LeftX) : 0f;
+        var y = available ? Raylib.GetGamepadAxisMovement(gamepad, GamepadAxis.LeftY) : 0f;
         foreach (var pad in AllPads)
         {
-            var down = available && (Raylib.IsGamepadButtonDown(Gamepad, pad) || pad switch
+            var down = available && (Raylib.IsGamepadButtonDown(gamepad, pad) || pad switch
             {
                 GamepadButton.LeftFaceLeft => x < -StickDeadZone,
                 GamepadButton.LeftFaceRight => x > StickDeadZone,

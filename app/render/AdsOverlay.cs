@@ -28,12 +28,26 @@ public sealed class AdsOverlay
     public AdsOverlay(Painter painter) => _painter = painter;
 
     /// <param name="showFocus">The keyboard or a pad is in use: the close button shows it is the one Enter presses.</param>
-    public void Draw(HouseAds ads, bool showFocus = false)
+    /// <param name="pad">A gamepad is in use: the close button's badge shows its button.</param>
+    public void Draw(HouseAds ads, bool showFocus = false, bool pad = false)
     {
         if (ads.BannerShown) DrawBanner(ads);
         if (ads.Showing == HouseAds.Overlay.Interstitial) DrawInterstitial(ads);
         else if (ads.Showing == HouseAds.Overlay.Rewarded) DrawRewarded(ads);
-        if (showFocus && ads.CoversGame && ads.CanClose) FocusPainter.Draw(HouseAds.CloseButton, ads.Now, 1f);
+        if (!ads.CoversGame || !ads.CanClose) return;
+        if (showFocus) FocusPainter.Draw(HouseAds.CloseButton, ads.Now, 1f);
+        // The key that closes it: Enter or A once a video is watched (it pays), else Esc or B.
+        var confirm = ads.Showing == HouseAds.Overlay.Interstitial || ads.RewardedWatched;
+        CloseKeyBadge(confirm ? (pad ? "A" : "Enter") : (pad ? "B" : "Esc"));
+    }
+
+    private void CloseKeyBadge(string key)
+    {
+        var r = HouseAds.CloseButton;
+        var badge = new ScreenRect(r.X + r.Width / 2 - 34, r.Y + r.Height + 8, 68, 24);
+        Painter.Box(badge, 0.5f, new RColor(20, 24, 34, 220));
+        Painter.BoxOutline(badge, 0.5f, 1.5f, new RColor(255, 255, 255, 110));
+        _painter.Text(key, badge, 16, TextAlign.Center, new RColor(240, 240, 240, 255), shadow: false);
     }
 
     private void DrawBanner(HouseAds ads)
