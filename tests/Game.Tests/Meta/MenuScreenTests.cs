@@ -30,11 +30,14 @@ public sealed class MenuScreenTests
         headless.Step();
         Assert.True(Shown(headless, "Levels"));
         Assert.False(Shown(headless, "Main"));
+        // The menu's title would show through under the level select's own.
+        Assert.False(Shown(headless, "Title"));
         for (var i = 1; i <= 6; i++) Assert.Equal(i <= shown, Shown(headless, "Levels/Panel/level" + i));
         headless.Click("Levels/back");
         headless.Step();
         Assert.False(Shown(headless, "Levels"));
         Assert.True(Shown(headless, "Main"));
+        Assert.True(Shown(headless, "Title"));
     }
 
     private static bool Usable(HeadlessGame headless, string path) =>
