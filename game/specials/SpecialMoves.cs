@@ -14,6 +14,13 @@ public static class SpecialMoves
         if (follow != null) follow.Enabled = on;
     }
 
+    /// <summary>
+    /// The fighter faces right (not turned half round about y). A controller's "last moved right"
+    /// flag starts from this in each level, so a special fired before the first step goes the way
+    /// the fighter looks, not behind it and off the screen.
+    /// </summary>
+    public static bool FacesRight(Transform transform) => MathF.Abs(transform.Rotation.Y % 360f) < 90f;
+
     /// <summary>Shows or hides a hit object or effect when the scene set one.</summary>
     public static void Show(GameObject? target, bool shown) => target?.SetActive(shown);
 }

@@ -67,6 +67,7 @@ public partial class dunas2special
     {
         chain.Empty();
         myBody = GetComponent<Body>();
+        right = SpecialMoves.FacesRight(Transform);
     }
 
     public override void Update() => chain.RunDown(Time.DeltaTime);

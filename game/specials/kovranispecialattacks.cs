@@ -147,6 +147,7 @@ public partial class kovranispecialattacks
         fireChain.Empty();
         waterChain.Empty();
         anim = GetComponent<Animator>();
+        right = SpecialMoves.FacesRight(Transform);
     }
 
     public override void Update()

@@ -80,6 +80,7 @@ public partial class mirolkaspecialattack
     {
         chain.Empty();
         if (eabilityImage4 != null) eabilityImage4.FillAmount = 0f;
+        right = SpecialMoves.FacesRight(Transform);
         anim = GetComponent<Animator>();
     }
 

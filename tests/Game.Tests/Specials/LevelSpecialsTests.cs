@@ -115,6 +115,23 @@ public class LevelSpecialsTests
 
         Assert.Equal(before - damage, enemy.currentHealth);
     }
+
+    [Theory]
+    [InlineData(Fighter.kovra, 16f)]   // the wave's landing
+    [InlineData(Fighter.mirolk, 18f)]  // the long blink
+    public void A_special_fired_before_the_first_step_goes_the_way_the_fighter_faces(Fighter fighter, float distance)
+    {
+        // The fighter has not moved yet: it stands facing right as the level placed it.
+        using var headless = Level(fighter);
+        using var scope = headless.Game.Enter();
+        var player = headless.Get(ObjectNames[fighter]);
+        var before = player.Position.X;
+
+        headless.Click(headless.Game.Find("special1")!.Path);
+        headless.Step(40);
+
+        Assert.Equal(before + distance, player.Position.X, 0);
+    }
 }
 
 public class SpecialsSetupTests

@@ -43,14 +43,14 @@ public class MirolkaSpecialsTests
     }
 
     [Fact]
-    public void Before_any_move_a_blink_goes_left()
+    public void Before_any_move_a_blink_goes_the_way_the_fighter_faces()
     {
         using var f = Controllers.Mirolka(x: 2f);
         f.Controller.specialauto3();
         Assert.Equal(["mirol-special1", "mirolkaattack2", "drakefire"], f.Sounds);
         Assert.False(f.Camera.Enabled);
         f.At(0.3);
-        Assert.Equal(-8f, f.Fighter.Position.X);
+        Assert.Equal(12f, f.Fighter.Position.X);
         f.At(0.4);
         Assert.True(f.Camera.Enabled);
     }
