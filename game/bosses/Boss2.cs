@@ -53,7 +53,7 @@ public sealed class Boss2 : BossAttackPattern
     {
         if (!MeasureDistance(out var d)) return;
         if (d < distance1 && !wait) Choose(ref attack2);
-        else if (distance1 < d && d < distance2 && !wait) Choose(ref attack1);
+        else if (Between(d, distance1, distance2)) Choose(ref attack1);
         else attack1 = false;
     }
 

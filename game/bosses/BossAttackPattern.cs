@@ -68,6 +68,9 @@ public abstract class BossAttackPattern : Behaviour
         return true;
     }
 
+    /// <summary>A band whose edges belong to neither side, tested only while no cool-down runs.</summary>
+    protected bool Between(float d, int inner, int outer) => inner < d && d < outer && !wait;
+
     /// <summary>Marks the attack of a band and starts the cool-down.</summary>
     protected void Choose(ref bool pending)
     {

@@ -8,23 +8,18 @@ namespace Bladewave.Gameplay;
 /// near band kicks a leg punch out, the middle band throws a slash, the far band sends a row of
 /// punch waves through the ground for 6 s.
 /// </summary>
-public sealed class orkhal3 : BossAttackPattern
+public sealed class orkhal3 : LateBoss
 {
     private static readonly Wait LegPunchDelay = new(0.2f);
     private static readonly Wait SlashDelay = new(0.3f);
     private static readonly Wait WavesTime = new(6f);
 
-    private readonly LateBossCooldown cooldown = new();
     private readonly EffectRuns<SpawnAfterRun> legRuns = new();
     private readonly EffectRuns<SpawnAfterRun> slashRuns = new();
     private readonly EffectRuns<ShowForRun> waveRuns = new();
     private Func<GameObject?>? spawnLeg, spawnSlash;
     private Action<GameObject>? keepLeg, keepSlash;
 
-    /// <summary>The far-band attack (punch waves) is pending.</summary>
-    public bool attack1;
-    /// <summary>The middle-band attack (slash) is pending.</summary>
-    public bool attack2;
     /// <summary>The near-band attack (leg punch) is pending.</summary>
     public bool attack3;
     /// <summary>Inner edge of the near band: closer than this the boss does not attack.</summary>
@@ -33,10 +28,6 @@ public sealed class orkhal3 : BossAttackPattern
     public int distance3;
     /// <summary>Outer edge of the far band.</summary>
     public int distance4;
-    /// <summary>Seconds between choices.</summary>
-    public float attackwait = 3f;
-    /// <summary>The boss's own animation state machine.</summary>
-    public Animator? boss3;
 
     /// <summary>The last slash copy spawned.</summary>
     public GameObject? slashspawner;
@@ -58,19 +49,12 @@ public sealed class orkhal3 : BossAttackPattern
     [Required("where the leg punch appears")]
     public Transform? rjelpunshT;
 
-    protected override void StartBoss()
-    {
-        attack1 = false;
-        attack2 = false;
-        boss3 = GetComponent<Animator>();
-    }
-
     public override void detectdinstance()
     {
         if (!MeasureDistance(out var d)) return;
-        if (distance3 < d && d < distance4 && !wait) Choose(ref attack1);
-        else if (distance2 < d && d < distance3 && !wait) Choose(ref attack2);
-        else if (distance1 < d && d < distance2 && !wait) Choose(ref attack3);
+        if (Between(d, distance3, distance4)) Choose(ref attack1);
+        else if (Between(d, distance2, distance3)) Choose(ref attack2);
+        else if (Between(d, distance1, distance2)) Choose(ref attack3);
         else attack1 = false;
     }
 
@@ -93,8 +77,6 @@ public sealed class orkhal3 : BossAttackPattern
         }
         else Enemy.canattack = false;
     }
-
-    protected override Wait CooldownWait() => cooldown.For(attackwait);
 
     public IEnumerator rjelpunche() => legRuns.Next().Start(LegPunchDelay,
         spawnLeg ??= () => SpawnEffect(rjelpunsh, rjelpunshT, "leg punch (rjelpunsh, rjelpunshT)", 1f),

@@ -8,27 +8,18 @@ namespace Bladewave.Gameplay;
 /// summons fish monsters one by one at its spawn point, each with a spawn effect, under an aura
 /// shown while the summoning runs; when it ends the animation flag "spwnfish" goes up for good.
 /// </summary>
-public sealed class orkhal5 : BossAttackPattern
+public sealed class orkhal5 : LateBoss
 {
     private static readonly Wait AuraLead = new(1f);
     private static readonly Wait BetweenFish = new(4f);
     private static readonly Wait AfterFish = new(6f);
 
-    private readonly LateBossCooldown cooldown = new();
 
-    /// <summary>The far-band attack (the summoning) is pending.</summary>
-    public bool attack1;
-    /// <summary>The near-band attack is pending.</summary>
-    public bool attack2;
     /// <summary>Inner edge of the near band: closer than this the boss does not attack.</summary>
     public int distance2;
     public int distance3;
     /// <summary>Outer edge of the far band.</summary>
     public int distance4;
-    /// <summary>Seconds between choices.</summary>
-    public float attackwait = 3f;
-    /// <summary>The boss's own animation state machine.</summary>
-    public Animator? boss3;
 
     /// <summary>Shown while a summoning runs.</summary>
     [Required("the aura shown while it summons")]
@@ -48,18 +39,11 @@ public sealed class orkhal5 : BossAttackPattern
     /// <summary>Fish monsters per summoning.</summary>
     public int count;
 
-    protected override void StartBoss()
-    {
-        attack1 = false;
-        attack2 = false;
-        boss3 = GetComponent<Animator>();
-    }
-
     public override void detectdinstance()
     {
         if (!MeasureDistance(out var d)) return;
-        if (distance3 < d && d < distance4 && !wait) Choose(ref attack1);
-        else if (distance2 < d && d < distance3 && !wait) Choose(ref attack2);
+        if (Between(d, distance3, distance4)) Choose(ref attack1);
+        else if (Between(d, distance2, distance3)) Choose(ref attack2);
         else attack1 = false;
     }
 
@@ -73,8 +57,6 @@ public sealed class orkhal5 : BossAttackPattern
         }
         else Enemy.canattack = false;
     }
-
-    protected override Wait CooldownWait() => cooldown.For(attackwait);
 
     public IEnumerator spwnfishmonsters()
     {

@@ -8,19 +8,14 @@ namespace Bladewave.Gameplay;
 /// further out two bands with strict edges. The sister's stance plays her own set; the brother's
 /// throws a slash with his middle attack. A boss in neither stance chooses but plays nothing.
 /// </summary>
-public sealed class orkhal6 : BossAttackPattern
+public sealed class orkhal6 : LateBoss
 {
     private static readonly Wait SlashDelay = new(0.3f);
 
-    private readonly LateBossCooldown cooldown = new();
     private readonly EffectRuns<SpawnAfterRun> slashRuns = new();
     private Func<GameObject?>? spawnSlash;
     private Action<GameObject>? keepSlash;
 
-    /// <summary>The far-band attack is pending.</summary>
-    public bool attack1;
-    /// <summary>The middle-band attack is pending.</summary>
-    public bool attack2;
     /// <summary>The close attack is pending.</summary>
     public bool attack3;
     /// <summary>Outer edge of the close band.</summary>
@@ -28,10 +23,6 @@ public sealed class orkhal6 : BossAttackPattern
     public int distance3;
     /// <summary>Outer edge of the far band.</summary>
     public int distance4;
-    /// <summary>Seconds between choices.</summary>
-    public float attackwait = 3f;
-    /// <summary>The boss's own animation state machine.</summary>
-    public Animator? boss3;
     /// <summary>The brother's stance.</summary>
     public bool bro;
     /// <summary>The sister's stance; taken when both are set.</summary>
@@ -44,19 +35,12 @@ public sealed class orkhal6 : BossAttackPattern
     /// <summary>Where the slash appears.</summary>
     public Transform? slashT;
 
-    protected override void StartBoss()
-    {
-        attack1 = false;
-        attack2 = false;
-        boss3 = GetComponent<Animator>();
-    }
-
     public override void detectdinstance()
     {
         if (!MeasureDistance(out var d)) return;
         if (d < distance2 && !wait) Choose(ref attack3);
-        else if (distance3 < d && d < distance4 && !wait) Choose(ref attack1);
-        else if (distance2 < d && d < distance3 && !wait) Choose(ref attack2);
+        else if (Between(d, distance3, distance4)) Choose(ref attack1);
+        else if (Between(d, distance2, distance3)) Choose(ref attack2);
         else attack1 = false;
     }
 
@@ -85,8 +69,6 @@ public sealed class orkhal6 : BossAttackPattern
         else if (attack1) Strike(boss3, "attack1", ref attack1);
         else Enemy.canattack = false;
     }
-
-    protected override Wait CooldownWait() => cooldown.For(attackwait);
 
     public IEnumerator heskelslash()
     {
