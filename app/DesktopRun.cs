@@ -184,7 +184,11 @@ public sealed class DesktopRun
                     focusShown && !session.Frozen ? session.SceneFocus.Focused as UiButton : null);
                 if (session.MenuExtras.Shown) extrasPanel.Draw(frame.Mouse);
                 session.SceneButtonsDrawn();
-                if (focusShown && !session.Frozen && session.SceneFocus.FocusedRect is { } focused) FocusPainter.Draw(focused, now);
+                if (focusShown && !session.Frozen && session.SceneFocus.FocusedRect is { } focused)
+                {
+                    FocusPainter.Draw(focused, now);
+                    ui.DrawBadgeOf(session.SceneFocus.Focused);
+                }
                 // Kept once the touch controls have finished fading, so the picture does not hold them half-faded.
                 if (standingStill && session.TouchAlpha is 0f or 1f)
                 {

@@ -25,6 +25,8 @@ public sealed class UiPainter
     private float _touchAlpha = 1f;
     private TouchButtons _touchMode;
     private UiButton? _focused;
+    /// <summary>The key badges drawn this frame, so the focused button's can go back over the focus ring.</summary>
+    private readonly List<(UiButton Button, string Hint, ScreenRect Rect, float Alpha)> _badges = new();
 
     /// <summary>How opaque (0..255) an image must be to hide the buttons under it.</summary>
     private const float CoverAlpha = 150f;
@@ -50,6 +52,7 @@ public sealed class UiPainter
         _touchMode = touchMode;
         _touchAlpha = touchMode switch { TouchButtons.Always => 1f, TouchButtons.Never => 0f, _ => touchAlpha };
         pointers.BeginDrawnButtons();
+        _badges.Clear();
         var roots = Level(0);
         var objects = game.Objects;
         for (var i = 0; i < objects.Count; i++)
@@ -128,7 +131,11 @@ public sealed class UiPainter
             _painter.Text(text.Text, inner, text.FontSize, text.Align, color);
         }
 
-        if (button != null && !string.IsNullOrEmpty(button.KeyHint)) DrawKeyHint(button.KeyHint, rect, alpha);
+        if (button != null && !string.IsNullOrEmpty(button.KeyHint))
+        {
+            DrawKeyHint(button.KeyHint, rect, alpha);
+            _badges.Add((button, button.KeyHint, rect, alpha));
+        }
         return drawnIndex;
     }
 
@@ -189,6 +196,20 @@ public sealed class UiPainter
         _painter.BeginClip(rect);
         Raylib.DrawCircleSector(centre, radius, -90f, -90f + 360f * fill, 48, Painter.Of(color));
         _painter.EndClip();
+    }
+
+    /// <summary>
+    /// Draws the badge of the focused button again, over the focus ring drawn after the UI: the ring
+    /// runs round the button's corner where the badge sits, and the badge names the key that presses it.
+    /// </summary>
+    public void DrawBadgeOf(object? focused)
+    {
+        if (focused == null) return;
+        for (var i = 0; i < _badges.Count; i++)
+        {
+            var (button, hint, rect, alpha) = _badges[i];
+            if (ReferenceEquals(button, focused)) DrawKeyHint(hint, rect, alpha);
+        }
     }
 
     private void DrawKeyHint(string hint, ScreenRect button, float alpha)
