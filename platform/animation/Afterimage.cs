@@ -25,6 +25,19 @@ public sealed class Afterimage : Component
 
     private bool _copied;
 
+    protected internal override bool CanBeReused => true;
+
+    protected internal override void ResetForReuse()
+    {
+        CopyFromTag = "";
+        FadeSeconds = 0.5f;
+        StartAlpha = 0.6f;
+        EndAlpha = 0f;
+        Tint = Color.White;
+        Age = 0f;
+        _copied = false;
+    }
+
     protected internal override void OnAttached() => Game.System<AnimationSystem>().Register(this);
 
     protected internal override void OnRemoved() => Game.System<AnimationSystem>().Unregister(this);

@@ -55,9 +55,10 @@ public sealed class AnimationSystem : GameSystem
     {
         if (!_dirty) return;
         _dirty = false;
-        _animators.RemoveAll(static a => a.Owner.IsRemoved);
-        _figures.RemoveAll(static f => f.Owner.IsRemoved);
-        _afterimages.RemoveAll(static a => a.Owner.IsRemoved);
+        // Copies kept for reuse keep their place here, hidden, for when they are spawned again.
+        _animators.RemoveAll(static a => a.Owner.IsRemoved && !a.Owner.InPool);
+        _figures.RemoveAll(static f => f.Owner.IsRemoved && !f.Owner.InPool);
+        _afterimages.RemoveAll(static a => a.Owner.IsRemoved && !a.Owner.InPool);
     }
 
     // ---- drawing ------------------------------------------------------------------------------

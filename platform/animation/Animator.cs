@@ -114,6 +114,24 @@ public sealed class Animator : Component
         return Flags.TryGetValue(flag, out var v) && v;
     }
 
+    protected internal override bool CanBeReused => true;
+
+    protected internal override void ResetForReuse()
+    {
+        CloseWindows();
+        _controller = null;
+        _resolved = false;
+        _state = -1;
+        _nextEvent = 0;
+        _version++;
+        Speed = 1f;
+        CurrentState = "";
+        StateTime = 0f;
+        IsFinished = false;
+        Flags.Clear();
+        _reported?.Clear();
+    }
+
     protected internal override void OnAttached() => Game.System<AnimationSystem>().Register(this);
 
     protected internal override void OnRemoved() => Game.System<AnimationSystem>().Unregister(this);
@@ -130,6 +148,7 @@ public sealed class Animator : Component
         _resolved = true;
         CloseWindows();
         var name = _controller ?? Owner.GetComponent<Figure>()?.Asset;
+        var before = _asset;
         _state = -1;
         _asset = null;
         if (string.IsNullOrEmpty(name))
@@ -143,15 +162,24 @@ public sealed class Animator : Component
             if (FirstReport(Problem.Figure, name)) Game.Log.Warning($"animator on '{Owner.Path}': figure \"{name}\" could not be loaded; it plays nothing");
             return;
         }
-        _flagValues = new bool[_asset.Flags.Length];
+        // The same figure again (a kept copy spawned anew) keeps its tables and their looked-up targets.
+        if (_asset != before || _flagValues.Length != _asset.Flags.Length)
+        {
+            _flagValues = new bool[_asset.Flags.Length];
+            _windowOpen = new bool[_asset.MaxWindows];
+            _windowTargets = new GameObject?[_asset.WindowCount];
+            _eventTargets = new EventTarget[_asset.EventCount];
+        }
+        else
+        {
+            Array.Clear(_flagValues);
+            Array.Clear(_windowOpen);
+        }
         foreach (var (flag, value) in Flags)
         {
             var index = _asset.FlagIndex(flag);
             if (index >= 0) _flagValues[index] = value;
         }
-        _windowOpen = new bool[_asset.MaxWindows];
-        _windowTargets = new GameObject?[_asset.WindowCount];
-        _eventTargets = new EventTarget[_asset.EventCount];
         if (_asset.DefaultState >= 0) Enter(_asset.DefaultState);
     }
 

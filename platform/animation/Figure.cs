@@ -61,6 +61,19 @@ public sealed class Figure : Component
         else HoldPose("", 0f);
     }
 
+    protected internal override bool CanBeReused => true;
+
+    protected internal override void ResetForReuse()
+    {
+        Asset = "";
+        Layer = 0;
+        Tint = Color.White;
+        Alpha = 1f;
+        HeldState = null;
+        HeldTime = 0f;
+        ReportedBroken = false;
+    }
+
     protected internal override void OnAttached() => Game.System<AnimationSystem>().Register(this);
 
     protected internal override void OnRemoved() => Game.System<AnimationSystem>().Unregister(this);

@@ -19,5 +19,17 @@ public abstract class Component
     /// <summary>Called when the owner becomes active or inactive in the hierarchy.</summary>
     protected internal virtual void OnActiveChanged(bool active) { }
 
+    /// <summary>
+    /// True for components that can be put back as new with <see cref="ResetForReuse"/>, so that a
+    /// removed copy of a template holding them is kept for the template's next spawn.
+    /// </summary>
+    protected internal virtual bool CanBeReused => false;
+
+    /// <summary>
+    /// Puts the component back as a new one is before scene data gives it its values: the copy is
+    /// out of the game and hidden; its values from the data are given again when it is spawned.
+    /// </summary>
+    protected internal virtual void ResetForReuse() { }
+
     public T? GetComponent<T>() where T : class => Owner.GetComponent<T>();
 }

@@ -7,7 +7,7 @@ namespace Bladewave.Platform;
 /// Everything a game holds belongs to this instance, so several games can run side by side (tests
 /// do) without sharing state.
 /// </summary>
-public sealed class Game : IDisposable
+public sealed partial class Game : IDisposable
 {
     private readonly List<GameObject> _objects = new();
     internal readonly ObjectIndex Index = new();
@@ -255,7 +255,7 @@ public sealed class Game : IDisposable
         ArgumentNullException.ThrowIfNull(template);
         return Construct(() =>
         {
-            var root = template.Build(this);
+            var root = TakeKeptCopy(template) ?? template.Build(this);
             root.Template = template;
             root.Transform.Position = position;
             root.Transform.Rotation = rotation;
@@ -439,6 +439,13 @@ public sealed class Game : IDisposable
     internal void RemoveNow(GameObject obj)
     {
         if (obj.IsRemoved) return;
+        if (TryKeep(obj)) return;
+        RemoveForGood(obj);
+    }
+
+    private void RemoveForGood(GameObject obj)
+    {
+        if (obj.IsRemoved) return;
         obj.DetachForRemoval();
         MarkRemoved(obj);
         _objectsDirty = true;
@@ -466,6 +473,7 @@ public sealed class Game : IDisposable
         _behaviours.RemoveAll(static b => b.Removed);
         _updaters.RemoveAll(static b => b.Removed);
         _lateUpdaters.RemoveAll(static b => b.Removed);
+        PoolKeptCopies();
     }
 
     /// <summary>Removes every object not kept across loads (scene loading, phase 1).</summary>
@@ -474,8 +482,9 @@ public sealed class Game : IDisposable
         for (var i = 0; i < _objects.Count; i++)
         {
             var o = _objects[i];
-            if (o.Parent == null && !o.KeepAcrossLoads && !o.IsRemoved) RemoveNow(o);
+            if (o.Parent == null && !o.KeepAcrossLoads && !o.IsRemoved) RemoveForGood(o);
         }
+        DropKeptCopies();
         _removals.RemoveAll(static o => o.IsRemoved);
         CompactObjects();
     }

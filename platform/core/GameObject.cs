@@ -57,7 +57,7 @@ public sealed class GameObject
     public Transform Transform { get; }
 
     /// <summary>Order of creation within the game: the engine's stable order inside each phase.</summary>
-    public long CreationIndex { get; }
+    public long CreationIndex { get; internal set; }
 
     /// <summary>Set once the object has been taken out of the game.</summary>
     public bool IsRemoved { get; internal set; }
@@ -66,6 +66,12 @@ public sealed class GameObject
     public bool IsRemovalDue => IsRemoved || (RemovalStep >= 0 && RemovalStep <= Game.Time.Step);
 
     internal long RemovalStep = -1;
+
+    /// <summary>Removed, but kept hidden by its template's pool for a later spawn.</summary>
+    internal bool InPool;
+
+    /// <summary>The objects and components of this copy by their template's plan, for making it fresh again.</summary>
+    internal InstanceContext? Made;
 
     /// <summary>The object stays when another scene is loaded.</summary>
     public bool KeepAcrossLoads { get; internal set; }

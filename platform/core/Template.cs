@@ -11,6 +11,16 @@ public abstract class Template
     /// <summary>Creates a new copy of the tree in the game; Awake runs after the whole tree exists.</summary>
     protected internal abstract GameObject Build(Game game);
 
+    /// <summary>
+    /// Whether a removed copy can be kept and made fresh again for a later spawn: it still has the
+    /// shape this template gives it and every component can be put back as new. Templates that
+    /// cannot make a copy fresh again say no, and their copies are removed for good.
+    /// </summary>
+    protected internal virtual bool CanTakeBack(GameObject root) => false;
+
+    /// <summary>Gives a kept copy, its components already reset, the settings and values a new copy gets.</summary>
+    protected internal virtual void Renew(GameObject root) { }
+
     public override string ToString() => Name;
 }
 

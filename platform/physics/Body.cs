@@ -124,6 +124,21 @@ public sealed class Body : Component
 
     internal float StoredAngularVelocity { get => _angularVelocity; set => _angularVelocity = value; }
 
+    protected internal override bool CanBeReused => true;
+
+    protected internal override void ResetForReuse()
+    {
+        Kind = BodyKind.Dynamic;
+        GravityScale = 1f;
+        Mass = 1f;
+        LinearDrag = 0f;
+        ReleaseConstraints();
+        ContinuousCollision = false;
+        // Both the kept speed and the live body's, whichever the physics reads when it is shown again.
+        Velocity = Vector2.Zero;
+        AngularVelocity = 0f;
+    }
+
     protected internal override void OnAttached() => Game.System<PhysicsWorld>().Add(this);
 
     protected internal override void OnRemoved() => State?.World.Forget(this);

@@ -12,4 +12,6 @@ public sealed class BoxCollider : Collider
         get => _size;
         set { if (_size != value) { _size = value; ShapeChanged(); } }
     }
+
+    private protected override void ResetShape() => Size = Vector2.One;
 }

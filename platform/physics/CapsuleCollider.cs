@@ -21,4 +21,10 @@ public sealed class CapsuleCollider : Collider
         get => _horizontal;
         set { if (_horizontal != value) { _horizontal = value; ShapeChanged(); } }
     }
+
+    private protected override void ResetShape()
+    {
+        Size = new Vector2(0.5f, 1f);
+        Horizontal = false;
+    }
 }

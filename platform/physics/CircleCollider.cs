@@ -9,4 +9,6 @@ public sealed class CircleCollider : Collider
         get => _radius;
         set { if (_radius != value) { _radius = value; ShapeChanged(); } }
     }
+
+    private protected override void ResetShape() => Radius = 0.5f;
 }

@@ -56,6 +56,21 @@ public abstract class Collider : Component
         State?.World.MarkDirty(State);
     }
 
+    protected internal override bool CanBeReused => true;
+
+    protected internal override void ResetForReuse()
+    {
+        Offset = Vector2.Zero;
+        IsSensor = false;
+        VolumeTrigger = false;
+        Friction = 0.4f;
+        Bounciness = 0f;
+        ResetShape();
+    }
+
+    /// <summary>The shape's own settings back to a new collider's.</summary>
+    private protected abstract void ResetShape();
+
     protected internal override void OnAttached() => Game.System<PhysicsWorld>().Add(this);
 
     protected internal override void OnRemoved() => State?.World.Forget(this);

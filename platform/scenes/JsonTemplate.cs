@@ -2,7 +2,7 @@ namespace Bladewave.Platform;
 
 /// <summary>
 /// A template read from content/templates: checked once, the first time it is needed, then every
-/// spawn makes a fresh copy from the checked plan.
+/// spawn makes a copy from the checked plan, or makes a removed one fresh again (see Game.Reuse).
 /// </summary>
 public sealed class JsonTemplate : Template
 {
@@ -101,6 +101,14 @@ public sealed class JsonTemplate : Template
             throw new InvalidOperationException($"template \"{Name}\" cannot be spawned:\n  " + string.Join("\n  ", problems));
         if (_scenePath != null)
             throw new InvalidOperationException($"template \"{Name}\" names the scene object \"{_scenePath}\"; it can be placed in a scene but not spawned");
-        return _plan.Instantiate(game)[0];
+        var made = _plan.Make(game);
+        var root = made.Objects[_plan.Roots[0].Id];
+        root.Made = made;
+        return root;
     }
+
+    protected internal override bool CanTakeBack(GameObject root) =>
+        _plan != null && root.Made is { } made && made.Objects[_plan.Roots[0].Id] == root && _plan.CanRenew(made);
+
+    protected internal override void Renew(GameObject root) => _plan!.Renew(root.Game, root.Made!);
 }

@@ -22,7 +22,10 @@ internal sealed class ObjectPlan
     public List<ComponentPlan> Components { get; }
 
     /// <summary>Makes one copy; call inside <see cref="Game.Construct{T}"/> so Awake runs once all exist.</summary>
-    public GameObject[] Instantiate(Game game)
+    public GameObject[] Instantiate(Game game) => RootsOf(Make(game));
+
+    /// <summary>Makes one copy and gives the objects and components it is made of.</summary>
+    public InstanceContext Make(Game game)
     {
         var context = new InstanceContext(Nodes.Count, Components.Count);
         foreach (var node in Nodes)
@@ -40,18 +43,68 @@ internal sealed class ObjectPlan
         }
         foreach (var component in Components)
             context.Components[component.Id] = (Component)Activator.CreateInstance(component.Type)!;
-        foreach (var component in Components)
-        {
-            var instance = context.Components[component.Id];
-            foreach (var (member, value) in component.Values) member.Set(instance, value.Create(context));
-        }
+        GiveValues(context);
         foreach (var node in Nodes)
         {
             var obj = context.Objects[node.Id];
             foreach (var component in node.Components) obj.AddComponent(context.Components[component.Id]);
         }
+        return context;
+    }
+
+    private GameObject[] RootsOf(InstanceContext context)
+    {
         var roots = new GameObject[Roots.Count];
         for (var i = 0; i < roots.Length; i++) roots[i] = context.Objects[Roots[i].Id];
         return roots;
+    }
+
+    private void GiveValues(InstanceContext context)
+    {
+        foreach (var component in Components)
+        {
+            var instance = context.Components[component.Id];
+            foreach (var (member, value) in component.Values) member.Set(instance, value.Create(context));
+        }
+    }
+
+    /// <summary>
+    /// The copy still has the shape the plan gave it (no object or component added or taken away,
+    /// none moved to another parent) and every component can be put back as new.
+    /// </summary>
+    public bool CanRenew(InstanceContext context)
+    {
+        for (var i = 0; i < Nodes.Count; i++)
+        {
+            var node = Nodes[i];
+            var obj = context.Objects[node.Id];
+            if (obj.IsRemoved || obj.Children.Count != node.Children.Count) return false;
+            if (node.Parent != null && obj.Parent != context.Objects[node.Parent.Id]) return false;
+            var components = obj.Components;
+            if (components.Count != node.Components.Count) return false;
+            for (var c = 0; c < components.Count; c++)
+                if (components[c] != context.Components[node.Components[c].Id] || !components[c].CanBeReused) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Gives a kept copy the settings and values of a new one; the root's place is the spawn's to set.</summary>
+    public void Renew(Game game, InstanceContext context)
+    {
+        foreach (var node in Nodes)
+        {
+            var obj = context.Objects[node.Id];
+            obj.Name = node.Name;
+            obj.Tag = node.Tag;
+            obj.Layer = node.Layer;
+            obj.Transform.LocalPosition = node.Position;
+            obj.Transform.LocalRotation = node.Rotation;
+            obj.Transform.LocalScale = node.Scale;
+            obj.KeepAcrossLoads = false;
+            if (node.Keep) game.KeepAcrossLoads(obj);
+        }
+        GiveValues(context);
+        // Flags last: out of the game, setting them tells no component yet.
+        foreach (var node in Nodes) context.Objects[node.Id].SetActive(node.Active);
     }
 }

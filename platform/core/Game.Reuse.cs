@@ -1,0 +1,134 @@
+namespace Bladewave.Platform;
+
+/// <summary>
+/// Copies of templates kept for reuse. A removed copy whose template can make it fresh again leaves
+/// the game like any removed object (its sequences end, lookups and the object list let go of it,
+/// a reference to it reads as removed) but stays hidden, with its physics body and figure, in its
+/// template's pool. The next spawn of that template takes it back, resets it to the template's
+/// state and puts it in the game as a new object. Blood, pickups and spawn effects then cost no
+/// new objects once a fight is warm.
+/// </summary>
+public sealed partial class Game
+{
+    private readonly Dictionary<Template, Stack<GameObject>> _pools = new();
+
+    // Kept in this step: they join their pool once the object lists have let go of them.
+    private readonly List<GameObject> _keptThisStep = new();
+
+    /// <summary>Copies waiting in pools to be spawned again (tests and tools read it).</summary>
+    public int KeptCopies
+    {
+        get
+        {
+            var n = 0;
+            foreach (var pool in _pools.Values) n += pool.Count;
+            return n;
+        }
+    }
+
+    private bool TryKeep(GameObject root)
+    {
+        if (root.Template is not { } template || root.Made == null || root.KeepAcrossLoads) return false;
+        if (!template.CanTakeBack(root)) return false;
+        // Hidden first, while it still counts as in the game, so every component hears of it.
+        root.SetActive(false);
+        root.DetachForRemoval();
+        Leave(root);
+        var objects = root.Made.Objects;
+        for (var i = 0; i < objects.Length; i++)
+        {
+            var components = objects[i].ComponentList;
+            for (var c = 0; c < components.Count; c++) components[c].ResetForReuse();
+        }
+        _keptThisStep.Add(root);
+        _objectsDirty = true;
+        return true;
+    }
+
+    private void Leave(GameObject obj)
+    {
+        for (var i = obj.ChildList.Count - 1; i >= 0; i--) Leave(obj.ChildList[i]);
+        obj.IsRemoved = true;
+        obj.InPool = true;
+        obj.RemovalStep = -1;
+        Index.Removed(obj);
+        foreach (var c in obj.ComponentList)
+            if (c is Behaviour b) b.Removed = true;
+    }
+
+    private void PoolKeptCopies()
+    {
+        for (var i = 0; i < _keptThisStep.Count; i++)
+        {
+            var root = _keptThisStep[i];
+            if (!_pools.TryGetValue(root.Template!, out var pool)) _pools[root.Template!] = pool = new Stack<GameObject>();
+            pool.Push(root);
+        }
+        _keptThisStep.Clear();
+    }
+
+    /// <summary>A kept copy of the template made fresh and back in the game (still hidden), or null.</summary>
+    private GameObject? TakeKeptCopy(Template template)
+    {
+        if (!_pools.TryGetValue(template, out var pool) || pool.Count == 0) return null;
+        var root = pool.Pop();
+        // The data's names and tags are given while the copy is still out of the lookups.
+        template.Renew(root);
+        var objects = root.Made!.Objects;
+        for (var i = 0; i < objects.Length; i++)
+        {
+            var obj = objects[i];
+            obj.IsRemoved = false;
+            obj.InPool = false;
+            obj.CreationIndex = _nextCreationIndex++;
+            _objects.Add(obj);
+            Index.Added(obj);
+            var components = obj.ComponentList;
+            for (var c = 0; c < components.Count; c++)
+            {
+                if (components[c] is not Behaviour b) continue;
+                b.Removed = false;
+                b.Awoken = false;
+                b.Started = false;
+                b.QueuedForStart = false;
+                Rejoin(b);
+            }
+        }
+        // Renewing gave the objects their active flags while out of the game: shown now, its
+        // components hear of it and its behaviours wake, as a new copy's do.
+        if (root.ActiveInHierarchy) ActiveChanged(root, true);
+        return root;
+    }
+
+    private void Rejoin(Behaviour behaviour)
+    {
+        _behaviours.Add(behaviour);
+        var hooks = BehaviourHooks.Of(behaviour.GetType());
+        if (hooks.Update) _updaters.Add(behaviour);
+        if (hooks.LateUpdate) _lateUpdaters.Add(behaviour);
+    }
+
+    /// <summary>A scene load removes the kept copies for good with everything else.</summary>
+    private void DropKeptCopies()
+    {
+        PoolKeptCopies();
+        foreach (var pool in _pools.Values)
+            while (pool.Count > 0)
+            {
+                var root = pool.Pop();
+                MarkGone(root);
+            }
+        _pools.Clear();
+    }
+
+    private void MarkGone(GameObject obj)
+    {
+        for (var i = obj.ChildList.Count - 1; i >= 0; i--) MarkGone(obj.ChildList[i]);
+        obj.InPool = false;
+        foreach (var c in obj.ComponentList)
+        {
+            try { c.OnRemoved(); }
+            catch (Exception e) when (!Options.RethrowBehaviourErrors) { BehaviourErrors++; Log.Error($"{c.GetType().Name} on '{obj.Name}' failed while being removed: {e.Message}"); }
+        }
+    }
+}
