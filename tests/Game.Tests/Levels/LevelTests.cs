@@ -92,6 +92,8 @@ public sealed class LevelTests
         Assert.True(endbuttons.end);
         Assert.Equal(waveCount, log.Count(l => l.StartsWith("Spawning Wave: ")));
         Assert.Equal(1, bossbar.defeated);
+        // The second boss's level asks once for a rating.
+        Assert.Equal(index == 4, Shown(headless, "RatePanel/Window"));
         Console.WriteLine($"level {index} seed {seed}: won at {headless.Game.Time.Now:F1} s with health {PlayerWalk.currentHealth}, coins {CoincounterScript.CoinValue}, revives {log.Count(l => l == "revive")}");
         headless.Game.Remove(driver.Owner);
         headless.Step();
