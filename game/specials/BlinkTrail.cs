@@ -14,9 +14,13 @@ public sealed class BlinkTrail
     private const float CopyAlpha = 0.55f;
     private const int CopyLayer = 9;
     private static readonly Color CopyTint = new(168, 216, 255, 255);
+    // Walls are cast against at the height of the fighter's middle, and it stops this far short of one.
+    private const float MiddleHeight = 0.87f;
+    private const float WallClearance = 0.4f;
 
     private readonly Behaviour _fighter;
     private readonly ReusedCopies _copies;
+    private int _wallMask = -1;
 
     public BlinkTrail(Behaviour fighter)
     {
@@ -48,10 +52,12 @@ public sealed class BlinkTrail
         .Wait(0.1f)
         .Do(() => SpecialMoves.CameraFollow(_fighter.Game, true));
 
+    /// <summary>Moves the fighter to a place at once, with copies along the way; a wall on the way stops it short (see <see cref="StopAtWalls"/>).</summary>
     public void MoveTo(Vector3 to)
     {
         var transform = _fighter.Transform;
         var from = transform.Position;
+        to = StopAtWalls(from, to);
         var figure = _fighter.GetComponent<Figure>();
         if (figure != null)
         {
@@ -62,6 +68,24 @@ public sealed class BlinkTrail
             }
         }
         transform.Position = to;
+    }
+
+    /// <summary>
+    /// A blink or a leap carries the fighter through monsters but not into a level's wall: put
+    /// inside a static body, the fighter is pushed out through the ground and falls for ever.
+    /// </summary>
+    private Vector3 StopAtWalls(Vector3 from, Vector3 to)
+    {
+        var travel = to.X - from.X;
+        if (MathF.Abs(travel) < 1e-4f) return to;
+        var physics = _fighter.Game.System<PhysicsWorld>();
+        if (_wallMask < 0) _wallMask = physics.LayerMask("Default", "Ground");
+        var direction = MathF.Sign(travel);
+        var origin = new Vector2(from.X, to.Y + MiddleHeight);
+        if (!physics.Raycast(origin, new Vector2(direction, 0f), MathF.Abs(travel) + WallClearance, out var hit, _wallMask)) return to;
+        if (hit.Object.GetComponent<Body>() is not { Kind: BodyKind.Static }) return to;
+        var stop = hit.Point.X - direction * WallClearance;
+        return new Vector3(direction > 0 ? MathF.Min(to.X, MathF.Max(from.X, stop)) : MathF.Max(to.X, MathF.Min(from.X, stop)), to.Y, to.Z);
     }
 
     private static GameObject MakeCopy(Game game)

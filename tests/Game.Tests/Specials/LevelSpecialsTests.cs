@@ -132,6 +132,27 @@ public class LevelSpecialsTests
 
         Assert.Equal(before + distance, player.Position.X, 0);
     }
+
+    [Theory]
+    [InlineData(Fighter.kovra)]   // the wave's landing, 16 units
+    [InlineData(Fighter.mirolk)]  // the long blink, 18 units
+    public void A_special_that_carries_the_fighter_stops_at_the_levels_wall(Fighter fighter)
+    {
+        using var headless = Level(fighter);
+        using var scope = headless.Game.Enter();
+        var player = headless.Get(ObjectNames[fighter]);
+        player.Position = new Vector3(-6f, 0f, 0f);
+        player.Transform.Rotation = new Vector3(0f, 180f, 0f);
+        kovranispecialattacks.right = false;
+        mirolkaspecialattack.right = false;
+
+        headless.Click(headless.Game.Find("special1")!.Path);
+        headless.Step(120);
+
+        // The left wall's face is at -11.5: the fighter stands just inside it, on the ground.
+        Assert.InRange(player.Position.X, -11.5f, -10.5f);
+        Assert.InRange(player.Position.Y, -0.1f, 0.1f);
+    }
 }
 
 public class SpecialsSetupTests
