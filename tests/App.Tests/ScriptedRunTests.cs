@@ -18,8 +18,9 @@ public sealed class ScriptedRunTests : IDisposable
         using (var before = new FileStore(_folder)) before.SetInt("MoneyAmountt", 25);
         var output = new StringWriter();
         var error = new StringWriter();
-        // The first level ends on its boss, so the loop takes a few minutes of game time.
-        var code = HeadlessRun.Run(new AppOptions { DataDirectory = _folder, Headless = true, Autoplay = true, Seed = 9, Frames = 18000 }, output, error);
+        // The first level ends on its boss, so the loop takes a few minutes of game time; it stops
+        // while the second level is still being fought (a fighter that wins it quickly is at level 3 by 18000).
+        var code = HeadlessRun.Run(new AppOptions { DataDirectory = _folder, Headless = true, Autoplay = true, Seed = 9, Frames = 14000 }, output, error);
         Assert.True(code == 0, error.ToString());
         var summary = output.ToString();
         Assert.Contains("summary scene=4:level2 ", summary);
