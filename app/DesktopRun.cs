@@ -139,6 +139,7 @@ public sealed class DesktopRun
         var wall = Stopwatch.StartNew();
         var firstFrameLogged = false;
         var clock = Stopwatch.StartNew();
+        browser.Failed = address => note.Show(LateBrowserOpener.FailureNote(address), clock.Elapsed.TotalSeconds);
         var lastFrame = 0.0;
         var screenshotPath = _options.Screenshot;
         while (!Raylib.WindowShouldClose() && !session.MenuExtras.QuitRequested)

@@ -4,8 +4,8 @@ namespace Bladewave.Gameplay;
 
 /// <summary>
 /// The rate prompt: one to five stars, then the game's store page in the browser; with one to
-/// three stars the page's feedback address instead. Once submitted it is not offered again, in
-/// this run of the game or later ones. The addresses are scene data.
+/// three stars the page's feedback address instead. Once submitted (the page opened) it is not
+/// offered again, in this run of the game or later ones. The addresses are scene data.
 /// </summary>
 public partial class RateSystem : Behaviour
 {
@@ -60,7 +60,8 @@ public partial class RateSystem : Behaviour
     {
         if (Value < 1) return;
         var address = Value >= 4 ? URL : URL + lowRatingSuffix;
-        Game.Browser.Open(address);
+        // A store page that did not open is no rating: the prompt stays, to be tried again or later.
+        if (!Game.Browser.Open(address)) return;
         alreadyrate = true;
         Game.Store.SetInt(SaveKeys.IsRated, 1);
         panel?.SetActive(false);

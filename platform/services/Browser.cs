@@ -13,7 +13,10 @@ public sealed class Browser
 
     public IBrowserOpener Opener { get; }
 
-    /// <summary>Opens the address; refuses anything but http and https and logs why.</summary>
+    /// <summary>
+    /// Opens the address; false when it was refused (anything but http and https) or no browser
+    /// took it, each logged with the reason.
+    /// </summary>
     public bool Open(string? address)
     {
         if (!IsAllowed(address, out var uri))
@@ -21,8 +24,7 @@ public sealed class Browser
             _log.Error($"browser: refused to open \"{address}\": only http and https addresses are opened");
             return false;
         }
-        Opener.Open(uri!);
-        return true;
+        return Opener.Open(uri!);
     }
 
     public static bool IsAllowed(string? address, out Uri? uri)

@@ -9,9 +9,18 @@ public sealed class LoggingBrowserOpener : IBrowserOpener
 
     public List<Uri> Opened { get; } = new();
 
-    public void Open(Uri address)
+    /// <summary>Acts as a machine on which no browser can be opened (tests of what the player is told).</summary>
+    public bool Fails { get; set; }
+
+    public bool Open(Uri address)
     {
+        if (Fails)
+        {
+            _log.Error($"browser: could not open {address.AbsoluteUri}: no browser on this machine");
+            return false;
+        }
         Opened.Add(address);
         _log.Write($"browser: would open {address.AbsoluteUri}");
+        return true;
     }
 }

@@ -225,6 +225,29 @@ public sealed class ProgressTests
         Assert.True(RateSystem.alreadyrate);
     }
 
+    [Fact]
+    public void A_store_page_that_no_browser_opened_is_no_rating_and_the_prompt_stays()
+    {
+        var store = new MemoryStore();
+        using var game = TestGames.New(store: store);
+        using var scope = game.Enter();
+        var (rate, _, _, browser) = RatePanel(game);
+        var panel = rate.Owner;
+        browser.Fails = true;
+        rate.SetStarTo(4);
+        rate.Submite();
+        Assert.False(RateSystem.alreadyrate);
+        Assert.Equal(0, store.GetInt("israte?"));
+        Assert.True(panel.ActiveSelf);
+        Assert.Contains(game.Log.ToList(), l => l.StartsWith("error: browser: could not open https://store.example/bladewave"));
+
+        browser.Fails = false;
+        rate.Submite();
+        Assert.True(RateSystem.alreadyrate);
+        Assert.Equal(1, store.GetInt("israte?"));
+        Assert.False(panel.ActiveSelf);
+    }
+
     [Theory]
     [InlineData("/feedback", true)]
     [InlineData("/a/b", false)]

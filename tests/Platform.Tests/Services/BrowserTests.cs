@@ -21,4 +21,20 @@ public class BrowserTests
         Assert.Equal(opened ? 1 : 0, opener.Opened.Count);
         if (!opened) Assert.Contains(game.Log.ToList(), l => l.StartsWith("error: browser: refused"));
     }
+
+    [Theory]
+    // the opener program, whether the page counts as handed on, the reason logged when not
+    [InlineData("true", true, null)]
+    [InlineData("false", false, "false ended with code 1")]
+    [InlineData("bladewave-no-such-opener", false, "could not open")]
+    public void The_system_opener_tells_whether_a_page_was_handed_on(string program, bool opened, string? reason)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var game = Core.TestGame.Create();
+        var opener = new SystemBrowserOpener(game.Log, program);
+        Assert.Equal(opened, opener.Open(new Uri("https://bladewave.example/store")));
+        var errors = game.Log.ToList().Where(l => l.StartsWith("error: browser: could not open https://bladewave.example/store")).ToList();
+        if (reason == null) Assert.Empty(errors);
+        else Assert.Contains(reason, Assert.Single(errors));
+    }
 }
