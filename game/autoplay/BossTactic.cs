@@ -17,6 +17,8 @@ internal sealed class BossTactic
     private const float AttackInterval = 0.45f;
 
     private readonly Action<UiButton?> hold;
+    // Filled from the game's lists by tag each step, so the tactic never walks every object.
+    private readonly List<GameObject> tagged = new();
     private UiButton? dashLeft, dashRight;
     private float attackTimer;
     private float dashTimer;
@@ -171,15 +173,15 @@ internal sealed class BossTactic
     }
 
     /// <summary>The nearest boss close enough to reach the fighter that is winding up: where it stands.</summary>
-    private static bool Threatened(Game game, float x, out float bossX)
+    private bool Threatened(Game game, float x, out float bossX)
     {
         bossX = 0f;
         var nearest = 8f;
-        var objects = game.Objects;
+        var objects = Tagged(game, "Monster");
         for (var i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
-            if (o.IsRemovalDue || !o.ActiveInHierarchy || o.GetComponent<BossAttackPattern>() is not { } pattern) continue;
+            if (o.GetComponent<BossAttackPattern>() is not { } pattern) continue;
             var ox = o.Transform.Position.X;
             var d = MathF.Abs(ox - x);
             if (d > nearest || !WindingUp(pattern, o.GetComponent<Animator>())) continue;
@@ -189,15 +191,15 @@ internal sealed class BossTactic
         return nearest < 8f;
     }
 
-    private static GameObject? NearestBoss(Game game, float x)
+    private GameObject? NearestBoss(Game game, float x)
     {
         GameObject? best = null;
         var bestDistance = float.MaxValue;
-        var objects = game.Objects;
+        var objects = Tagged(game, "Monster");
         for (var i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
-            if (o.IsRemovalDue || !o.ActiveInHierarchy || o.GetComponent<BossAttackPattern>() == null) continue;
+            if (o.GetComponent<BossAttackPattern>() == null) continue;
             if (o.GetComponent<Enemy>() is { death: true }) continue;
             var d = MathF.Abs(o.Transform.Position.X - x);
             if (d < bestDistance) { bestDistance = d; best = o; }
@@ -205,16 +207,15 @@ internal sealed class BossTactic
         return best;
     }
 
-    private static bool NearestFish(Game game, float x, out float fishX)
+    private bool NearestFish(Game game, float x, out float fishX)
     {
         fishX = 0f;
         var bestDistance = 5f;
         var found = false;
-        var objects = game.Objects;
+        var objects = Tagged(game, "fishattack");
         for (var i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
-            if (o.Tag != "fishattack" || o.IsRemovalDue || !o.ActiveInHierarchy) continue;
             if (o.GetComponent<Enemy>() is { death: true }) continue;
             var d = MathF.Abs(o.Transform.Position.X - x);
             if (d < bestDistance) { bestDistance = d; fishX = o.Transform.Position.X; found = true; }
@@ -222,17 +223,23 @@ internal sealed class BossTactic
         return found;
     }
 
-    private static bool SlashComing(Game game, float x)
+    private bool SlashComing(Game game, float x)
     {
-        var objects = game.Objects;
+        var objects = Tagged(game, "slashwave");
         for (var i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
-            if (o.IsRemovalDue || o.GetComponent<slashwave>() == null) continue;
+            if (o.GetComponent<slashwave>() == null) continue;
             var dx = x - o.Transform.Position.X;
             var toward = (dx > 0f) == (o.Transform.LocalScale.X > 0f);
             if (toward && MathF.Abs(dx) < 2.6f) return true;
         }
         return false;
+    }
+
+    private List<GameObject> Tagged(Game game, string tag)
+    {
+        game.FindAllWithTag(tag, tagged);
+        return tagged;
     }
 }
