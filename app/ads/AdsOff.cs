@@ -4,7 +4,8 @@ namespace Bladewave.App;
 
 /// <summary>
 /// Advertising turned off (--no-ads): nothing is shown, and a rewarded video counts as watched at
-/// once, so the continue and the coin bonus never wait on an advertisement. Consent is still kept.
+/// once, so the continue and the coin bonus never wait on an advertisement. The consent question
+/// is not asked (there is nothing to consent to); an answer given through Ad choices is still kept.
 /// </summary>
 public sealed class AdsOff : IAdsProvider
 {
@@ -20,6 +21,8 @@ public sealed class AdsOff : IAdsProvider
         get => _consent.Report;
         set => _consent.Report = value;
     }
+
+    public bool ShowsAds => false;
 
     public void Initialize() { }
 

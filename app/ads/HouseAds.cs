@@ -102,6 +102,8 @@ public sealed class HouseAds : IAdsProvider, IStepHold
     /// <summary>What is served: personalised only once the player said yes; no answer (or a damaged one) serves non-personalised.</summary>
     public bool ServesPersonalised => Personalised == true;
 
+    public bool ShowsAds => true;
+
     public void Initialize() => Initialized = true;
 
     public void SetConsent(bool accepted) => _consent.Set(accepted);

@@ -39,6 +39,8 @@ public sealed class gdprshowing : Behaviour
 
     public IEnumerator openit()
     {
+        // With advertising off there is nothing to consent to: the question waits for a run that shows ads.
+        if (!Game.Ads.ShowsAds) yield break;
         // Read once, at the start, from the scene's value.
         yield return new Wait(timer);
         // A press under way finishes first (the pop-up must not open under it and take it), and a

@@ -34,6 +34,9 @@ public sealed class Advertising
 
     public bool IsConsentSet => Provider.IsConsentSet;
 
+    /// <summary>False when advertising is turned off for this run.</summary>
+    public bool ShowsAds => Provider.ShowsAds;
+
     /// <summary>True for personalised, false for not, null while the player has not answered.</summary>
     public bool? Personalised => Provider.Personalised;
 

@@ -9,6 +9,8 @@ namespace Bladewave.Platform;
 /// </summary>
 public interface IAdsProvider
 {
+    /// <summary>False when advertising is turned off: nothing is shown, so there is no consent to ask for.</summary>
+    bool ShowsAds { get; }
     /// <summary>Starts the package; asking again is harmless.</summary>
     void Initialize();
     void SetConsent(bool accepted);

@@ -50,6 +50,9 @@ public sealed class ScriptedAds : IAdsProvider
     public BannerSize BannerSize { get; private set; }
     public int PendingRewarded => _pendingRewarded.Count;
 
+    /// <summary>False acts as advertising turned off by the player.</summary>
+    public bool ShowsAds { get; set; } = true;
+
     public void Initialize() => Initializations++;
 
     public void SetConsent(bool accepted) => _consent.Set(accepted);

@@ -7,9 +7,10 @@ public sealed class ConsentTests
 {
     private const string Popup = "Consent/Popup";
 
-    private static HeadlessGame Menu(IStore store)
+    private static HeadlessGame Menu(IStore store, bool adsOn = true)
     {
         var headless = BladewaveGame.Headless(new HeadlessOptions { Store = store });
+        headless.Ads.ShowsAds = adsOn;
         Assert.True(headless.LoadNow("mainmenu"), string.Join("\n", headless.LogLines));
         return headless;
     }
@@ -60,6 +61,23 @@ public sealed class ConsentTests
         Assert.False(store.HasKey(SaveKeys.ConsentChoice));
         // Only the menu's initialiser started the package; the consent screen did not, with no answer.
         Assert.Equal(1, second.Ads.Initializations);
+    }
+
+    [Fact]
+    public void With_advertising_off_nothing_is_asked_and_the_question_waits_for_a_run_with_ads()
+    {
+        var store = new MemoryStore();
+        using (var off = Menu(store, adsOn: false))
+        {
+            off.Step(240);
+            Assert.False(Shown(off));
+            Assert.False(store.HasKey(SaveKeys.ConsentOpened));
+            Assert.True(off.Get<UiButton>("play").Interactable);
+        }
+
+        using var on = Menu(store);
+        on.Step(61);
+        Assert.True(Shown(on));
     }
 
     [Fact]

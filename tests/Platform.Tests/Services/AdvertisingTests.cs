@@ -56,6 +56,7 @@ public class AdvertisingTests
     /// <summary>A provider that answers every rewarded video twice, as a faulty network might.</summary>
     private sealed class TwiceAnswering : IAdsProvider
     {
+        public bool ShowsAds => true;
         public void Initialize() { }
         public void SetConsent(bool accepted) { }
         public bool IsConsentSet => false;
