@@ -148,8 +148,8 @@ public sealed class WindowInputTests : IDisposable
         var data = Path.Combine(_folder, "data");
         using (var menu = new GameProcess(data))
         {
+            // Run with --no-ads: no consent question stands in the way of the menu.
             menu.WaitFor("scene loaded: 0:mainmenu");
-            AnswerTheConsentQuestion(menu);
 
             // Esc and P on the main menu open no pause panel.
             Xdotool.Tap("Escape");
@@ -214,13 +214,6 @@ public sealed class WindowInputTests : IDisposable
             Xdotool.Run("mousemove", "640", "300");
             again.Until(() => Xdotool.Tap("k"), @"input: press attack \(key\)");
         }
-    }
-
-    /// <summary>A first launch asks about personalised ads before the menu can be used; N answers it.</summary>
-    private static void AnswerTheConsentQuestion(GameProcess game)
-    {
-        Xdotool.Run("mousemove", "640", "300");
-        game.Until(() => Xdotool.Tap("n"), @"input: release nonpersonalized \(key\)");
     }
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
