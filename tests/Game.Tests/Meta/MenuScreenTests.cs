@@ -40,6 +40,24 @@ public sealed class MenuScreenTests
         Assert.True(Shown(headless, "Title"));
     }
 
+    [Fact]
+    public void Each_loader_writes_its_start_line_once_and_an_open_menu_adds_none()
+    {
+        var store = new MemoryStore();
+        store.SetInt("levelAt", 8);
+        using var headless = Open("mainmenu", store);
+        using var scope = headless.Enter();
+        headless.Click("play");
+        headless.Step(600);
+        headless.Click("Levels/back");
+        headless.Step(600);
+        var loaders = 0;
+        foreach (var o in headless.Game.Objects)
+            if (o.GetComponent<loadloading>() != null) loaders++;
+        Assert.True(loaders > 6);
+        Assert.Equal(loaders, headless.Game.Log.CountOf("works"));
+    }
+
     private static bool Usable(HeadlessGame headless, string path) =>
         Shown(headless, path) && headless.Get(path).GetComponent<UiButton>()!.Interactable;
 
