@@ -130,6 +130,21 @@ public sealed class MenuScreenTests
         Assert.False(Shown(again, "RatePanel/Window"));
     }
 
+    [Theory]
+    [InlineData(false, new[] { "fighters", "styles", "play", "bonus", "rate" })]
+    [InlineData(true, new[] { "fighters", "styles", "play", "bonus" })]
+    public void The_bottom_row_is_centred_with_even_gaps_with_or_without_the_rate_button(bool rated, string[] row)
+    {
+        var store = new MemoryStore();
+        if (rated) store.SetInt("israte?", 1);
+        using var headless = Open("mainmenu", store);
+        Assert.Equal(!rated, Shown(headless, "Main/rate"));
+        var rects = row.Select(name => UiLayout.RectOf(headless.Get("Main/" + name))).ToList();
+        for (var i = 1; i < rects.Count; i++)
+            Assert.Equal(20f, rects[i].X - (rects[i - 1].X + rects[i - 1].Width), 0.01f);
+        Assert.Equal(UiLayout.ScreenWidth - (rects[^1].X + rects[^1].Width), rects[0].X, 0.01f);
+    }
+
     [Fact]
     public void A_game_started_in_a_level_knows_from_the_save_that_the_player_has_rated()
     {
