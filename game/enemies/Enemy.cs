@@ -63,6 +63,34 @@ public partial class Enemy : Behaviour
     /// <summary>Health given back by either fake death.</summary>
     public int bonnushealth;
 
+    // A fallen monster is kept and spawned again by the next wave: back as a new one has it.
+    protected override bool CanBeReused => true;
+
+    protected override void ResetForReuse()
+    {
+        maxHealth = 100;
+        currentHealth = 0;
+        anime = null;
+        Bluud = null;
+        Bluudplace = null;
+        Bloodhit = null;
+        xlocalScale = 1f;
+        ylocalScale = 1f;
+        death = false;
+        dropitem1 = [];
+        dropitem2 = [];
+        dropitem3 = [];
+        healthbar = null;
+        boss1 = false;
+        vulmo = false;
+        wjehvulmo = null;
+        monsterparts = null;
+        truedeath = false;
+        wait = false;
+        boss = false;
+        bonnushealth = 0;
+    }
+
     public override void Start()
     {
         currentHealth = maxHealth;

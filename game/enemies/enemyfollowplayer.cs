@@ -68,6 +68,19 @@ public sealed class enemyfollowplayer : Behaviour
 
     private Animator? anim;
 
+    protected override bool CanBeReused => true;
+
+    protected override void ResetForReuse()
+    {
+        boss1 = boss3 = boss3sefu = bossfinal = normalmonster = orkhal5 = false;
+        minspeed = maxspeed = 0f;
+        Targets = null;
+        distance = distance4 = distancebachnhreb = 0f;
+        reversescalex = 1f;
+        normalscalex = -1f;
+        anim = null;
+    }
+
     public override void Start()
     {
         Targets = FindWithTag("Player");

@@ -16,6 +16,16 @@ public sealed class healthbarfollow : Behaviour
     private Camera? camera;
     private Enemy? monster;
 
+    protected override bool CanBeReused => true;
+
+    protected override void ResetForReuse()
+    {
+        height = 2f;
+        rect = null;
+        camera = null;
+        monster = null;
+    }
+
     public override void Start()
     {
         rect = GetComponent<UiRect>();

@@ -22,6 +22,16 @@ public sealed class monsterattack : Behaviour
     /// <summary>The fighter, found by its tag at start.</summary>
     public GameObject? Targets;
 
+    protected override bool CanBeReused => true;
+
+    protected override void ResetForReuse()
+    {
+        attack = false;
+        wait = false;
+        distance = 0;
+        Targets = null;
+    }
+
     public override void Start()
     {
         Targets = FindWithTag("Player");

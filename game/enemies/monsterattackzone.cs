@@ -20,6 +20,15 @@ public partial class monsterattackzone : Behaviour
 
     public override void Start() => attack = true;
 
+    protected override bool CanBeReused => true;
+
+    protected override void ResetForReuse()
+    {
+        attack = false;
+        Mdammage = 0;
+        rearming = false;
+    }
+
     public override void Update()
     {
         if (attack || rearming) return;

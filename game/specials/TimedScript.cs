@@ -39,7 +39,7 @@ public sealed class TimedScript
         return run;
     }
 
-    private sealed class Run(TimedScript script) : IEnumerator
+    private sealed class Run(TimedScript script) : IEnumerator, IDisposable
     {
         public int Next;
 
@@ -67,5 +67,14 @@ public sealed class TimedScript
         }
 
         public void Reset() => Next = 0;
+
+        // Cut short (its object removed or the sequence stopped): free for the next begin.
+        public void Dispose()
+        {
+            if (Next < 0) return;
+            Next = -1;
+            Current = null;
+            script._idle.Push(this);
+        }
     }
 }

@@ -10,8 +10,6 @@ internal sealed class ParticleCollisions
 {
     private readonly Game _game;
     private readonly List<Collider> _found = new();
-    private string? _layersText;
-    private int _layerMask = PhysicsWorld.AllLayers;
 
     public ParticleCollisions(Game game) => _game = game;
 
@@ -21,7 +19,7 @@ internal sealed class ParticleCollisions
         // Colliders join the physics world when attached: without one, there is nothing to hit.
         var physics = _game.SystemIfCreated<PhysicsWorld>();
         if (physics == null) return false;
-        if (physics.OverlapCircle(position, radius, _found, MaskOf(physics, emitter.CollisionLayers), emitter.CollideWithSensors) == 0) return false;
+        if (physics.OverlapCircle(position, radius, _found, MaskOf(physics, emitter), emitter.CollideWithSensors) == 0) return false;
         for (var i = 0; i < _found.Count; i++)
         {
             var other = _found[i].Owner;
@@ -33,15 +31,18 @@ internal sealed class ParticleCollisions
         return false;
     }
 
-    private int MaskOf(PhysicsWorld physics, string layers)
+    // Kept on each emitter: with one cache for all, emitters of different layer texts (a level's
+    // vents each read its own) would work the mask out, with a new string a name, for every particle.
+    private static int MaskOf(PhysicsWorld physics, ParticleEmitter emitter)
     {
+        var layers = emitter.CollisionLayers;
         if (layers.Length == 0) return PhysicsWorld.AllLayers;
-        if (!ReferenceEquals(layers, _layersText))
+        if (!ReferenceEquals(layers, emitter.MaskText))
         {
-            _layersText = layers;
-            _layerMask = physics.LayerMask(layers);
+            emitter.MaskText = layers;
+            emitter.Mask = physics.LayerMask(layers);
         }
-        return _layerMask;
+        return emitter.Mask;
     }
 
     private static bool IsSelfOrChild(GameObject o, GameObject emitter)

@@ -72,6 +72,10 @@ public sealed class ParticleEmitter : Component
     /// <summary>Comma-separated collision layer names that particles hit; empty hits every layer.</summary>
     public string CollisionLayers { get; set; } = "";
 
+    /// <summary>The layer mask worked out for <see cref="CollisionLayers"/>, and the text it was worked out for.</summary>
+    internal string? MaskText;
+    internal int Mask;
+
     /// <summary>Sensors (trigger areas) are hit too.</summary>
     public bool CollideWithSensors { get; set; }
 

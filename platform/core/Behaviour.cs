@@ -16,6 +16,9 @@ public abstract class Behaviour : Component
     internal bool QueuedForStart;
     internal bool Removed;
 
+    /// <summary>Switched on again, as a new behaviour is, for a kept copy spawned anew.</summary>
+    internal void EnableForReuse() => _enabled = true;
+
     public bool Enabled
     {
         get => _enabled;

@@ -38,7 +38,13 @@ public sealed partial class Game
         for (var i = 0; i < objects.Length; i++)
         {
             var components = objects[i].ComponentList;
-            for (var c = 0; c < components.Count; c++) components[c].ResetForReuse();
+            for (var c = 0; c < components.Count; c++)
+            {
+                components[c].ResetForReuse();
+                if (components[c] is not Behaviour b) continue;
+                b.EnableForReuse();
+                Sequences.EndAllOf(b);
+            }
         }
         _keptThisStep.Add(root);
         _objectsDirty = true;

@@ -253,14 +253,21 @@ public sealed partial class Game : IDisposable
     public GameObject Spawn(Template template, Vector3 position, Vector3 rotation)
     {
         ArgumentNullException.ThrowIfNull(template);
-        return Construct(() =>
+        // Written out rather than through Construct, whose lambda would be a new closure every spawn.
+        using var scope = Enter();
+        _constructionDepth++;
+        try
         {
             var root = TakeKeptCopy(template) ?? template.Build(this);
             root.Template = template;
             root.Transform.Position = position;
             root.Transform.Rotation = rotation;
             return root;
-        });
+        }
+        finally
+        {
+            if (--_constructionDepth == 0) AwakeDeferred();
+        }
     }
 
     /// <summary>Removes an object and its children at the end of this step, or after a delay in seconds.</summary>

@@ -35,6 +35,16 @@ public sealed class SequenceRunner
 
     internal void Stop(Sequence sequence) => sequence.Stop();
 
+    /// <summary>
+    /// Ends every sequence of this behaviour at once: its copy is kept for reuse, and a sequence of
+    /// its earlier life must not resume once it is spawned again.
+    /// </summary>
+    internal void EndAllOf(Behaviour owner)
+    {
+        for (var i = 0; i < _running.Count; i++)
+            if (_running[i].Owner == owner) _running[i].IsFinished = true;
+    }
+
     /// <summary>Resumes every sequence whose wait has ended (phase 6 of the step).</summary>
     internal void ResumeDue()
     {
@@ -75,6 +85,10 @@ public sealed class SequenceRunner
     {
         sequence.IsFinished = true;
         sequence.Version++;
+        // A routine cut short (its object removed, or stopped) is disposed as foreach would: a
+        // reusable run then goes back to its owner for the next start.
+        foreach (var nested in sequence.Nested) (nested as IDisposable)?.Dispose();
+        (sequence.Routine as IDisposable)?.Dispose();
         sequence.Owner = null!;
         sequence.Routine = null!;
         sequence.Nested.Clear();

@@ -51,5 +51,5 @@ internal sealed class DataMember
         else _property!.SetValue(target, value);
     }
 
-    private object? Get(object target) => _field != null ? _field.GetValue(target) : _property!.GetValue(target);
+    public object? Get(object target) => _field != null ? _field.GetValue(target) : _property!.GetValue(target);
 }

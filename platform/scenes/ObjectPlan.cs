@@ -43,7 +43,7 @@ internal sealed class ObjectPlan
         }
         foreach (var component in Components)
             context.Components[component.Id] = (Component)Activator.CreateInstance(component.Type)!;
-        GiveValues(context);
+        GiveValues(context, renewing: false);
         foreach (var node in Nodes)
         {
             var obj = context.Objects[node.Id];
@@ -59,12 +59,16 @@ internal sealed class ObjectPlan
         return roots;
     }
 
-    private void GiveValues(InstanceContext context)
+    private void GiveValues(InstanceContext context, bool renewing)
     {
         foreach (var component in Components)
         {
             var instance = context.Components[component.Id];
-            foreach (var (member, value) in component.Values) member.Set(instance, value.Create(context));
+            foreach (var (member, value) in component.Values)
+            {
+                var made = renewing && value is ArrayValue array ? array.Refill(member.Get(instance), context) : value.Create(context);
+                member.Set(instance, made);
+            }
         }
     }
 
@@ -103,7 +107,7 @@ internal sealed class ObjectPlan
             obj.KeepAcrossLoads = false;
             if (node.Keep) game.KeepAcrossLoads(obj);
         }
-        GiveValues(context);
+        GiveValues(context, renewing: true);
         // Flags last: out of the game, setting them tells no component yet.
         foreach (var node in Nodes) context.Objects[node.Id].SetActive(node.Active);
     }

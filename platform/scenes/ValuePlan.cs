@@ -43,9 +43,16 @@ internal sealed class ArrayValue : ValuePlan
 
     public override void AddParts(List<ValuePlan> into) => into.AddRange(_items);
 
-    public override object Create(InstanceContext context)
+    public override object Create(InstanceContext context) => Fill(Array.CreateInstance(_elementType, _items.Length), context);
+
+    /// <summary>A kept copy's own array filled again in place when it still fits, else a new one.</summary>
+    public object Refill(object? current, InstanceContext context) =>
+        current is Array array && array.Length == _items.Length && array.GetType().GetElementType() == _elementType
+            ? Fill(array, context)
+            : Create(context);
+
+    private Array Fill(Array array, InstanceContext context)
     {
-        var array = Array.CreateInstance(_elementType, _items.Length);
         for (var i = 0; i < _items.Length; i++) array.SetValue(_items[i].Create(context), i);
         return array;
     }

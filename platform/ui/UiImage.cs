@@ -22,6 +22,19 @@ public sealed class UiImage : Component
     public FillMethod FillMethod { get; set; } = FillMethod.None;
 
     /// <summary>Shown part of the image, kept within 0..1 however far outside the asked value is.</summary>
+    protected internal override bool CanBeReused => true;
+
+    protected internal override void ResetForReuse()
+    {
+        _fillAmount = 1f;
+        Color = Color.White;
+        Roundness = 0f;
+        Icon = null;
+        IconState = null;
+        IconTime = null;
+        FillMethod = FillMethod.None;
+    }
+
     public float FillAmount
     {
         get => _fillAmount;

@@ -16,4 +16,15 @@ public sealed class UiRect : Component
 
     /// <summary>Draw order among UI siblings: higher is drawn later, on top.</summary>
     public int Order { get; set; }
+
+    protected internal override bool CanBeReused => true;
+
+    protected internal override void ResetForReuse()
+    {
+        Anchor = new Vector2(0.5f, 0.5f);
+        Pivot = new Vector2(0.5f, 0.5f);
+        Offset = Vector2.Zero;
+        Size = new Vector2(100, 40);
+        Order = 0;
+    }
 }

@@ -27,11 +27,14 @@ public class KeptCopyTests
                 "components": [ { "type": "Figure", "Asset": "stage/glow", "Layer": 6 } ] } ] }
             """)
         .Write("templates/monsters/ork.json", """{ "tag": "Monster", "components": [ { "type": "Walker" } ] }""")
+        .Write("templates/monsters/bomb.json", """{ "tag": "Monster", "components": [ { "type": "Fuse", "seconds": 1 } ] }""")
         .Scenes(("main", """{ "objects": [ { "name": "Floor", "position": [0, -1], "components": [ { "type": "BoxCollider", "Size": [40, 1] } ] } ] }"""));
 
     private static HeadlessGame Started(ContentFixture content)
     {
-        var game = content.Start();
+        var registry = ContentFixture.Registry();
+        registry.Register(typeof(Fuse));
+        var game = new HeadlessGame(new HeadlessOptions { ContentDirectory = content.Directory, Components = registry });
         Assert.True(game.LoadNow("main"));
         game.Step();
         return game;
@@ -136,5 +139,52 @@ public class KeptCopyTests
         Assert.True(game.LoadNow("main"));
         Assert.Equal(0, game.Game.KeptCopies);
         Assert.NotSame(kept, game.Spawn("pickups/gem", Vector3.Zero));
+    }
+
+    [Fact]
+    public void A_kept_behaviour_wakes_and_starts_again_and_its_earlier_sequences_never_resume()
+    {
+        using var content = Content();
+        using var game = Started(content);
+        var bomb = game.Spawn("monsters/bomb", Vector3.Zero);
+        var fuse = bomb.GetComponent<Fuse>()!;
+        game.Step();
+        fuse.seconds = 9f;
+        fuse.Enabled = false;
+        game.Game.Remove(bomb);
+        game.Step();
+
+        Assert.Same(bomb, game.Spawn("monsters/bomb", Vector3.Zero));
+        Assert.True(fuse.Enabled);
+        Assert.Equal((1f, 2, 0), (fuse.seconds, fuse.Awakes, fuse.Bangs));
+        game.Step(30);
+        Assert.Equal((2, 0), (fuse.Starts, fuse.Bangs));
+        game.Step(40);
+        Assert.Equal(1, fuse.Bangs);
+    }
+}
+
+/// <summary>A behaviour that can be kept: it counts its wakes and starts and goes off a while after it starts.</summary>
+public sealed class Fuse : Behaviour
+{
+    public float seconds;
+    public int Awakes, Starts, Bangs;
+
+    protected internal override bool CanBeReused => true;
+
+    protected internal override void ResetForReuse() => seconds = 0f;
+
+    public override void Awake() => Awakes++;
+
+    public override void Start()
+    {
+        Starts++;
+        StartSequence(Burn());
+    }
+
+    private System.Collections.IEnumerator Burn()
+    {
+        yield return new Wait(seconds);
+        Bangs++;
     }
 }
