@@ -20,7 +20,18 @@ public sealed class CooldownStrip
     private readonly Painter _painter;
     private readonly List<(Platform.Color Face, float Cooldown, string Hint)> _tiles = new();
 
+    /// <summary>How far the touch panel must have faded before the strip starts to show.</summary>
+    private const float ShowBelowTouchAlpha = 0.3f;
+
     public CooldownStrip(Painter painter) => _painter = painter;
+
+    /// <summary>
+    /// The strip's visibility for the touch panel's: the strip sits where the special row's last button
+    /// is, so it only comes in once that row has nearly gone (and goes first when the panel comes back),
+    /// never two half-drawn rows over each other.
+    /// </summary>
+    public static float AlphaFor(float touchAlpha) =>
+        Math.Clamp((ShowBelowTouchAlpha - touchAlpha) / ShowBelowTouchAlpha, 0f, 1f);
 
     public void Begin() => _tiles.Clear();
 

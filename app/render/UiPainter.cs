@@ -65,7 +65,7 @@ public sealed class UiPainter
         for (var i = 0; i < roots.Count; i++) DrawTree(roots[i], 1, pointers, 1f);
         roots.Clear();
         // The cool-downs stay in view, as a strip, while the buttons that show them are faded out.
-        _strip.Draw(1f - _touchAlpha);
+        _strip.Draw(CooldownStrip.AlphaFor(_touchAlpha));
     }
 
     private void DrawTree(GameObject obj, int depth, PointerRouter pointers, float alpha)
