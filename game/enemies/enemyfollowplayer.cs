@@ -61,12 +61,26 @@ public sealed class enemyfollowplayer : Behaviour
     /// <summary>Second trigger distance (fighter too close) of the vanish mode.</summary>
     public float distancebachnhreb;
 
+    /// <summary>
+    /// Room a walking monster keeps from the others standing on its side of the fighter, about its
+    /// body's width; 0 walks up to the stop distance whoever stands there (bosses).
+    /// </summary>
+    public float spacing;
+    /// <summary>The nearest it steps up to the fighter to make room for others.</summary>
+    public float closest;
+    /// <summary>The farthest it stands back to make room; inside its attack reach, or it would not strike.</summary>
+    public float farthest;
+
     /// <summary>Local x scale while the monster is left of the fighter.</summary>
     public float reversescalex = 1f;
     /// <summary>Local x scale while the monster is right of the fighter.</summary>
     public float normalscalex = -1f;
 
     private Animator? anim;
+    private MonsterCrowd? crowd;
+
+    /// <summary>Where the crowd last placed this walker, as a distance from the fighter.</summary>
+    internal float StopAt;
 
     protected override bool CanBeReused => true;
 
@@ -87,7 +101,14 @@ public sealed class enemyfollowplayer : Behaviour
         if (Targets == null) return;
         Face(logSide: true);
         anim = GetComponent<Animator>();
+        if (normalmonster && spacing > 0f)
+        {
+            crowd = Game.Shared<MonsterCrowd>();
+            crowd.Join(this);
+        }
     }
+
+    protected override void OnRemoved() => crowd?.Leave(this);
 
     public override void Update()
     {
@@ -147,7 +168,8 @@ public sealed class enemyfollowplayer : Behaviour
 
     private void Walk(float d)
     {
-        if (d <= distance)
+        var stop = crowd == null ? distance : crowd.StopDistance(this, Targets!.Transform.Position, Time.Step);
+        if (d <= stop)
         {
             anim?.SetBool("walking", false);
             return;
@@ -158,6 +180,8 @@ public sealed class enemyfollowplayer : Behaviour
         var t = Targets!.Transform.Position;
         var here = new Vector2(p.X, p.Y);
         var step = speed * Time.DeltaTime;
+        // A monster keeping room from others stops right at its place, not a step past it.
+        if (crowd != null) step = MathF.Min(step, d - stop);
         var next = d <= step ? new Vector2(t.X, t.Y) : here + (new Vector2(t.X, t.Y) - here) * (step / d);
         Transform.Position = new Vector3(next, 0f);
     }
