@@ -8,19 +8,25 @@ namespace Bladewave.Gameplay;
 /// Once a step, each side of the fighter is laid out in the order the monsters joined: every monster
 /// takes the stop distance nearest its own that keeps a body's width from the ones already placed,
 /// between its <see cref="enemyfollowplayer.closest"/> and <see cref="enemyfollowplayer.farthest"/>,
-/// and never farther than it already is (a monster never backs away). When a side is too crowded for
-/// that, it takes the place with the most room left, so a wave still stands as a row and every
-/// monster stays inside its reach.
+/// and never farther than it already is (a monster never backs away). A monster that finds no room
+/// on its side goes round the fighter to a free place on the other side; when both sides are full
+/// it takes the place with the most room left on its own. Every place lies inside the monster's band,
+/// so every monster stays within its reach.
 /// </summary>
 public sealed class MonsterCrowd
 {
     private const float Slack = 1e-4f;
 
     private readonly List<enemyfollowplayer> members = new();
+    private readonly List<enemyfollowplayer> crowdedOut = new();
+    private readonly Row left = new();
+    private readonly Row right = new();
     private long arrangedStep = -1;
-    private float[] placedAt = new float[16];
-    private float[] placedHalf = new float[16];
-    private int placed;
+
+    // The walker being placed and the best place found for it so far.
+    private Row row = null!;
+    private float lo, cap, pref, half, best, bestRoom;
+    private bool bestClear;
 
     public void Join(enemyfollowplayer walker)
     {
@@ -29,42 +35,88 @@ public sealed class MonsterCrowd
 
     public void Leave(enemyfollowplayer walker) => members.Remove(walker);
 
-    /// <summary>Where this walker stops, as a distance from the fighter, laid out once a step.</summary>
+    /// <summary>
+    /// Where this walker stops, as a distance from the fighter (laid out once a step); a walker
+    /// going round to the other side has <see cref="enemyfollowplayer.Flanking"/> set instead.
+    /// </summary>
     public float StopDistance(enemyfollowplayer walker, Vector3 fighter, long step)
     {
         if (arrangedStep != step)
         {
             arrangedStep = step;
-            Arrange(fighter, -1);
-            Arrange(fighter, 1);
+            Arrange(fighter);
         }
         return walker.StopAt;
     }
 
-    private void Arrange(Vector3 fighter, int side)
+    private void Arrange(Vector3 fighter)
     {
-        placed = 0;
-        var target = new Vector2(fighter.X, fighter.Y);
+        left.Clear();
+        right.Clear();
+        crowdedOut.Clear();
+        // Those going round keep the place they are heading for.
         for (var i = 0; i < members.Count; i++)
         {
             var m = members[i];
-            if (!m.Owner.ActiveInHierarchy) continue;
-            var p = m.Transform.Position;
-            if ((p.X < fighter.X ? -1 : 1) != side) continue;
-            var d = Vector2.Distance(new Vector2(p.X, p.Y), target);
-            var at = Place(m, d);
-            m.StopAt = at;
-            Add(at, m.spacing * 0.5f);
+            if (m.Flanking && m.Owner.ActiveInHierarchy) RowOf(m.FlankSide).Add(m.FlankAt, m.spacing * 0.5f);
+        }
+        for (var i = 0; i < members.Count; i++)
+        {
+            var m = members[i];
+            if (m.Flanking || !m.Owner.ActiveInHierarchy) continue;
+            var d = DistanceTo(m, fighter);
+            var own = RowOf(SideOf(m, fighter));
+            var at = Place(own, m, d);
+            if (!bestClear && d > m.closest) crowdedOut.Add(m);
+            else Stop(m, own, at);
+        }
+        for (var i = 0; i < crowdedOut.Count; i++)
+        {
+            var m = crowdedOut[i];
+            var side = SideOf(m, fighter);
+            // Round the fighter, any place of its band is reachable.
+            var other = RowOf(-side);
+            var at = Place(other, m, float.PositiveInfinity);
+            if (bestClear)
+            {
+                m.Flanking = true;
+                m.FlankSide = -side;
+                m.FlankAt = at;
+                other.Add(at, m.spacing * 0.5f);
+            }
+            else
+            {
+                var own = RowOf(side);
+                Stop(m, own, Place(own, m, DistanceTo(m, fighter)));
+            }
         }
     }
 
-    private float Place(enemyfollowplayer m, float d)
+    private Row RowOf(int side) => side < 0 ? left : right;
+
+    private static int SideOf(enemyfollowplayer m, Vector3 fighter) => m.Transform.Position.X < fighter.X ? -1 : 1;
+
+    private static float DistanceTo(enemyfollowplayer m, Vector3 fighter)
     {
+        var p = m.Transform.Position;
+        return Vector2.Distance(new Vector2(p.X, p.Y), new Vector2(fighter.X, fighter.Y));
+    }
+
+    private static void Stop(enemyfollowplayer m, Row own, float at)
+    {
+        m.StopAt = at;
+        own.Add(at, m.spacing * 0.5f);
+    }
+
+    /// <summary>The best place in the row for a walker now at distance d; <see cref="bestClear"/> tells if it is free.</summary>
+    private float Place(Row into, enemyfollowplayer m, float d)
+    {
+        row = into;
         lo = m.closest;
-        var hi = MathF.Max(m.farthest, lo);
+        bestClear = true;
         // Already nearer than it would ever step up: it stays where it is.
         if (d <= lo) return d;
-        cap = MathF.Min(hi, d);
+        cap = MathF.Min(MathF.Max(m.farthest, lo), d);
         pref = Math.Clamp(m.distance, lo, cap);
         half = m.spacing * 0.5f;
         best = cap;
@@ -74,21 +126,17 @@ public sealed class MonsterCrowd
         Consider(pref);
         Consider(cap);
         Consider(lo);
-        for (var j = 0; j < placed; j++)
+        for (var j = 0; j < row.Count; j++)
         {
-            Consider(placedAt[j] + placedHalf[j] + half);
-            Consider(placedAt[j] - placedHalf[j] - half);
+            Consider(row.At[j] + row.Half[j] + half);
+            Consider(row.At[j] - row.Half[j] - half);
         }
         if (!bestClear)
-            for (var j = 0; j < placed; j++)
-                for (var k = j + 1; k < placed; k++)
-                    Consider((placedAt[j] + placedAt[k]) * 0.5f);
+            for (var j = 0; j < row.Count; j++)
+                for (var k = j + 1; k < row.Count; k++)
+                    Consider((row.At[j] + row.At[k]) * 0.5f);
         return best;
     }
-
-    // The walker being placed and the best stop found for it so far.
-    private float lo, cap, pref, half, best, bestRoom;
-    private bool bestClear;
 
     /// <summary>
     /// Keeps the candidate if it is better: a place clear of the others beats one that is not; of
@@ -99,7 +147,7 @@ public sealed class MonsterCrowd
     {
         if (c < lo - Slack || c > cap + Slack) return;
         c = Math.Clamp(c, lo, cap);
-        var room = Room(c, half);
+        var room = row.Room(c, half);
         var clear = room >= -Slack;
         bool better;
         if (clear != bestClear) better = clear;
@@ -116,24 +164,34 @@ public sealed class MonsterCrowd
         bestRoom = room;
     }
 
-    /// <summary>The least room between a body here and those already placed (negative: they overlap).</summary>
-    private float Room(float at, float half)
+    /// <summary>The places taken on one side of the fighter: distances and half widths.</summary>
+    private sealed class Row
     {
-        var room = float.PositiveInfinity;
-        for (var j = 0; j < placed; j++)
-            room = MathF.Min(room, MathF.Abs(at - placedAt[j]) - placedHalf[j] - half);
-        return room;
-    }
+        public float[] At = new float[16];
+        public float[] Half = new float[16];
+        public int Count;
 
-    private void Add(float at, float half)
-    {
-        if (placed == placedAt.Length)
+        public void Clear() => Count = 0;
+
+        public void Add(float at, float half)
         {
-            Array.Resize(ref placedAt, placed * 2);
-            Array.Resize(ref placedHalf, placed * 2);
+            if (Count == At.Length)
+            {
+                Array.Resize(ref At, Count * 2);
+                Array.Resize(ref Half, Count * 2);
+            }
+            At[Count] = at;
+            Half[Count] = half;
+            Count++;
         }
-        placedAt[placed] = at;
-        placedHalf[placed] = half;
-        placed++;
+
+        /// <summary>The least room between a body here and those already placed (negative: they overlap).</summary>
+        public float Room(float at, float half)
+        {
+            var room = float.PositiveInfinity;
+            for (var j = 0; j < Count; j++)
+                room = MathF.Min(room, MathF.Abs(at - At[j]) - Half[j] - half);
+            return room;
+        }
     }
 }

@@ -79,8 +79,14 @@ public sealed class enemyfollowplayer : Behaviour
     private Animator? anim;
     private MonsterCrowd? crowd;
 
+    private const float CrowdSlack = 1e-4f;
+
     /// <summary>Where the crowd last placed this walker, as a distance from the fighter.</summary>
     internal float StopAt;
+    /// <summary>The walker goes round the fighter to a place on its other side (-1 left, 1 right), this far from it.</summary>
+    internal bool Flanking;
+    internal int FlankSide;
+    internal float FlankAt;
 
     protected override bool CanBeReused => true;
 
@@ -101,6 +107,7 @@ public sealed class enemyfollowplayer : Behaviour
         if (Targets == null) return;
         Face(logSide: true);
         anim = GetComponent<Animator>();
+        Flanking = false;
         if (normalmonster && spacing > 0f)
         {
             crowd = Game.Shared<MonsterCrowd>();
@@ -168,7 +175,23 @@ public sealed class enemyfollowplayer : Behaviour
 
     private void Walk(float d)
     {
-        var stop = crowd == null ? distance : crowd.StopDistance(this, Targets!.Transform.Position, Time.Step);
+        var t = Targets!.Transform.Position;
+        var goal = new Vector2(t.X, t.Y);
+        var p = Transform.Position;
+        var here = new Vector2(p.X, p.Y);
+        var stop = distance;
+        if (crowd != null)
+        {
+            stop = crowd.StopDistance(this, t, Time.Step) + CrowdSlack;
+            if (Flanking)
+            {
+                // Going round the fighter to a free place on its other side.
+                goal.X += FlankSide * FlankAt;
+                d = Vector2.Distance(here, goal);
+                stop = CrowdSlack;
+                if (d <= stop) Flanking = false;
+            }
+        }
         if (d <= stop)
         {
             anim?.SetBool("walking", false);
@@ -176,13 +199,10 @@ public sealed class enemyfollowplayer : Behaviour
         }
         anim?.SetBool("walking", true);
         var speed = Random.Range(minspeed, maxspeed);
-        var p = Transform.Position;
-        var t = Targets!.Transform.Position;
-        var here = new Vector2(p.X, p.Y);
         var step = speed * Time.DeltaTime;
         // A monster keeping room from others stops right at its place, not a step past it.
-        if (crowd != null) step = MathF.Min(step, d - stop);
-        var next = d <= step ? new Vector2(t.X, t.Y) : here + (new Vector2(t.X, t.Y) - here) * (step / d);
+        if (crowd != null) step = MathF.Min(step, d - stop + CrowdSlack);
+        var next = d <= step ? goal : here + (goal - here) * (step / d);
         Transform.Position = new Vector3(next, 0f);
     }
 

@@ -60,4 +60,46 @@ public sealed class MonsterCrowdTests
         var offsets = Offsets(game, fighter);
         Assert.Equal([-0.95f, -0.45f, 0.45f, 0.95f], offsets.Select(x => MathF.Round(x, 2)));
     }
+
+    [Fact]
+    public void A_walker_with_no_room_on_its_side_goes_round_to_the_other()
+    {
+        var (game, fighter) = Walkers((3f, 2f), (4f, 2f), (5f, 2f));
+        using var _ = game;
+        game.Step(400);
+        Assert.Equal([-0.95f, 0.45f, 0.95f], Offsets(game, fighter).Select(x => MathF.Round(x, 2)));
+    }
+
+    [Fact]
+    public void A_mixed_wave_round_a_fighter_who_stands_still_stands_side_by_side_in_reach_and_hurts_it()
+    {
+        using var headless = BladewaveGame.Headless(new HeadlessOptions { Seed = 1 });
+        using var scope = headless.Enter();
+        Assert.True(headless.LoadNow(3));
+        headless.Get<enemywave>("Waves").Enabled = false;
+        headless.Step();
+        var fighter = headless.Game.FindWithTag("Player")!;
+        // Hits do not shove it: it stands exactly where it is, as the crowd gathers round it.
+        fighter.GetComponent<hurtfeedback>()!.pushDistance = 0f;
+        var at = fighter.Position;
+        var wave = new (string name, float dx)[]
+        {
+            ("ghoul", 6f), ("ghoul", 7f), ("ghoul", 8f), ("lancer", 9f), ("brute", 11f), ("lancer", -7f), ("ghoul", -9f),
+        };
+        var monsters = wave.Select(w => headless.Spawn("monsters/" + w.name, new Vector3(at.X + w.dx, at.Y, 0f))).ToList();
+        headless.Step(20 * 60);
+        var x = fighter.Position.X;
+        foreach (var side in new[] { -1, 1 })
+        {
+            var row = monsters.Select(m => m.Position.X - x).Where(dx => MathF.Sign(dx) == side).Select(MathF.Abs).Order().ToList();
+            for (var i = 1; i < row.Count; i++)
+                Assert.True(row[i] - row[i - 1] >= 0.45f, $"two monsters {row[i] - row[i - 1]:0.00} apart on side {side}: {string.Join(", ", row)}");
+        }
+        foreach (var m in monsters)
+        {
+            var d = Vector2.Distance(new Vector2(m.Position.X, m.Position.Y), new Vector2(x, fighter.Position.Y));
+            Assert.True(d <= m.GetComponent<monsterattack>()!.distance, $"{m.Name} stands {d:0.00} away, out of its reach");
+        }
+        Assert.True(PlayerWalk.currentHealth < 100, "the crowd never hurt the fighter");
+    }
 }
