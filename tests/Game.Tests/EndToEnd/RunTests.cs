@@ -77,6 +77,8 @@ public sealed class RunTests
         for (var i = 0; i < 3 && !headless.LogContains("desactiver"); i++)
         {
             before = (PlayerWalk.currentHealth, fighter.Position.X);
+            // The monsters standing round it keep striking; no hit may land in the step that is measured.
+            monsterattackzone.dammageplayer = false;
             headless.Step();
         }
         Assert.True(headless.LogContains("Closed rewarded from: house -> Completed True"));

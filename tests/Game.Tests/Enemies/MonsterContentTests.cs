@@ -68,6 +68,12 @@ public sealed class MonsterContentTests
         foreach (var flag in new[] { "walking", "death", "revive" })
             Assert.Contains(flag, figure.FlagNames);
 
+        // Every place it may take in a crowd is inside its reach.
+        var walk = monster.GetComponent<enemyfollowplayer>()!;
+        Assert.True(walk.spacing > 0f);
+        Assert.InRange(walk.distance, walk.closest, walk.farthest);
+        Assert.True(walk.farthest <= monster.GetComponent<monsterattack>()!.distance, $"{name} may stand out of its reach");
+
         var zone = monster.FindChild("hitzone")!;
         Assert.False(zone.ActiveSelf);
         Assert.True(zone.GetComponent<monsterattackzone>()!.Mdammage > 0);
