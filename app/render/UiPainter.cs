@@ -121,7 +121,7 @@ public sealed class UiPainter
         }
 
         if (alpha < 1f) tint = tint.WithAlpha(alpha);
-        if (image != null) DrawImage(image, rect, tint, button != null);
+        if (image != null) DrawImage(obj, image, rect, tint, button != null);
         else if (button != null) Painter.Box(rect, 0.25f, Painter.Of(Painter.Multiply(new Color(60, 72, 96, 230), tint)));
 
         if (text != null)
@@ -139,7 +139,7 @@ public sealed class UiPainter
         return drawnIndex;
     }
 
-    private void DrawImage(UiImage image, ScreenRect rect, Color tint, bool isButton)
+    private void DrawImage(GameObject obj, UiImage image, ScreenRect rect, Color tint, bool isButton)
     {
         var color = Painter.Multiply(image.Color, tint);
         if (color.A == 0 && image.Icon == null) return;
@@ -164,7 +164,12 @@ public sealed class UiPainter
         }
         // The image's own colour is the box behind the icon (often clear); only the button's look fades it.
         if (image.Icon != null && _game != null && (image.FillMethod == FillMethod.None || fill > 0))
+        {
+            var clip = image.ClipIconToParent && obj.Parent != null;
+            if (clip) _painter.BeginClip(UiLayout.RectOf(obj.Parent!));
             _icons.Draw(_game, image.Icon, rect, tint.A / 255f, image.IconState, image.IconTime);
+            if (clip) _painter.EndClip();
+        }
     }
 
     /// <summary>The shown part of a filled image: the whole rounded shape, clipped to the part.</summary>

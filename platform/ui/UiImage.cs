@@ -19,6 +19,12 @@ public sealed class UiImage : Component
     /// <summary>Seconds into the icon's state; when unset the icon follows game time.</summary>
     public float? IconTime { get; set; }
 
+    /// <summary>
+    /// The icon is drawn only inside the parent's rectangle: a fighter whose swing reaches past its
+    /// own image stays on its card instead of crossing into the next one.
+    /// </summary>
+    public bool ClipIconToParent { get; set; }
+
     public FillMethod FillMethod { get; set; } = FillMethod.None;
 
     /// <summary>Shown part of the image, kept within 0..1 however far outside the asked value is.</summary>

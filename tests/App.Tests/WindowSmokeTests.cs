@@ -82,9 +82,9 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.StartsWith("bladewave: ", error);
     }
 
-    private static (int Exit, string Output, string Error) RunProgram(params string[] args) => RunProgram(null, args);
+    internal static (int Exit, string Output, string Error) RunProgram(params string[] args) => RunProgram(null, args);
 
-    private static (int Exit, string Output, string Error) RunProgram(Dictionary<string, string?>? environment, params string[] args)
+    internal static (int Exit, string Output, string Error) RunProgram(Dictionary<string, string?>? environment, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "bladewave.dll"));
