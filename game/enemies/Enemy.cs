@@ -219,12 +219,15 @@ public partial class Enemy : Behaviour
         }
     }
 
-    public IEnumerator destroy()
-    {
-        yield return RemovalDelay;
-        Remove(Owner);
-        Log.Write("destroy");
-    }
+    // One script a monster, begun again at each death of the kept copy, so dying allocates nothing once warm.
+    private TimedScript? removal;
+
+    public IEnumerator destroy() =>
+        (removal ??= new TimedScript().Wait(RemovalDelay.Seconds).Do(() =>
+        {
+            Remove(Owner);
+            Log.Write("destroy");
+        })).Begin();
 
     public IEnumerator fakedeath()
     {

@@ -26,6 +26,41 @@ public sealed partial class Game
         }
     }
 
+    /// <summary>How many copies of each template a scene's fight spawns are made while the scene loads.</summary>
+    public const int CopiesMadeAhead = 10;
+
+    /// <summary>
+    /// Makes copies of a template before they are needed and keeps them, up to this many waiting.
+    /// They are made hidden: nothing of them wakes until one is spawned.
+    /// </summary>
+    internal void KeepAhead(Template template, int count)
+    {
+        var waiting = _pools.TryGetValue(template, out var pool) ? pool.Count : 0;
+        using var scope = Enter();
+        for (var i = waiting; i < count; i++)
+        {
+            _constructionDepth++;
+            try
+            {
+                var root = template.Build(this);
+                root.Template = template;
+                // Its animators find their figure now, so the first spawn does not make their tables.
+                foreach (var obj in root.Made?.Objects ?? [])
+                    if (obj.GetComponent<Animator>() is { } animator) _ = animator.Asset;
+                if (!TryKeep(root))
+                {
+                    RemoveForGood(root);
+                    break;
+                }
+            }
+            finally
+            {
+                if (--_constructionDepth == 0) AwakeDeferred();
+            }
+        }
+        CompactObjects();
+    }
+
     private bool TryKeep(GameObject root)
     {
         if (root.Template is not { } template || root.Made == null || root.KeepAcrossLoads) return false;

@@ -72,6 +72,23 @@ internal sealed class ObjectPlan
         }
     }
 
+    /// <summary>Every component of the plan is of a kind that can be put back as new: its copies can be kept.</summary>
+    public bool CanBeKept => _canBeKept ??= AllReusable();
+
+    private bool? _canBeKept;
+
+    private bool AllReusable()
+    {
+        foreach (var component in Components)
+            if (!ReusableKind(component.Type)) return false;
+        return true;
+    }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> Reusable = new();
+
+    // Asked of a new component of the kind, once per kind: components say it of themselves.
+    private static bool ReusableKind(Type type) => Reusable.GetOrAdd(type, static t => ((Component)Activator.CreateInstance(t)!).CanBeReused);
+
     /// <summary>
     /// The copy still has the shape the plan gave it (no object or component added or taken away,
     /// none moved to another parent) and every component can be put back as new.

@@ -13,11 +13,15 @@ internal static class SceneWarmup
         var figures = new HashSet<string>(StringComparer.Ordinal);
         var templates = new HashSet<JsonTemplate>();
         var values = new List<ValuePlan>();
-        foreach (var component in scene.Components)
-            foreach (var (_, value) in component.Values) values.Add(value);
-        Drain(figures, templates, values);
+        // The scene's own figures too: hidden ones (a special's wave) are first looked up mid-fight otherwise.
+        Collect(scene, figures, templates, values);
         var library = game.System<AnimationSystem>().Library;
         foreach (var asset in figures) library.Get(asset);
+        // Copies of what the fight spawns over and over (blood, drops, monsters) are made now, so
+        // that a wave's first spawns take kept copies instead of building them mid-fight.
+        foreach (var template in templates)
+            if (template.ScenePath == null && template.CheckedPlan is { CanBeKept: true })
+                game.KeepAhead(template, Game.CopiesMadeAhead);
     }
 
     private static void Collect(ObjectPlan plan, HashSet<string> figures, HashSet<JsonTemplate> templates, List<ValuePlan> values)
