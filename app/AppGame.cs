@@ -35,6 +35,7 @@ public static class AppGame
     /// <summary>The game the program was asked for, on the host that steps it under the session's rules.</summary>
     public static GameHost Create(AppOptions options, DataPaths paths, IStore store, IAdsProvider ads, IAudioOutput audio, IBrowserOpener? browser)
     {
+        var logProblem = LogFileLimit.StartFresh(paths.LogFile);
         var host = BladewaveGame.Start(new GameOptions
         {
             Seed = options.Seed,
@@ -47,6 +48,7 @@ public static class AppGame
             Components = BladewaveGame.CreateRegistry(),
             ContentDirectory = options.ContentDirectory is { } content ? Path.GetFullPath(content) : null,
         });
+        if (logProblem != null) host.Game.Log.Warning(logProblem);
         host.Game.Log.Write(options.SeedGiven
             ? $"seed: {options.Seed}"
             : $"seed: {options.Seed} (drawn for this run; --seed {options.Seed} plays it again)");

@@ -20,4 +20,24 @@ public sealed class HeadlessRunTests : IDisposable
             Assert.Contains(" steps=3 ", output.ToString());
         }
     }
+
+    [Theory]
+    // the log's size before the run in bytes, whether it is moved aside as the previous log
+    [InlineData(1000, false)]
+    [InlineData(LogFileLimit.MaxBytes + 1, true)]
+    public void A_log_grown_too_long_is_kept_as_the_previous_one_and_the_run_writes_a_new_one(long size, bool movedAside)
+    {
+        var log = Path.Combine(_folder, "bladewave.log");
+        var previous = LogFileLimit.PreviousOf(log);
+        File.WriteAllText(previous, "an older log");
+        File.WriteAllText(log, new string('x', (int)size - 1) + "\n");
+
+        var code = HeadlessRun.Run(new AppOptions { DataDirectory = _folder, Headless = true, Frames = 3 }, new StringWriter(), new StringWriter());
+
+        Assert.Equal(0, code);
+        Assert.Equal(movedAside ? size : 12, new FileInfo(previous).Length);
+        var now = File.ReadAllText(log);
+        Assert.Equal(!movedAside, now.StartsWith('x'));
+        Assert.Contains("scene loaded: ", now);
+    }
 }
