@@ -96,9 +96,16 @@ public sealed class enemyfollowplayer : Behaviour
         minspeed = maxspeed = 0f;
         Targets = null;
         distance = distance4 = distancebachnhreb = 0f;
+        spacing = closest = farthest = 0f;
         reversescalex = 1f;
         normalscalex = -1f;
         anim = null;
+        // A kept copy is out of the game: it leaves the crowd until it is spawned again.
+        crowd?.Leave(this);
+        crowd = null;
+        StopAt = FlankAt = 0f;
+        Flanking = false;
+        FlankSide = 0;
     }
 
     public override void Start()
@@ -107,7 +114,6 @@ public sealed class enemyfollowplayer : Behaviour
         if (Targets == null) return;
         Face(logSide: true);
         anim = GetComponent<Animator>();
-        Flanking = false;
         if (normalmonster && spacing > 0f)
         {
             crowd = Game.Shared<MonsterCrowd>();

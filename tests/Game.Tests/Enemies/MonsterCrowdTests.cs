@@ -102,4 +102,27 @@ public sealed class MonsterCrowdTests
         }
         Assert.True(PlayerWalk.currentHealth < 100, "the crowd never hurt the fighter");
     }
+
+    [Fact]
+    public void A_monster_kept_for_reuse_leaves_the_crowd_and_joins_it_again_when_spawned_anew()
+    {
+        using var headless = BladewaveGame.Headless(new HeadlessOptions { Seed = 1 });
+        using var scope = headless.Enter();
+        Assert.True(headless.LoadNow(3));
+        headless.Get<enemywave>("Waves").Enabled = false;
+        headless.Step();
+        var fighter = headless.Game.FindWithTag("Player")!;
+        fighter.GetComponent<hurtfeedback>()!.pushDistance = 0f;
+        var at = fighter.Position;
+        var first = headless.Spawn("monsters/ghoul", new Vector3(at.X + 1f, at.Y, 0f));
+        headless.Step(30);
+        headless.Game.Remove(first);
+        headless.Step(2);
+
+        var again = new[] { 5f, 6f }.Select(dx => headless.Spawn("monsters/ghoul", new Vector3(at.X + dx, at.Y, 0f))).ToList();
+        Assert.Contains(first, again);
+        headless.Step(10 * 60);
+        var offsets = again.Select(m => m.Position.X - fighter.Position.X).Order().ToList();
+        Assert.Equal([0.45f, 0.95f], offsets.Select(x => MathF.Round(x, 2)));
+    }
 }
