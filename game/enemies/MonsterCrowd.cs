@@ -17,6 +17,10 @@ public sealed class MonsterCrowd
 {
     private const float Slack = 1e-4f;
 
+    // More than this many stand on no side: the band of the widest reach holds about five bodies, and
+    // a larger crowd (a stress scene's hundreds) then costs a fixed amount a monster.
+    private const int MostPerSide = 8;
+
     private readonly List<enemyfollowplayer> members = new();
     private readonly List<enemyfollowplayer> crowdedOut = new();
     private readonly Row left = new();
@@ -58,7 +62,8 @@ public sealed class MonsterCrowd
         for (var i = 0; i < members.Count; i++)
         {
             var m = members[i];
-            if (m.Flanking && m.Owner.ActiveInHierarchy) RowOf(m.FlankSide).Add(m.FlankAt, m.spacing * 0.5f);
+            if (m.Flanking && m.Owner.ActiveInHierarchy && RowOf(m.FlankSide).Count < MostPerSide)
+                RowOf(m.FlankSide).Add(m.FlankAt, m.spacing * 0.5f);
         }
         for (var i = 0; i < members.Count; i++)
         {
@@ -77,7 +82,7 @@ public sealed class MonsterCrowd
             // Round the fighter, any place of its band is reachable.
             var other = RowOf(-side);
             var at = Place(other, m, float.PositiveInfinity);
-            if (bestClear)
+            if (bestClear && other.Count < MostPerSide)
             {
                 m.Flanking = true;
                 m.FlankSide = -side;
@@ -105,7 +110,7 @@ public sealed class MonsterCrowd
     private static void Stop(enemyfollowplayer m, Row own, float at)
     {
         m.StopAt = at;
-        own.Add(at, m.spacing * 0.5f);
+        if (own.Count < MostPerSide) own.Add(at, m.spacing * 0.5f);
     }
 
     /// <summary>The best place in the row for a walker now at distance d; <see cref="bestClear"/> tells if it is free.</summary>
@@ -118,6 +123,12 @@ public sealed class MonsterCrowd
         if (d <= lo) return d;
         cap = MathF.Min(MathF.Max(m.farthest, lo), d);
         pref = Math.Clamp(m.distance, lo, cap);
+        if (row.Count >= MostPerSide)
+        {
+            // A full side: the walker comes up to its own distance behind the others.
+            bestClear = false;
+            return pref;
+        }
         half = m.spacing * 0.5f;
         best = cap;
         bestClear = false;
