@@ -118,6 +118,14 @@ public sealed unsafe class Painter : IDisposable
             if (shadow)
             {
                 var offset = MathF.Max(1f, size / 16f);
+                if (IsLight(color))
+                {
+                    // Light HUD text lies over clouds, pale walls and bosses: a thin dark rim keeps it readable on any of them.
+                    var rim = new RColor(0, 0, 0, color.A * 3 / 5);
+                    var d = MathF.Max(1f, size / 24f);
+                    for (var i = 0; i < RimOffsets.Length; i++)
+                        Raylib.DrawTextEx(Font, s, pos + RimOffsets[i] * d, size, Spacing(size), rim);
+                }
                 Raylib.DrawTextEx(Font, s, pos + new Vector2(0, offset), size, Spacing(size), new RColor(0, 0, 0, color.A * 2 / 5));
             }
             Raylib.DrawTextEx(Font, s, pos, size, Spacing(size), color);
@@ -125,6 +133,10 @@ public sealed unsafe class Painter : IDisposable
     }
 
     private static float Spacing(float size) => size / 32f;
+
+    private static readonly Vector2[] RimOffsets = { new(-1, -1), new(1, -1), new(-1, 1), new(1, 1) };
+
+    private static bool IsLight(RColor c) => c.R * 299 + c.G * 587 + c.B * 114 > 160_000;
 
     private byte[] Utf8(string text)
     {
