@@ -31,5 +31,8 @@ public abstract class Component
     /// </summary>
     protected internal virtual void ResetForReuse() { }
 
+    /// <summary>A kept copy's component has had its values from the data again and is about to be shown.</summary>
+    protected internal virtual void OnRenewed() { }
+
     public T? GetComponent<T>() where T : class => Owner.GetComponent<T>();
 }

@@ -14,4 +14,6 @@ public sealed class BoxCollider : Collider
     }
 
     private protected override void ResetShape() => Size = Vector2.One;
+
+    private protected override Vector3 ShapeSettings => new(_size, 0f);
 }

@@ -22,6 +22,8 @@ public sealed class CapsuleCollider : Collider
         set { if (_horizontal != value) { _horizontal = value; ShapeChanged(); } }
     }
 
+    private protected override Vector3 ShapeSettings => new(_size, _horizontal ? 1f : 0f);
+
     private protected override void ResetShape()
     {
         Size = new Vector2(0.5f, 1f);

@@ -11,4 +11,6 @@ public sealed class CircleCollider : Collider
     }
 
     private protected override void ResetShape() => Radius = 0.5f;
+
+    private protected override System.Numerics.Vector3 ShapeSettings => new(_radius, 0f, 0f);
 }

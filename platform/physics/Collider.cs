@@ -58,8 +58,14 @@ public abstract class Collider : Component
 
     protected internal override bool CanBeReused => true;
 
+    // The shape and material a kept copy had, to tell whether its data gave it the same again.
+    private (Vector2 Offset, bool Sensor, Vector3 Shape, int Version) _shapeBefore;
+    private (float Friction, float Bounciness, int Version) _materialBefore;
+
     protected internal override void ResetForReuse()
     {
+        _shapeBefore = (Offset, IsSensor, ShapeSettings, ShapeVersion);
+        _materialBefore = (Friction, Bounciness, MaterialVersion);
         Offset = Vector2.Zero;
         IsSensor = false;
         VolumeTrigger = false;
@@ -70,6 +76,17 @@ public abstract class Collider : Component
 
     /// <summary>The shape's own settings back to a new collider's.</summary>
     private protected abstract void ResetShape();
+
+    /// <summary>The shape's own settings, to compare.</summary>
+    private protected abstract Vector3 ShapeSettings { get; }
+
+    // Reset and given the same values again, the collider has the shape its kept fixtures were built
+    // with: they are put back as they are instead of being built anew.
+    protected internal override void OnRenewed()
+    {
+        if ((Offset, IsSensor, ShapeSettings) == (_shapeBefore.Offset, _shapeBefore.Sensor, _shapeBefore.Shape)) ShapeVersion = _shapeBefore.Version;
+        if ((Friction, Bounciness) == (_materialBefore.Friction, _materialBefore.Bounciness)) MaterialVersion = _materialBefore.Version;
+    }
 
     protected internal override void OnAttached() => Game.System<PhysicsWorld>().Add(this);
 

@@ -125,6 +125,7 @@ internal sealed class ObjectPlan
             if (node.Keep) game.KeepAcrossLoads(obj);
         }
         GiveValues(context, renewing: true);
+        foreach (var component in context.Components) component.OnRenewed();
         // Flags last: out of the game, setting them tells no component yet.
         foreach (var node in Nodes) context.Objects[node.Id].SetActive(node.Active);
     }
