@@ -70,17 +70,24 @@ public sealed class MonsterCrowdTests
         Assert.Equal([-0.95f, 0.45f, 0.95f], Offsets(game, fighter).Select(x => MathF.Round(x, 2)));
     }
 
-    [Fact]
-    public void A_mixed_wave_round_a_fighter_who_stands_still_stands_side_by_side_in_reach_and_hurts_it()
+    /// <summary>The first level with its waves held back and a fighter who stands still: hits do not shove it.</summary>
+    private static HeadlessGame QuietLevel(out GameObject fighter)
     {
-        using var headless = BladewaveGame.Headless(new HeadlessOptions { Seed = 1 });
+        var headless = BladewaveGame.Headless(new HeadlessOptions { Seed = 1 });
         using var scope = headless.Enter();
         Assert.True(headless.LoadNow(3));
         headless.Get<enemywave>("Waves").Enabled = false;
         headless.Step();
-        var fighter = headless.Game.FindWithTag("Player")!;
-        // Hits do not shove it: it stands exactly where it is, as the crowd gathers round it.
+        fighter = headless.Game.FindWithTag("Player")!;
         fighter.GetComponent<hurtfeedback>()!.pushDistance = 0f;
+        return headless;
+    }
+
+    [Fact]
+    public void A_mixed_wave_round_a_fighter_who_stands_still_stands_side_by_side_in_reach_and_hurts_it()
+    {
+        using var headless = QuietLevel(out var fighter);
+        using var scope = headless.Enter();
         var at = fighter.Position;
         var wave = new (string name, float dx)[]
         {
@@ -106,13 +113,8 @@ public sealed class MonsterCrowdTests
     [Fact]
     public void A_monster_kept_for_reuse_leaves_the_crowd_and_joins_it_again_when_spawned_anew()
     {
-        using var headless = BladewaveGame.Headless(new HeadlessOptions { Seed = 1 });
+        using var headless = QuietLevel(out var fighter);
         using var scope = headless.Enter();
-        Assert.True(headless.LoadNow(3));
-        headless.Get<enemywave>("Waves").Enabled = false;
-        headless.Step();
-        var fighter = headless.Game.FindWithTag("Player")!;
-        fighter.GetComponent<hurtfeedback>()!.pushDistance = 0f;
         var at = fighter.Position;
         var first = headless.Spawn("monsters/ghoul", new Vector3(at.X + 1f, at.Y, 0f));
         headless.Step(30);
