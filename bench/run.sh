@@ -2,7 +2,7 @@
 # Every benchmark of the game in one run, on this machine, Release builds:
 #   1. each level under autoplay, headless, to just before its victory (the summary line's cost fields)
 #   2. the stress scenes of bench/content, headless
-#   3. BenchmarkDotNet: a step of the stress scenes beside the physics alone, scene loading, sequences
+#   3. BenchmarkDotNet: a step of the stress scenes beside the physics alone, scene loading, sequences, spawns of kept copies
 #   4. the drawing benchmark: the game's painter against a Raylib call a shape, in a window
 #   5. the time from the program's start to its first frame in a window
 # Without a display, the window parts run under xvfb-run. BENCH_QUICK=1 gives BenchmarkDotNet's short job.
