@@ -77,9 +77,7 @@ public partial class Enemy : Behaviour
         xlocalScale = 1f;
         ylocalScale = 1f;
         death = false;
-        dropitem1 = [];
-        dropitem2 = [];
-        dropitem3 = [];
+        // The drop tables stay: the data fills them again in place, as a new monster's are made.
         healthbar = null;
         boss1 = false;
         vulmo = false;
