@@ -31,6 +31,11 @@ public sealed class enemywave : Behaviour
     private float waveCountdown;
     private float searchCountdown = 1f;
     private SpawnState state = SpawnState.COUNTING;
+    // One spawning script per wave, built at load; an endless level rebuilds a wave's script when
+    // its growth changed the count or the rate.
+    private TimedScript?[] spawning = [];
+    private int[] spawningCount = [];
+    private float[] spawningRate = [];
 
     /// <summary>Index of the wave that spawns next, or is being spawned or fought.</summary>
     public int NextWave => nextWave + 1;
@@ -43,7 +48,15 @@ public sealed class enemywave : Behaviour
     public override void Start()
     {
         waveCountdown = timeBetweenWaves;
-        if (!LevelDataIsValid()) Enabled = false;
+        if (!LevelDataIsValid())
+        {
+            Enabled = false;
+            return;
+        }
+        spawning = new TimedScript?[waves.Length];
+        spawningCount = new int[waves.Length];
+        spawningRate = new float[waves.Length];
+        for (var i = 0; i < waves.Length; i++) BuildSpawning(i);
     }
 
     public override void Update()
@@ -93,18 +106,42 @@ public sealed class enemywave : Behaviour
         if (boss2) ratemenu?.SetActive(!RateSystem.alreadyrate);
     }
 
+    /// <summary>Spawns the wave's monsters one by one, 1 / rate seconds apart, then waits for them to fall.</summary>
     public IEnumerator SpawnWave(Wave wave)
     {
-        Log.Write("Spawning Wave: " + wave.name);
-        state = SpawnState.SPAWNING;
-        // One wait per wave: its rate only changes between waves.
-        var interval = new Wait(1f / wave.rate);
-        for (var i = 0; i < wave.count; i++)
+        var i = Array.IndexOf(waves, wave);
+        if (i < 0) return BuildScript(wave).Begin();
+        if (spawning.Length != waves.Length)
         {
-            SpawnEnemy(wave.Monster, wave.spawnPoints);
-            yield return interval;
+            spawning = new TimedScript?[waves.Length];
+            spawningCount = new int[waves.Length];
+            spawningRate = new float[waves.Length];
         }
-        state = SpawnState.WAITING;
+        if (spawning[i] == null || spawningCount[i] != wave.count || spawningRate[i] != wave.rate) BuildSpawning(i);
+        return spawning[i]!.Begin();
+    }
+
+    private void BuildSpawning(int i)
+    {
+        var wave = waves[i];
+        spawning[i] = BuildScript(wave);
+        spawningCount[i] = wave.count;
+        spawningRate[i] = wave.rate;
+    }
+
+    private TimedScript BuildScript(Wave wave)
+    {
+        var startLine = "Spawning Wave: " + wave.name;
+        var script = new TimedScript().Do(() =>
+        {
+            Log.Write(startLine);
+            state = SpawnState.SPAWNING;
+        });
+        Action spawnOne = () => SpawnEnemy(wave.Monster, wave.spawnPoints);
+        // The rate only changes between waves, so the pause is fixed when the script is built.
+        var interval = 1f / wave.rate;
+        for (var n = 0; n < wave.count; n++) script.Do(spawnOne).Wait(interval);
+        return script.Do(() => state = SpawnState.WAITING);
     }
 
     public void SpawnEnemy(Template[] monsters, GameObject[] spawnPoints)
