@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bladewave.Gameplay;
 using Bladewave.Platform;
 
 namespace Bladewave.App;
@@ -74,7 +75,22 @@ public sealed class GameSession
     /// <summary>The active scene is one of the menus, where Esc opens no pause panel.</summary>
     public bool InMenuScene => Game.Scenes.ActiveIndex is >= 0 and < FirstLevelIndex;
 
-    /// <summary>Esc or P: closes an advertisement on screen, else opens or closes the pause panel (in a level).</summary>
+    /// <summary>A level's end panel (victory or defeat) is up: the level is over, so there is nothing to pause.</summary>
+    public bool EndPanelShown
+    {
+        get
+        {
+            var objects = Game.Objects;
+            for (var i = 0; i < objects.Count; i++)
+            {
+                var o = objects[i];
+                if (!o.IsRemovalDue && o.ActiveInHierarchy && o.GetComponent<endbuttons>() != null) return true;
+            }
+            return false;
+        }
+    }
+
+    /// <summary>Esc or P: closes an advertisement on screen, else opens or closes the pause panel (in a level, before its end panel).</summary>
     public void TogglePause()
     {
         if (Ads is { CoversGame: true } ads)
@@ -87,7 +103,7 @@ public sealed class GameSession
             SettingsScreen.Close();
             return;
         }
-        if (!Pause.IsOpen && InMenuScene) return;
+        if (!Pause.IsOpen && (InMenuScene || EndPanelShown)) return;
         if (!Pause.IsOpen) Keys.ReleaseAll();
         Pause.Toggle();
     }

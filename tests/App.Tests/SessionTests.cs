@@ -54,6 +54,30 @@ public class SessionTests
     }
 
     [Theory]
+    [InlineData(Raylib_cs.KeyboardKey.Escape)]
+    [InlineData(Raylib_cs.KeyboardKey.P)]
+    public void The_pause_key_pauses_play_but_not_a_shown_end_panel(Raylib_cs.KeyboardKey key)
+    {
+        var (session, _) = Start();
+        var panel = session.Game.CreateObject("EndPanel");
+        panel.AddComponent<Bladewave.Gameplay.endbuttons>();
+        panel.SetActive(false);
+        session.Advance(1.0 / 60);
+        var press = new[] { InputEvent.KeyDown(key), InputEvent.KeyUp(key) };
+
+        session.Handle(press, default, shift: false);
+        Assert.True(session.Pause.IsOpen);
+        session.Handle(press, default, shift: false);
+        Assert.False(session.Pause.IsOpen);
+
+        panel.SetActive(true);
+        session.Advance(1.0 / 60);
+        session.Handle(press, default, shift: false);
+        Assert.False(session.Pause.IsOpen);
+        Assert.False(session.Frozen);
+    }
+
+    [Theory]
     [InlineData(1.0 / 60, 1)]
     [InlineData(2.5 / 60, 2)]
     [InlineData(0.25, 4)]
