@@ -219,22 +219,26 @@ public sealed class enemyfollowplayer : Behaviour
         StartSequence(ActThenLockOut(move));
     }
 
+    // One script a move, built at its first use and begun again each time it fires: a move's
+    // flag stays down until its run ends, so runs of one move never overlap.
+    private readonly Dictionary<BossMove, TimedScript> moveScripts = new(ReferenceEqualityComparer.Instance);
+
     /// <summary>
     /// A boss move after it fired (its flag already cleared): the boss waits, is placed near the
     /// fighter and sits out its lock-out; then the move is ready again.
     /// </summary>
     private IEnumerator ActThenLockOut(BossMove move)
     {
-        yield return move.Delay;
-        MoveNearPlayer(move.Dx, move.Dy);
-        if (move.SpawnDelay != null)
+        if (!moveScripts.TryGetValue(move, out var script))
         {
-            yield return move.SpawnDelay;
-            anim?.SetBool("spawn", true);
+            script = new TimedScript().Wait(move.Delay.Seconds).Do(() => MoveNearPlayer(move.Dx, move.Dy));
+            if (move.SpawnDelay != null) script.Wait(move.SpawnDelay.Seconds).Do(() => anim?.SetBool("spawn", true));
+            script.Wait(move.LockOut.Seconds);
+            if (move.SpawnDelay != null) script.Do(() => anim?.SetBool("spawn", false));
+            script.Do(() => SetFlag(move.Flag, true));
+            moveScripts.Add(move, script);
         }
-        yield return move.LockOut;
-        if (move.SpawnDelay != null) anim?.SetBool("spawn", false);
-        SetFlag(move.Flag, true);
+        return script.Begin();
     }
 
     private void SetFlag(BossFlag flag, bool ready)
