@@ -8,6 +8,7 @@ namespace Bladewave.Gameplay;
 /// selector every frame and, for fire styles, unlock their special, also after a restart; a bought
 /// page offers no second purchase.
 /// </summary>
+[OneSetOf("which style the page sells", nameof(water31), nameof(water41), nameof(fire1), nameof(fire2), nameof(fire3), nameof(fire4))]
 public sealed class upgrade : ShopPage
 {
     private static readonly Style[] Styles = Enum.GetValues<Style>();

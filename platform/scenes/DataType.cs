@@ -32,6 +32,13 @@ internal sealed class DataType
         }
         foreach (var m in _members.Values)
             if (m.RequiredBecause != null) Required.Add(m);
+        if (type.GetCustomAttribute<OneSetOfAttribute>() is { } oneOf)
+        {
+            OneSetWhy = oneOf.Why;
+            foreach (var name in oneOf.Members)
+                OneSet.Add(Member(name) is { Type: var t } m && t == typeof(bool) ? m
+                    : throw new ArgumentException($"{type.Name}: the one-set group names \"{name}\", which is not a bool member"));
+        }
         if (type.IsValueType || type.GetConstructor(Type.EmptyTypes) != null) return;
         var constructors = type.GetConstructors();
         if (constructors.Length == 1) Constructor = constructors[0];
@@ -50,6 +57,10 @@ internal sealed class DataType
 
     /// <summary>The members scene data must set, in declaration order.</summary>
     public List<DataMember> Required { get; } = new();
+
+    /// <summary>The bool members of which scene data must set exactly one, with why; empty when none.</summary>
+    public List<DataMember> OneSet { get; } = new();
+    public string? OneSetWhy { get; }
 
     /// <summary>A member whose name differs only in case, for "did you mean" hints.</summary>
     public string? SimilarName(string name)

@@ -36,17 +36,48 @@ internal sealed partial class PlanCompiler
         for (var i = 0; i < _pending.Count; i++)
         {
             var pending = _pending[i];
-            var required = DataType.For(pending.Plan.Type).Required;
-            if (required.Count == 0 || FirstPendingOf(pending.Plan) != i) continue;
-            foreach (var member in required)
+            var type = DataType.For(pending.Plan.Type);
+            if ((type.Required.Count == 0 && type.OneSet.Count == 0) || FirstPendingOf(pending.Plan) != i) continue;
+            foreach (var member in type.Required)
                 if (!IsSet(pending.Plan, member))
                     Problem(pending.Scope.Reader, pending.Path, $"{pending.Plan.Type.Name} needs \"{member.Name}\" set: {member.RequiredBecause}");
+            if (type.OneSet.Count == 0 || CountTrue(pending.Plan, type.OneSet) is var set && (set == 1 || set == 0 && _compilingTemplate)) continue;
+            // Where the choice is made: the scene's entry over a placed template's, when there is one.
+            var last = _pending[LastPendingOf(pending.Plan)];
+            Problem(last.Scope.Reader, last.Path, $"{pending.Plan.Type.Name} needs exactly one of {Names(type.OneSet)} set to true: {type.OneSetWhy}");
         }
+    }
+
+    private static int CountTrue(ComponentPlan plan, List<DataMember> members)
+    {
+        var count = 0;
+        foreach (var member in members)
+        {
+            var isTrue = false;
+            foreach (var (m, value) in plan.Values)
+                if (m == member) isTrue = value is ConstantValue { Value: true };
+            if (isTrue) count++;
+        }
+        return count;
+    }
+
+    private static string Names(List<DataMember> members)
+    {
+        var names = new List<string>(members.Count);
+        foreach (var m in members) names.Add($"\"{m.Name}\"");
+        return string.Join(", ", names);
     }
 
     private int FirstPendingOf(ComponentPlan plan)
     {
         for (var i = 0; i < _pending.Count; i++)
+            if (_pending[i].Plan == plan) return i;
+        return -1;
+    }
+
+    private int LastPendingOf(ComponentPlan plan)
+    {
+        for (var i = _pending.Count - 1; i >= 0; i--)
             if (_pending[i].Plan == plan) return i;
         return -1;
     }

@@ -28,6 +28,8 @@ internal sealed partial class PlanCompiler
     private readonly List<ComponentPlan> _components = new();
     private readonly List<PendingValues> _pending = new();
     private readonly List<string> _templateStack = new();
+    // A template read on its own may leave a one-of choice to the scene that places it.
+    private bool _compilingTemplate;
 
     private sealed record PendingValues(ComponentPlan Plan, List<JsonMember> Members, string Path, PlanScope Scope);
 
@@ -67,6 +69,7 @@ internal sealed partial class PlanCompiler
 
     public ObjectPlan? CompileTemplate(DataFile data, string name)
     {
+        _compilingTemplate = true;
         _templateStack.Add(name);
         var scope = PlanScope.Template(data.Reader(_problems));
         var node = BuildObject(data.Root, "$", null, scope, isRoot: true, defaultName: LastSegment(name));
