@@ -64,6 +64,10 @@ public abstract class Collider : Component
 
     protected internal override void ResetForReuse()
     {
+        // Hidden a moment ago: its fixtures leave the body now (a copy never shown gets them made
+        // now), while it still has the shape its template gives, so that the next spawn, given
+        // that shape again, puts them back instead of building new ones.
+        State?.World.ApplyPending();
         _shapeBefore = (Offset, IsSensor, ShapeSettings, ShapeVersion);
         _materialBefore = (Friction, Bounciness, MaterialVersion);
         Offset = Vector2.Zero;

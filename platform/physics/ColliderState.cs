@@ -62,6 +62,8 @@ internal sealed class ColliderState
     /// </summary>
     public void Park()
     {
+        // Already off its body (hidden twice over, or changed while hidden): what it keeps stays kept.
+        if (!Joined && _parkedOn != null) return;
         var native = Joined && Host is { Removed: false } host ? host.Native : null;
         TakeOff();
         if (native != null && Fixtures.Count > 0) _parkedOn = native;
@@ -79,6 +81,24 @@ internal sealed class ColliderState
         Host?.RemoveHosted(this);
         Joined = false;
         Host = null;
+    }
+
+    /// <summary>
+    /// A hidden collider that has never been on its body gets its fixtures now, kept off the body as
+    /// a hidden one's are, so its first showing (a hit area's first swing, a kept copy's first
+    /// spawn) puts them on instead of building them during the fight.
+    /// </summary>
+    public void Prepare(BodyState host)
+    {
+        if (Joined || _parkedOn != null || Fixtures.Count > 0 || host.Native is not { } native || host.Component == null) return;
+        var pose = PoseOn(host);
+        // A shape with no area is reported when it shows, as a new one would be.
+        if (!FixtureBuilder.Build(Component, pose, Fixtures)) return;
+        _pose = pose;
+        _shapeVersion = Component.ShapeVersion;
+        MarkFixtures();
+        ApplyMaterial();
+        _parkedOn = native;
     }
 
     /// <summary>Builds the fixtures on a body, or puts back the ones kept from the same body.</summary>
@@ -195,11 +215,22 @@ internal sealed class ColliderState
         _pose = pose;
         _shapeVersion = Component.ShapeVersion;
         if (host.Component == null) host.MakeLoneBody(Component.IsSensor);
-        if (!FixtureBuilder.Build(Component, pose, native, Fixtures) && !_reportedDegenerate)
+        if (!FixtureBuilder.Build(Component, pose, Fixtures) && !_reportedDegenerate)
         {
             _reportedDegenerate = true;
             World.Game.Log.Error($"physics: the {Component.GetType().Name} of '{Owner.Path}' has no area; it takes no part in collisions");
         }
+        MarkFixtures();
+        for (var i = 0; i < Fixtures.Count; i++) native.Add(Fixtures[i]);
+        ApplyFilter();
+        ApplyMaterial();
+        host.FixturesChanged();
+        host.ApplyMassIfNeeded();
+        host.Wake();
+    }
+
+    private void MarkFixtures()
+    {
         for (var i = 0; i < Fixtures.Count; i++)
         {
             var f = Fixtures[i];
@@ -209,11 +240,6 @@ internal sealed class ColliderState
             // anew every step, 88 B a touching pair, where a solid pair's test allocates nothing.
             f.IsSensor = false;
         }
-        ApplyFilter();
-        ApplyMaterial();
-        host.FixturesChanged();
-        host.ApplyMassIfNeeded();
-        host.Wake();
     }
 
     private void ApplyFilter()

@@ -2,7 +2,6 @@ using System.Numerics;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
-using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
 
@@ -87,42 +86,45 @@ internal static class FixtureBuilder
         return true;
     }
 
-    /// <summary>Adds the collider's fixtures; returns false (adding none) when its shape is degenerate.</summary>
-    public static bool Build(Collider collider, in Matrix3x2 pose, AetherBody body, List<Fixture> into)
+    /// <summary>
+    /// Makes the collider's fixtures, on no body yet (the caller adds them to one, now or when the
+    /// collider first shows); returns false (making none) when its shape is degenerate.
+    /// </summary>
+    public static bool Build(Collider collider, in Matrix3x2 pose, List<Fixture> into)
     {
         var density = collider.IsSensor ? 0f : 1f;
         switch (collider)
         {
             case BoxCollider box:
                 if (box.Size.X < Smallest || box.Size.Y < Smallest) return false;
-                into.Add(AddBox(body, pose, collider.Offset, box.Size, density));
+                into.Add(MakeBox(pose, collider.Offset, box.Size, density));
                 return true;
             case CircleCollider circle:
                 if (circle.Radius < Smallest) return false;
-                into.Add(AddCircle(body, pose, collider.Offset, circle.Radius, density));
+                into.Add(MakeCircle(pose, collider.Offset, circle.Radius, density));
                 return true;
             case CapsuleCollider capsule:
-                return AddCapsule(body, pose, collider.Offset, capsule, density, into);
+                return MakeCapsule(pose, collider.Offset, capsule, density, into);
             default:
                 return false;
         }
     }
 
     /// <summary>A capsule is a box between two circles on its long axis (or a lone circle when it is round).</summary>
-    private static bool AddCapsule(AetherBody body, in Matrix3x2 pose, Vector2 offset, CapsuleCollider capsule, float density, List<Fixture> into)
+    private static bool MakeCapsule(in Matrix3x2 pose, Vector2 offset, CapsuleCollider capsule, float density, List<Fixture> into)
     {
         var size = capsule.Size;
         if (size.X < Smallest || size.Y < Smallest) return false;
         var (horizontal, radius, halfSegment) = CapsuleParts(capsule);
         if (halfSegment < Smallest)
         {
-            into.Add(AddCircle(body, pose, offset, radius, density));
+            into.Add(MakeCircle(pose, offset, radius, density));
             return true;
         }
         var axis = horizontal ? Vector2.UnitX : Vector2.UnitY;
-        into.Add(AddBox(body, pose, offset, Middle(size, horizontal, halfSegment), density));
-        into.Add(AddCircle(body, pose, offset + axis * halfSegment, radius, density));
-        into.Add(AddCircle(body, pose, offset - axis * halfSegment, radius, density));
+        into.Add(MakeBox(pose, offset, Middle(size, horizontal, halfSegment), density));
+        into.Add(MakeCircle(pose, offset + axis * halfSegment, radius, density));
+        into.Add(MakeCircle(pose, offset - axis * halfSegment, radius, density));
         return true;
     }
 
@@ -146,14 +148,14 @@ internal static class FixtureBuilder
         _ => new Vector2(-h.X, h.Y),
     };
 
-    private static Fixture AddBox(AetherBody body, in Matrix3x2 pose, Vector2 centre, Vector2 size, float density)
+    private static Fixture MakeBox(in Matrix3x2 pose, Vector2 centre, Vector2 size, float density)
     {
         var h = size * 0.5f;
         var vertices = new Vertices(4);
         for (var i = 0; i < 4; i++) Corner(vertices, pose, centre + BoxCorner(i, h));
         // A mirrored pose turns the corners clockwise; Aether wants them counter-clockwise.
         if (pose.GetDeterminant() < 0f) vertices.Reverse();
-        return body.CreatePolygon(vertices, density);
+        return new Fixture(new PolygonShape(vertices, density));
     }
 
     private static void Corner(Vertices into, in Matrix3x2 pose, Vector2 local)
@@ -162,10 +164,10 @@ internal static class FixtureBuilder
         into.Add(new AVector2(p.X, p.Y));
     }
 
-    private static Fixture AddCircle(AetherBody body, in Matrix3x2 pose, Vector2 centre, float radius, float density)
+    private static Fixture MakeCircle(in Matrix3x2 pose, Vector2 centre, float radius, float density)
     {
         var c = Vector2.Transform(centre, pose);
-        return body.CreateCircle(ScaledRadius(pose, radius), density, new AVector2(c.X, c.Y));
+        return new Fixture(new CircleShape(ScaledRadius(pose, radius), density) { Position = new AVector2(c.X, c.Y) });
     }
 
     private static float ScaledRadius(in Matrix3x2 pose, float radius)

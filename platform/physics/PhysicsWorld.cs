@@ -147,6 +147,12 @@ public sealed partial class PhysicsWorld : GameSystem
         }
     }
 
+    /// <summary>Applies what changed since the last step now, as a query does.</summary>
+    internal void ApplyPending()
+    {
+        if (_world != null) ApplyChanges();
+    }
+
     private void MarkCollidersBelow(GameObject obj)
     {
         var components = obj.Components;
@@ -162,7 +168,11 @@ public sealed partial class PhysicsWorld : GameSystem
         if (c.Removed || !c.Owner.ActiveInHierarchy)
         {
             if (c.Removed) c.Leave();
-            else c.Park();
+            else
+            {
+                c.Park();
+                if (FindBodyAbove(c.Owner) is { } above) c.Prepare(above);
+            }
             if (c.OwnStatic != null)
             {
                 if (c.Removed) DropOwnStatic(c);

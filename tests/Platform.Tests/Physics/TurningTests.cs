@@ -77,4 +77,32 @@ public class TurningTests
         Assert.Equal(new[] { "trigger hit" }, left.Calls);
         Assert.Equal(new[] { "trigger hit" }, right.Calls);
     }
+
+    [Theory]
+    [InlineData("hidden from the start")]
+    [InlineData("changed while hidden")]
+    public void A_hidden_hit_area_keeps_its_fixtures_and_enters_when_it_shows(string how)
+    {
+        var (f, monster, hit, _, right) = Scene();
+        using var _ = f;
+        var area = hit.GetComponent<BoxCollider>()!;
+        if (how == "hidden from the start") hit.SetActive(false);
+        f.Game.Step(2);
+        if (how == "changed while hidden")
+        {
+            hit.SetActive(false);
+            f.Game.Step();
+            // Marked for another look while it is off its body: what it keeps must stay.
+            area.Friction = 0.1f;
+        }
+        f.Game.Step(2);
+        var kept = area.State!.Fixtures.ToArray();
+        Assert.NotEmpty(kept);
+
+        hit.SetActive(true);
+        f.Game.Step(2);
+        Assert.Equal(kept, area.State.Fixtures);
+        Assert.Equal(1 + kept.Length, monster.GetComponent<Body>()!.State!.Native!.FixtureList.Count);
+        Assert.Equal(how == "hidden from the start" ? 1 : 2, right.Calls.Count);
+    }
 }
