@@ -13,6 +13,8 @@ public sealed class Transform
     private Vector3 _localPosition;
     private Vector3 _localRotation;
     private Vector3 _localScale = Vector3.One;
+    private Matrix3x2 _localMatrix;
+    private int _localMatrixVersion = -1;
 
     internal Transform(GameObject owner) => Owner = owner;
 
@@ -128,11 +130,15 @@ public sealed class Transform
     {
         get
         {
+            // Worked out again only after a change: children, colliders and the drawing ask for it many times a step.
+            if (_localMatrixVersion == Version) return _localMatrix;
             var sx = _localScale.X * (Angles.IsHalfTurn(_localRotation.Y) ? -1f : 1f);
             var sy = _localScale.Y * (Angles.IsHalfTurn(_localRotation.X) ? -1f : 1f);
-            return Matrix3x2.CreateScale(sx, sy)
+            _localMatrix = Matrix3x2.CreateScale(sx, sy)
                  * Matrix3x2.CreateRotation(_localRotation.Z * (MathF.PI / 180f))
                  * Matrix3x2.CreateTranslation(_localPosition.X, _localPosition.Y);
+            _localMatrixVersion = Version;
+            return _localMatrix;
         }
     }
 

@@ -228,7 +228,10 @@ internal sealed class BodyState
         var p3 = Transform.Position;
         var position = new AVector2(p3.X, p3.Y);
         var angle = Transform.Rotation.Z * AetherMath.DegreesToRadians;
-        World.Contacts.Move(native, ref position, angle);
+        // Set again where it already is (a monster facing the fighter every step): the body and
+        // its broad-phase boxes stay as they are, the rest is as for a move.
+        if (position != native.Position || angle != native.Rotation) World.Contacts.Move(native, ref position, angle);
+        else World.Contacts.MovedInPlace();
         Wake();
         _writtenX = position.X;
         _writtenY = position.Y;

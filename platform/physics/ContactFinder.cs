@@ -36,6 +36,9 @@ internal sealed class ContactFinder
         _pending = true;
     }
 
+    /// <summary>A body was set where it already is: nothing to move, but its pairs are looked at as after a move.</summary>
+    public void MovedInPlace() => _pending = _findNewContacts != null;
+
     /// <summary>Before the step: the contacts of everything moved since the last one, so they are touching in this step.</summary>
     public void FindPending()
     {

@@ -42,7 +42,7 @@ public sealed partial class PhysicsWorld : GameSystem
     private PhysicsWorld Initialize()
     {
         if (_world != null) return this;
-        _world = new World(new AVector2(Gravity.X, Gravity.Y));
+        _world = new World(new FilteredBroadPhase()) { Gravity = new AVector2(Gravity.X, Gravity.Y) };
         _world.ContactManager.BeginContact = _contacts.OnBegin;
         _world.ContactManager.EndContact = _contacts.OnEnd;
         _world.ContactManager.PreSolve = _contacts.OnPreSolve;
