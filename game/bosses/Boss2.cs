@@ -12,7 +12,7 @@ namespace Bladewave.Gameplay;
 public sealed class Boss2 : BossAttackPattern
 {
     private static readonly Wait Cooldown = new(7.5f);
-    private static readonly Wait MarkerLead = new(2.5f);
+    private const float MarkerLead = 2.5f;
 
     // Heights and offsets of the marker-and-hands attack, in world units.
     private const float GroundDepth = -4f;
@@ -41,6 +41,14 @@ public sealed class Boss2 : BossAttackPattern
     /// <summary>The hands.</summary>
     [Required("the hands that rise where the marker went")]
     public Template? yeddin;
+
+    // Built with the boss and begun again at every marker; a run that finds nothing to aim at ends early.
+    private readonly TimedScript markerAndHands;
+
+    public Boss2() => markerAndHands = new TimedScript()
+        .DoUnless(PlaceMarker)
+        .Wait(MarkerLead)
+        .Do(RaiseHands);
 
     protected override void StartBoss()
     {
@@ -75,22 +83,28 @@ public sealed class Boss2 : BossAttackPattern
     protected override Wait CooldownWait() => Cooldown;
 
     /// <summary>One marker-and-hands attack; started by the boss's animation, never by code.</summary>
-    public IEnumerator attackfollow()
+    public IEnumerator attackfollow() => markerAndHands.Begin();
+
+    /// <summary>The marker under the fighter; false when there is nothing to place or to follow.</summary>
+    private bool PlaceMarker()
     {
         if (warning == null || yeddin == null)
         {
             ReportMissing(warning == null ? "warning template" : "yeddin template");
-            yield break;
+            return false;
         }
-        if (Targets == null || Targets.Owner.IsRemoved) yield break;
+        if (Targets == null || Targets.Owner.IsRemoved) return false;
         warningspawner = Spawn(warning, new Vector3(Targets.Position.X, GroundDepth, 0f), Transform.Rotation);
         warningtarget = FindWithTag("warning")?.Transform;
-        if (warningtarget == null) yield break;
-        yield return MarkerLead;
+        return warningtarget != null;
+    }
+
+    private void RaiseHands()
+    {
         // A later run may have replaced the fields; this run then takes away the newer marker.
         if (warningspawner != null) Remove(warningspawner, 0.4f);
-        var x = warningtarget.Owner.IsRemoved ? Targets.Position.X : warningtarget.Position.X;
-        saroukhspawnerobject = Spawn(yeddin, new Vector3(x + HandsOffset, GroundDepth, 0f), Transform.Rotation);
+        var x = warningtarget!.Owner.IsRemoved ? Targets!.Position.X : warningtarget.Position.X;
+        saroukhspawnerobject = Spawn(yeddin!, new Vector3(x + HandsOffset, GroundDepth, 0f), Transform.Rotation);
         Remove(saroukhspawnerobject, 4.2f);
     }
 }

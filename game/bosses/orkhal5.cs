@@ -10,10 +10,23 @@ namespace Bladewave.Gameplay;
 /// </summary>
 public sealed class orkhal5 : LateBoss
 {
-    private static readonly Wait AuraLead = new(1f);
-    private static readonly Wait BetweenFish = new(4f);
-    private static readonly Wait AfterFish = new(6f);
+    private const float AuraLead = 1f;
+    private const float BetweenFish = 4f;
+    private const float AfterFish = 6f;
 
+    // Built with the boss and begun again at every summoning; the number of fish is read as it runs.
+    private readonly TimedScript summoning;
+
+    public orkhal5() => summoning = new TimedScript()
+        .Do(() => spawnfishmonster9arora?.SetActive(true))
+        .Wait(AuraLead)
+        .Repeat(() => count, fish => fish.Do(() => SpawnEnemy(monsterfish)).Wait(BetweenFish))
+        .Wait(AfterFish)
+        .Do(() =>
+        {
+            spawnfishmonster9arora?.SetActive(false);
+            boss3?.SetBool("spwnfish", true);
+        });
 
     /// <summary>Inner edge of the near band: closer than this the boss does not attack.</summary>
     public int distance2;
@@ -58,19 +71,7 @@ public sealed class orkhal5 : LateBoss
         else Enemy.canattack = false;
     }
 
-    public IEnumerator spwnfishmonsters()
-    {
-        spawnfishmonster9arora?.SetActive(true);
-        yield return AuraLead;
-        for (var i = 0; i < count; i++)
-        {
-            SpawnEnemy(monsterfish);
-            yield return BetweenFish;
-        }
-        yield return AfterFish;
-        spawnfishmonster9arora?.SetActive(false);
-        boss3?.SetBool("spwnfish", true);
-    }
+    public IEnumerator spwnfishmonsters() => summoning.Begin();
 
     /// <summary>A fish monster at the spawn point, with its spawn effect; the boss keeps no hold on it.</summary>
     public void SpawnEnemy(Template? monsterfish)

@@ -17,11 +17,41 @@ public partial class Enemy : Behaviour
     private const float droprate2 = 0.3f;
     private const float droprate3 = 0.5f;
 
-    private static readonly Wait ShortFakeDeath = new(0.5f);
-    private static readonly Wait OneSecond = new(1f);
-    private static readonly Wait FiveSeconds = new(5f);
-    private static readonly Wait ParryWindow = new(25f);
-    private static readonly Wait RemovalDelay = new(2.5f);
+    private const float ShortFakeDeath = 0.5f;
+    private const float ParryWindow = 25f;
+    private const float RemovalDelay = 2.5f;
+
+    // The monster's timed sequences, built with it and begun again each time, so a kept copy's
+    // deaths, fake deaths and parries allocate nothing in a fight.
+    private readonly TimedScript removal;
+    private readonly TimedScript shortFakeDeath;
+    private readonly TimedScript longFakeDeath;
+    private readonly TimedScript parry;
+
+    public Enemy()
+    {
+        removal = new TimedScript().Wait(RemovalDelay).Do(() =>
+        {
+            Remove(Owner);
+            Log.Write("destroy");
+        });
+        shortFakeDeath = new TimedScript().Wait(ShortFakeDeath).Do(() =>
+        {
+            currentHealth += bonnushealth;
+            boss1 = false;
+            truedeath = true;
+        });
+        longFakeDeath = new TimedScript()
+            .Wait(1f).Do(() => wjehvulmo?.SetActive(false))
+            .Wait(5f).Do(() =>
+            {
+                vulmo = false;
+                currentHealth += bonnushealth;
+                anime?.SetBool("revive", true);
+                truedeath = true;
+            });
+        parry = new TimedScript().Do(() => wait = true).Wait(ParryWindow).Do(() => wait = false);
+    }
 
     /// <summary>Full health.</summary>
     public int maxHealth = 100;
@@ -217,41 +247,13 @@ public partial class Enemy : Behaviour
         }
     }
 
-    // One script a monster, begun again at each death of the kept copy, so dying allocates nothing once warm.
-    private TimedScript? removal;
+    public IEnumerator destroy() => removal.Begin();
 
-    public IEnumerator destroy() =>
-        (removal ??= new TimedScript().Wait(RemovalDelay.Seconds).Do(() =>
-        {
-            Remove(Owner);
-            Log.Write("destroy");
-        })).Begin();
+    public IEnumerator fakedeath() => shortFakeDeath.Begin();
 
-    public IEnumerator fakedeath()
-    {
-        yield return ShortFakeDeath;
-        currentHealth += bonnushealth;
-        boss1 = false;
-        truedeath = true;
-    }
+    public IEnumerator vulmofakedeath() => longFakeDeath.Begin();
 
-    public IEnumerator vulmofakedeath()
-    {
-        yield return OneSecond;
-        wjehvulmo?.SetActive(false);
-        yield return FiveSeconds;
-        vulmo = false;
-        currentHealth += bonnushealth;
-        anime?.SetBool("revive", true);
-        truedeath = true;
-    }
-
-    public IEnumerator waitfordeffense()
-    {
-        wait = true;
-        yield return ParryWindow;
-        wait = false;
-    }
+    public IEnumerator waitfordeffense() => parry.Begin();
 
     private Vector3 EffectPoint() => (Bluudplace ?? Owner).Transform.Position;
 

@@ -11,7 +11,12 @@ namespace Bladewave.Gameplay;
 /// </summary>
 public sealed class monsterattack : Behaviour
 {
-    private static readonly Wait Cooldown = new(3f);
+    private const float Cooldown = 3f;
+
+    // One script a monster, built with it and begun again at every attack.
+    private readonly TimedScript nextAttack;
+
+    public monsterattack() => nextAttack = new TimedScript().Wait(Cooldown).Do(() => wait = false);
 
     /// <summary>The last distance check decided to attack.</summary>
     public bool attack;
@@ -75,9 +80,5 @@ public sealed class monsterattack : Behaviour
         else attack = false;
     }
 
-    // One script a monster, begun again at every attack, so attacking allocates nothing once warm.
-    private TimedScript? nextAttack;
-
-    public IEnumerator waitfornextattack() =>
-        (nextAttack ??= new TimedScript().Wait(Cooldown.Seconds).Do(() => wait = false)).Begin();
+    public IEnumerator waitfornextattack() => nextAttack.Begin();
 }

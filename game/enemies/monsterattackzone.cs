@@ -9,7 +9,16 @@ namespace Bladewave.Gameplay;
 /// </summary>
 public partial class monsterattackzone : Behaviour
 {
-    private static readonly Wait RearmDelay = new(3f);
+    private const float RearmDelay = 3f;
+
+    // One script a zone, built with it and begun again at every rearming.
+    private readonly TimedScript rearm;
+
+    public monsterattackzone() => rearm = new TimedScript().Wait(RearmDelay).Do(() =>
+    {
+        attack = true;
+        rearming = false;
+    });
 
     /// <summary>The zone is armed.</summary>
     public bool attack;
@@ -43,13 +52,5 @@ public partial class monsterattackzone : Behaviour
         attack = false;
     }
 
-    // One script a zone, begun again at every rearming, so it allocates nothing once warm.
-    private TimedScript? rearm;
-
-    public IEnumerator totrue() =>
-        (rearm ??= new TimedScript().Wait(RearmDelay.Seconds).Do(() =>
-        {
-            attack = true;
-            rearming = false;
-        })).Begin();
+    public IEnumerator totrue() => rearm.Begin();
 }

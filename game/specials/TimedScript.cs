@@ -6,28 +6,65 @@ namespace Bladewave.Gameplay;
 /// <summary>
 /// A timed sequence written once as steps and waits: <c>Do(...)</c>, <c>Wait(0.2f)</c>, <c>Do(...)</c>.
 /// Each <see cref="Begin"/> gives a run of it to start as a timed sequence; several runs go side by
-/// side, and a finished run is reused by the next, so firing a special allocates nothing once the
-/// first few runs exist.
+/// side, and a finished run is reused by the next. One run is made with the script, so a script
+/// built with its behaviour allocates nothing when it first fires, nor after.
 /// </summary>
 public sealed class TimedScript
 {
-    private readonly List<Action?> _actions = new();
-    private readonly List<Wait?> _waits = new();
-    private readonly Stack<Run> _idle = new();
+    private enum Kind { Do, Check, Wait, RepeatHead, RepeatTail }
+
+    private readonly struct Step(Kind kind, Action? action = null, Func<bool>? check = null, Wait? wait = null, Func<int>? times = null, int jump = 0)
+    {
+        public readonly Kind Kind = kind;
+        public readonly Action? Action = action;
+        public readonly Func<bool>? Check = check;
+        public readonly Wait? Wait = wait;
+        public readonly Func<int>? Times = times;
+        /// <summary>A repeat's head: the step after its tail. Its tail: the step after its head.</summary>
+        public readonly int Jump = jump;
+    }
+
+    private readonly List<Step> _steps = new();
+    private readonly Stack<Run> _idle = new(2);
+    private bool _inRepeat;
+
+    public TimedScript() => _idle.Push(new Run(this));
 
     /// <summary>A step done at once when the run reaches it.</summary>
     public TimedScript Do(Action action)
     {
-        _actions.Add(action);
-        _waits.Add(null);
+        _steps.Add(new Step(Kind.Do, action));
+        return this;
+    }
+
+    /// <summary>A step that may end the run: when it returns false the run stops there.</summary>
+    public TimedScript DoUnless(Func<bool> carryOn)
+    {
+        _steps.Add(new Step(Kind.Check, check: carryOn));
         return this;
     }
 
     /// <summary>A pause of this many seconds of game time.</summary>
     public TimedScript Wait(float seconds)
     {
-        _actions.Add(null);
-        _waits.Add(new Wait(seconds));
+        _steps.Add(new Step(Kind.Wait, wait: new Wait(seconds)));
+        return this;
+    }
+
+    /// <summary>
+    /// The steps that <paramref name="body"/> adds, run as many times as <paramref name="times"/>
+    /// says when the run reaches them (none when it says 0 or less). Repeats do not nest.
+    /// </summary>
+    public TimedScript Repeat(Func<int> times, Action<TimedScript> body)
+    {
+        if (_inRepeat) throw new InvalidOperationException("a timed script's repeats do not nest");
+        var head = _steps.Count;
+        _steps.Add(default);
+        _inRepeat = true;
+        try { body(this); }
+        finally { _inRepeat = false; }
+        _steps.Add(new Step(Kind.RepeatTail, times: times, jump: head + 1));
+        _steps[head] = new Step(Kind.RepeatHead, times: times, jump: _steps.Count);
         return this;
     }
 
@@ -36,12 +73,14 @@ public sealed class TimedScript
     {
         var run = _idle.Count > 0 ? _idle.Pop() : new Run(this);
         run.Next = 0;
+        run.Laps = 0;
         return run;
     }
 
     private sealed class Run(TimedScript script) : IEnumerator, IDisposable
     {
         public int Next;
+        public int Laps;
 
         public object? Current { get; private set; }
 
@@ -49,20 +88,33 @@ public sealed class TimedScript
         {
             // A run that has ended stays ended until it is begun again.
             if (Next < 0) return false;
-            var actions = script._actions;
-            while (Next < actions.Count)
+            var steps = script._steps;
+            while (Next >= 0 && Next < steps.Count)
             {
-                var i = Next++;
-                if (script._waits[i] is { } wait)
+                var step = steps[Next++];
+                switch (step.Kind)
                 {
-                    Current = wait;
-                    return true;
+                    case Kind.Wait:
+                        Current = step.Wait;
+                        return true;
+                    case Kind.Do:
+                        step.Action!();
+                        break;
+                    case Kind.Check:
+                        if (!step.Check!()) Next = steps.Count;
+                        break;
+                    case Kind.RepeatHead:
+                        Laps = 0;
+                        if (step.Times!() <= 0) Next = step.Jump;
+                        break;
+                    case Kind.RepeatTail:
+                        if (++Laps < step.Times!()) Next = step.Jump;
+                        break;
                 }
-                actions[i]!();
             }
-            Current = null;
-            Next = -1;
-            script._idle.Push(this);
+            // An action may have ended this run from inside (its object kept and its sequences handed back).
+            if (Next < 0) return false;
+            Finish();
             return false;
         }
 
@@ -72,6 +124,11 @@ public sealed class TimedScript
         public void Dispose()
         {
             if (Next < 0) return;
+            Finish();
+        }
+
+        private void Finish()
+        {
             Next = -1;
             Current = null;
             script._idle.Push(this);

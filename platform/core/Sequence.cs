@@ -41,6 +41,9 @@ internal sealed class SequenceState
     public long ResumeStep;
     public bool IsFinished;
 
+    /// <summary>Its routine is running now (inside MoveNext).</summary>
+    public bool Advancing;
+
     /// <summary>Bumped each time the record is given back, so old handles tell they are stale.</summary>
     public int Version;
 }

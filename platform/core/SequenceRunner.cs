@@ -42,7 +42,15 @@ public sealed class SequenceRunner
     internal void EndAllOf(Behaviour owner)
     {
         for (var i = 0; i < _running.Count; i++)
-            if (_running[i].Owner == owner) _running[i].IsFinished = true;
+        {
+            var sequence = _running[i];
+            if (sequence.Owner != owner) continue;
+            sequence.IsFinished = true;
+            // Its routines are handed back now, not when the list is next compacted: the copy may be
+            // spawned again within this step and start the same reusable runs. One running right now
+            // is handed back when it returns.
+            if (!sequence.Advancing) DisposeRoutines(sequence);
+        }
     }
 
     /// <summary>Resumes every sequence whose wait has ended (phase 6 of the step).</summary>
@@ -85,14 +93,21 @@ public sealed class SequenceRunner
     {
         sequence.IsFinished = true;
         sequence.Version++;
-        // A routine cut short (its object removed, or stopped) is disposed as foreach would: a
-        // reusable run then goes back to its owner for the next start.
+        DisposeRoutines(sequence);
+        sequence.Owner = null!;
+        _free.Push(sequence);
+    }
+
+    /// <summary>
+    /// A routine cut short (its object removed, or stopped) is disposed as foreach would: a reusable
+    /// run then goes back to its owner for the next start. Disposed once: the record lets go of it.
+    /// </summary>
+    private static void DisposeRoutines(SequenceState sequence)
+    {
         foreach (var nested in sequence.Nested) (nested as IDisposable)?.Dispose();
         (sequence.Routine as IDisposable)?.Dispose();
-        sequence.Owner = null!;
         sequence.Routine = null!;
         sequence.Nested.Clear();
-        _free.Push(sequence);
     }
 
     private void Advance(SequenceState sequence)
@@ -101,6 +116,7 @@ public sealed class SequenceRunner
         {
             var routine = sequence.Nested.Count > 0 ? sequence.Nested.Peek() : sequence.Routine;
             bool moved;
+            sequence.Advancing = true;
             try
             {
                 moved = routine.MoveNext();
@@ -110,6 +126,10 @@ public sealed class SequenceRunner
                 sequence.IsFinished = true;
                 _game.ReportBehaviourError(sequence.Owner, "a timed sequence", e);
                 return;
+            }
+            finally
+            {
+                sequence.Advancing = false;
             }
             if (sequence.IsFinished) return;
             if (!moved)

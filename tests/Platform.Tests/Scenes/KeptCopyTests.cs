@@ -142,7 +142,7 @@ public class KeptCopyTests
     }
 
     [Fact]
-    public void A_kept_behaviour_wakes_and_starts_again_and_its_earlier_sequences_never_resume()
+    public void A_kept_behaviour_wakes_and_starts_again_and_its_earlier_sequences_never_resume_nor_keep_their_runs()
     {
         using var content = Content();
         using var game = Started(content);
@@ -153,6 +153,8 @@ public class KeptCopyTests
         fuse.Enabled = false;
         game.Game.Remove(bomb);
         game.Step();
+        // Its cut-short run is handed back in the step it was kept, ready for a spawn in the next.
+        Assert.Equal(1, fuse.HandedBack);
 
         Assert.Same(bomb, game.Spawn("monsters/bomb", Vector3.Zero));
         Assert.True(fuse.Enabled);
@@ -168,7 +170,10 @@ public class KeptCopyTests
 public sealed class Fuse : Behaviour
 {
     public float seconds;
-    public int Awakes, Starts, Bangs;
+    public int Awakes, Starts, Bangs, HandedBack;
+    private readonly Burning burning;
+
+    public Fuse() => burning = new Burning(this);
 
     protected internal override bool CanBeReused => true;
 
@@ -179,12 +184,35 @@ public sealed class Fuse : Behaviour
     public override void Start()
     {
         Starts++;
-        StartSequence(Burn());
+        StartSequence(burning.Begin());
     }
 
-    private System.Collections.IEnumerator Burn()
+    /// <summary>One run begun again at every start, as the game's reusable scripts are; disposing hands it back.</summary>
+    private sealed class Burning(Fuse fuse) : System.Collections.IEnumerator, IDisposable
     {
-        yield return new Wait(seconds);
-        Bangs++;
+        private int step;
+
+        public object? Current { get; private set; }
+
+        public Burning Begin()
+        {
+            step = 0;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (step++ > 0)
+            {
+                fuse.Bangs++;
+                return false;
+            }
+            Current = new Wait(fuse.seconds);
+            return true;
+        }
+
+        public void Reset() => step = 0;
+
+        public void Dispose() => fuse.HandedBack++;
     }
 }
