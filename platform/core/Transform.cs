@@ -22,25 +22,44 @@ public sealed class Transform
 
     public Transform? Parent => Owner.Parent?.Transform;
 
-    /// <summary>Bumped on every change of this transform, so the physics can tell game moves from its own.</summary>
+    /// <summary>
+    /// Bumped on every change of this transform, so the physics can tell game moves from its own.
+    /// Setting the value it already has is no change: a monster facing the fighter every step
+    /// neither wakes its body nor keeps the physics moving it.
+    /// </summary>
     public int Version { get; private set; }
 
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; Changed(); }
+        set
+        {
+            if (value == _localPosition) return;
+            _localPosition = value;
+            Changed();
+        }
     }
 
     public Vector3 LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = value; Changed(); }
+        set
+        {
+            if (value == _localRotation) return;
+            _localRotation = value;
+            Changed();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; Changed(); }
+        set
+        {
+            if (value == _localScale) return;
+            _localScale = value;
+            Changed();
+        }
     }
 
     /// <summary>World position.</summary>
