@@ -12,6 +12,10 @@ public sealed partial class Game
 {
     private readonly Dictionary<Template, Stack<GameObject>> _pools = new();
 
+    // New copies of templates that cannot make a copy fresh again (a boss), built while the scene
+    // loads and held out of the game, each with the active flag its root was built with.
+    private readonly Dictionary<Template, Stack<(GameObject Root, bool Active)>> _held = new();
+
     // Kept in this step: they join their pool once the object lists have let go of them.
     private readonly List<GameObject> _keptThisStep = new();
 
@@ -59,6 +63,57 @@ public sealed partial class Game
             }
         }
         CompactObjects();
+    }
+
+    /// <summary>
+    /// Builds new copies of a template and holds them out of the game until it is spawned, for
+    /// templates whose removed copies cannot be kept: the spawn then takes one as it was built, so
+    /// nothing of it is made in the middle of a fight. Nothing of them wakes until then.
+    /// </summary>
+    internal void HoldAhead(Template template, int count)
+    {
+        if (!_held.TryGetValue(template, out var held)) _held[template] = held = new Stack<(GameObject, bool)>(count);
+        using var scope = Enter();
+        for (var i = held.Count; i < count; i++)
+        {
+            _constructionDepth++;
+            try
+            {
+                var root = template.Build(this);
+                root.Template = template;
+                foreach (var obj in root.Made?.Objects ?? [])
+                    if (obj.GetComponent<Animator>() is { } animator) _ = animator.Asset;
+                if (root.Made == null)
+                {
+                    RemoveForGood(root);
+                    break;
+                }
+                var active = root.ActiveSelf;
+                // Hidden while it still counts as in the game, so its components hear of it (its
+                // colliders get their fixtures ready), then out of the lookups and the step.
+                root.SetActive(false);
+                Leave(root);
+                held.Push((root, active));
+                _objectsDirty = true;
+            }
+            finally
+            {
+                if (--_constructionDepth == 0) AwakeDeferred();
+            }
+        }
+        CompactObjects();
+    }
+
+    /// <summary>A held new copy back in the game with its own active flag (still hidden if it was built so), or null.</summary>
+    private GameObject? TakeHeldCopy(Template template)
+    {
+        if (!_held.TryGetValue(template, out var held) || held.Count == 0) return null;
+        var (root, active) = held.Pop();
+        // The flag is given while the copy is still out of the game, as renewing a kept one does.
+        root.SetActive(active);
+        Rejoin(root);
+        if (root.ActiveInHierarchy) ActiveChanged(root, true);
+        return root;
     }
 
     private bool TryKeep(GameObject root)
@@ -115,6 +170,16 @@ public sealed partial class Game
         var root = pool.Pop();
         // The data's names and tags are given while the copy is still out of the lookups.
         template.Renew(root);
+        Rejoin(root);
+        // Renewing gave the objects their active flags while out of the game: shown now, its
+        // components hear of it and its behaviours wake, as a new copy's do.
+        if (root.ActiveInHierarchy) ActiveChanged(root, true);
+        return root;
+    }
+
+    /// <summary>A copy out of the game (kept or held) back in the object list, the lookups and the step, as a new copy.</summary>
+    private void Rejoin(GameObject root)
+    {
         var objects = root.Made!.Objects;
         for (var i = 0; i < objects.Length; i++)
         {
@@ -135,10 +200,6 @@ public sealed partial class Game
                 Rejoin(b);
             }
         }
-        // Renewing gave the objects their active flags while out of the game: shown now, its
-        // components hear of it and its behaviours wake, as a new copy's do.
-        if (root.ActiveInHierarchy) ActiveChanged(root, true);
-        return root;
     }
 
     private void Rejoin(Behaviour behaviour)
@@ -160,6 +221,9 @@ public sealed partial class Game
                 MarkGone(root);
             }
         _pools.Clear();
+        foreach (var held in _held.Values)
+            while (held.Count > 0) MarkGone(held.Pop().Root);
+        _held.Clear();
     }
 
     private void MarkGone(GameObject obj)

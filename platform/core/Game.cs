@@ -258,7 +258,7 @@ public sealed partial class Game : IDisposable
         _constructionDepth++;
         try
         {
-            var root = TakeKeptCopy(template) ?? template.Build(this);
+            var root = TakeKeptCopy(template) ?? TakeHeldCopy(template) ?? template.Build(this);
             root.Template = template;
             root.Transform.Position = position;
             root.Transform.Rotation = rotation;

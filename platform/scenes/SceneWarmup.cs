@@ -11,20 +11,24 @@ internal static class SceneWarmup
     public static void Run(Game game, ObjectPlan scene)
     {
         var figures = new HashSet<string>(StringComparer.Ordinal);
-        var templates = new HashSet<JsonTemplate>();
+        var templates = new Dictionary<JsonTemplate, int>();
         var values = new List<ValuePlan>();
         // The scene's own figures too: hidden ones (a special's wave) are first looked up mid-fight otherwise.
         Collect(scene, figures, templates, values);
         var library = game.System<AnimationSystem>().Library;
         foreach (var asset in figures) library.Get(asset);
         // Copies of what the fight spawns over and over (blood, drops, monsters) are made now, so
-        // that a wave's first spawns take kept copies instead of building them mid-fight.
-        foreach (var template in templates)
-            if (template.ScenePath == null && template.CheckedPlan is { CanBeKept: true })
-                game.KeepAhead(template, Game.CopiesMadeAhead);
+        // that a wave's first spawns take kept copies instead of building them mid-fight. What
+        // cannot be kept (a boss) gets a new copy held back for each place that names it.
+        foreach (var (template, named) in templates)
+        {
+            if (template.ScenePath != null || template.CheckedPlan is not { } plan) continue;
+            if (plan.CanBeKept) game.KeepAhead(template, Game.CopiesMadeAhead);
+            else game.HoldAhead(template, Math.Min(named, Game.CopiesMadeAhead));
+        }
     }
 
-    private static void Collect(ObjectPlan plan, HashSet<string> figures, HashSet<JsonTemplate> templates, List<ValuePlan> values)
+    private static void Collect(ObjectPlan plan, HashSet<string> figures, Dictionary<JsonTemplate, int> templates, List<ValuePlan> values)
     {
         foreach (var component in plan.Components)
             foreach (var (member, value) in component.Values)
@@ -37,7 +41,7 @@ internal static class SceneWarmup
     }
 
     /// <summary>Spawned templates sit in values, also inside arrays and records (a wave's monsters).</summary>
-    private static void Drain(HashSet<string> figures, HashSet<JsonTemplate> templates, List<ValuePlan> values)
+    private static void Drain(HashSet<string> figures, Dictionary<JsonTemplate, int> templates, List<ValuePlan> values)
     {
         while (values.Count > 0)
         {
@@ -45,7 +49,9 @@ internal static class SceneWarmup
             values.RemoveAt(values.Count - 1);
             if (value is ConstantValue { Value: JsonTemplate template })
             {
-                if (templates.Add(template) && template.CheckedPlan is { } spawned) Collect(spawned, figures, templates, values);
+                templates.TryGetValue(template, out var named);
+                templates[template] = named + 1;
+                if (named == 0 && template.CheckedPlan is { } spawned) Collect(spawned, figures, templates, values);
             }
             else value.AddParts(values);
         }

@@ -87,6 +87,7 @@ public sealed class Walker : Behaviour
 
     public long AwakeStep = -1;
     public long StartStep = -1;
+    public long AttachStep = -1;
     public bool BarReadyOnAwake;
     public readonly List<string> Calls = new();
 
@@ -97,6 +98,8 @@ public sealed class Walker : Behaviour
     }
 
     public override void Start() => StartStep = Time.Step;
+
+    protected internal override void OnAttached() => AttachStep = Game.Time.Step;
 
     public void AllowMovement(bool allowed) => Calls.Add($"AllowMovement({allowed})");
     public void Hurt(int amount) => Calls.Add($"Hurt({amount})");

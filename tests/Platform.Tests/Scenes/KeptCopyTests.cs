@@ -142,6 +142,29 @@ public class KeptCopyTests
     }
 
     [Fact]
+    public void A_copy_that_cannot_be_kept_is_built_while_the_scene_loads_and_held_back_for_its_first_spawn()
+    {
+        using var content = Content()
+            .Scenes(("main", """{ "objects": [ { "name": "Gate", "components": [ { "type": "Walker", "drop": { "template": "monsters/ork" } } ] } ] }"""));
+        using var game = Started(content);
+        Assert.Equal(0, game.Game.CountWithTag("Monster"));
+        game.Step(5);
+
+        var held = game.Spawn("monsters/ork", new Vector3(2, 0, 0));
+        var built = game.Spawn("monsters/ork", new Vector3(2, 0, 0));
+        var spawnedAt = game.Game.Time.Step;
+        game.Step();
+        // The first was made with the scene, the second when it was spawned; both wake and start as new ones.
+        var (first, second) = (held.GetComponent<Walker>()!, built.GetComponent<Walker>()!);
+        Assert.True(first.AttachStep < spawnedAt);
+        Assert.Equal(spawnedAt, second.AttachStep);
+        Assert.Equal((spawnedAt, spawnedAt + 1), (first.AwakeStep, first.StartStep));
+        Assert.Equal((spawnedAt, spawnedAt + 1), (second.AwakeStep, second.StartStep));
+        Assert.Equal(Looks(built), Looks(held));
+        Assert.Equal(2, game.Game.CountWithTag("Monster"));
+    }
+
+    [Fact]
     public void A_kept_behaviour_wakes_and_starts_again_and_its_earlier_sequences_never_resume_nor_keep_their_runs()
     {
         using var content = Content();
