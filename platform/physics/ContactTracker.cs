@@ -30,6 +30,13 @@ internal sealed class ContactTracker
 
     public int TouchingPairs => _pairs.Count;
 
+    /// <summary>Room for this many pairs touching at once.</summary>
+    public void Reserve(int pairs)
+    {
+        _pairs.EnsureCapacity(pairs);
+        _changed.EnsureCapacity(pairs);
+    }
+
     public bool OnBegin(Contact contact)
     {
         if (contact.FixtureA.Tag is not ColliderState a || contact.FixtureB.Tag is not ColliderState b) return true;

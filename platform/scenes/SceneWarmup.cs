@@ -26,6 +26,7 @@ internal static class SceneWarmup
             if (plan.CanBeKept) game.KeepAhead(template, Game.CopiesMadeAhead);
             else game.HoldAhead(template, Math.Min(named, Game.CopiesMadeAhead));
         }
+        game.SystemIfCreated<PhysicsWorld>()?.ReserveForScene();
     }
 
     private static void Collect(ObjectPlan plan, HashSet<string> figures, Dictionary<JsonTemplate, int> templates, List<ValuePlan> values)

@@ -1,0 +1,51 @@
+using nkast.Aether.Physics2D.Dynamics;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Bladewave.Platform;
+
+public sealed partial class PhysicsWorld
+{
+    // Where the scratch bodies that make the room are put for a moment: far outside any level.
+    private static readonly AVector2 ScratchPlace = new(-1e5f, -1e5f);
+
+    private int _reservedContacts;
+
+    /// <summary>
+    /// Makes room, while a scene loads, for the fight it holds: the broad phase gets room for every
+    /// fixture of the scene (shown or kept hidden), and Aether's pool as many contacts ready, so
+    /// that more things touching at once than ever before builds nothing in the middle of a fight.
+    /// The room is made with two scratch bodies far away, paired directly and taken out again: no
+    /// real fixture is paired or moved by it.
+    /// </summary>
+    internal void ReserveForScene()
+    {
+        if (_world == null) return;
+        ApplyChanges();
+        var fixtures = 0;
+        for (var i = 0; i < _colliders.Count; i++) fixtures += _colliders[i].Fixtures.Count;
+        _contacts.Reserve(fixtures);
+        _events.EnsureCapacity(2 * fixtures);
+        _world.Island.Reset(_world.BodyList.Count, fixtures, 0, _world.ContactManager);
+        if (fixtures <= _reservedContacts) return;
+
+        // n x n overlapping fixtures make n² contacts; the extra ones on the static body only take room.
+        var n = (int)MathF.Ceiling(MathF.Sqrt(fixtures - _reservedContacts));
+        var moving = _world.CreateBody(ScratchPlace, 0f, BodyType.Dynamic);
+        moving.IgnoreGravity = true;
+        var still = _world.CreateBody(ScratchPlace, 0f, BodyType.Static);
+        for (var i = 0; i < n; i++)
+        {
+            moving.CreateCircle(0.5f, 1f);
+            still.CreateCircle(0.5f, 1f);
+        }
+        for (var i = 0; i < fixtures; i++) still.CreateCircle(0.5f, 1f, new AVector2(10f + 2f * i, 0f));
+        var pair = _world.ContactManager.OnBroadphaseCollision;
+        for (var a = 0; a < n; a++)
+        for (var b = 0; b < n; b++)
+            pair(moving.FixtureList[a].Proxies[0].ProxyId, still.FixtureList[b].Proxies[0].ProxyId);
+        // Taking the bodies out puts their contacts in the pool and their tree nodes in its free list.
+        _world.Remove(moving);
+        _world.Remove(still);
+        _reservedContacts = fixtures;
+    }
+}
