@@ -227,7 +227,24 @@ public sealed class enemyfollowplayer : Behaviour
     /// A boss move after it fired (its flag already cleared): the boss waits, is placed near the
     /// fighter and sits out its lock-out; then the move is ready again.
     /// </summary>
-    private IEnumerator ActThenLockOut(BossMove move)
+    private IEnumerator ActThenLockOut(BossMove move) => ScriptFor(move).Begin();
+
+    // The moves its data switches on are built as it is made (a boss is made while its level
+    // loads), so a boss's first moves build nothing in the fight.
+    protected override void OnAttached()
+    {
+        if (boss1) ScriptFor(JumpMove);
+        if (boss3) ScriptFor(RiseMove);
+        if (boss3sefu) ScriptFor(ShortDashMove);
+        if (bossfinal) ScriptFor(LongDashMove);
+        if (orkhal5)
+        {
+            ScriptFor(FarVanishMove);
+            ScriptFor(NearVanishMove);
+        }
+    }
+
+    private TimedScript ScriptFor(BossMove move)
     {
         if (!moveScripts.TryGetValue(move, out var script))
         {
@@ -238,7 +255,7 @@ public sealed class enemyfollowplayer : Behaviour
             script.Do(() => SetFlag(move.Flag, true));
             moveScripts.Add(move, script);
         }
-        return script.Begin();
+        return script;
     }
 
     private void SetFlag(BossFlag flag, bool ready)

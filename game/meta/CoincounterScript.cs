@@ -30,6 +30,18 @@ public partial class CoincounterScript : Behaviour
         if (Coin == null || (shown && shownValue == CoinValue)) return;
         shownValue = CoinValue;
         shown = true;
-        Coin.Text = "Coin :" + shownValue.ToString(CultureInfo.InvariantCulture);
+        Coin.Text = shownValue >= 0 && shownValue < Texts.Length ? Texts[shownValue] : TextFor(shownValue);
     }
+
+    // The texts of the counts a run reaches, made once, so picking up a coin builds no string.
+    private static readonly string[] Texts = MakeTexts(1000);
+
+    private static string[] MakeTexts(int count)
+    {
+        var texts = new string[count];
+        for (var i = 0; i < count; i++) texts[i] = TextFor(i);
+        return texts;
+    }
+
+    private static string TextFor(int coins) => "Coin :" + coins.ToString(CultureInfo.InvariantCulture);
 }

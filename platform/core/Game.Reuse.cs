@@ -104,6 +104,29 @@ public sealed partial class Game
         CompactObjects();
     }
 
+    /// <summary>Timed-sequence records ready for every behaviour in the game and its kept and held copies.</summary>
+    internal void ReserveSequences()
+    {
+        var behaviours = _behaviours.Count;
+        foreach (var pool in _pools.Values)
+            foreach (var root in pool) behaviours += BehavioursIn(root);
+        foreach (var held in _held.Values)
+            foreach (var (root, _) in held) behaviours += BehavioursIn(root);
+        Sequences.Reserve(Math.Min(behaviours, MostSequencesReserved));
+    }
+
+    /// <summary>Records kept ready at most: a scene of a thousand behaviours never runs that many sequences at once.</summary>
+    private const int MostSequencesReserved = 1024;
+
+    private static int BehavioursIn(GameObject root)
+    {
+        var n = 0;
+        foreach (var obj in root.Made?.Objects ?? [])
+            foreach (var c in obj.ComponentList)
+                if (c is Behaviour) n++;
+        return n;
+    }
+
     /// <summary>A held new copy back in the game with its own active flag (still hidden if it was built so), or null.</summary>
     private GameObject? TakeHeldCopy(Template template)
     {

@@ -19,6 +19,17 @@ public sealed class SequenceRunner
     /// <summary>Sequences waiting to resume.</summary>
     public int Count => _running.Count;
 
+    /// <summary>
+    /// Keeps this many records ready (a scene load asks, one for each behaviour it holds), so that
+    /// more sequences running at once than before makes no new record in the middle of a fight.
+    /// </summary>
+    internal void Reserve(int records)
+    {
+        _running.EnsureCapacity(records);
+        _free.EnsureCapacity(records);
+        for (var made = _running.Count + _free.Count; made < records; made++) _free.Push(new SequenceState());
+    }
+
     internal Sequence Start(Behaviour owner, IEnumerator routine)
     {
         ArgumentNullException.ThrowIfNull(routine);

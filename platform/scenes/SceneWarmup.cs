@@ -27,6 +27,7 @@ internal static class SceneWarmup
             else game.HoldAhead(template, Math.Min(named, Game.CopiesMadeAhead));
         }
         game.SystemIfCreated<PhysicsWorld>()?.ReserveForScene();
+        game.ReserveSequences();
     }
 
     private static void Collect(ObjectPlan plan, HashSet<string> figures, Dictionary<JsonTemplate, int> templates, List<ValuePlan> values)
