@@ -26,6 +26,20 @@ public sealed class saroukhfollowwarning : Behaviour
     /// <summary>false: follow the fighter along x; true: follow the marker along y.</summary>
     public bool yedin;
 
+    // The marker comes with every marker-and-hands attack: a removed one is kept for the next.
+    protected override bool CanBeReused => true;
+
+    protected override void ResetForReuse()
+    {
+        rb = null;
+        target = null;
+        moveSpeed = 0f;
+        directionToTarget = Vector3.Zero;
+        timer = 0f;
+        floatt = 0f;
+        yedin = false;
+    }
+
     public override void Start()
     {
         if (yedin)

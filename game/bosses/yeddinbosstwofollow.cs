@@ -9,9 +9,32 @@ namespace Bladewave.Gameplay;
 /// </summary>
 public sealed class yeddinbosstwofollow : Behaviour
 {
-    private static readonly Wait RiseDelay = new(0.4f);
-    private static readonly Wait RiseTime = new(0.58f);
-    private static readonly Wait PauseTime = new(0.8f);
+    private const float RiseDelay = 0.4f;
+    private const float RiseTime = 0.58f;
+    private const float PauseTime = 0.8f;
+
+    // Built with the hands and begun again each time a kept copy rises.
+    private readonly TimedScript rise;
+
+    public yeddinbosstwofollow() => rise = new TimedScript()
+        .Wait(RiseDelay)
+        .Do(() =>
+        {
+            Log.Write("tle3");
+            // The vertical speed is counted from the hands' own height, as the attack has always done.
+            SetVelocityY(Transform.Position.Y + 2f * moveSpeed);
+        })
+        .Wait(RiseTime).Do(() => SetVelocityY(0f))
+        .Wait(PauseTime).Do(() => SetVelocityY(Transform.Position.Y - 2f * moveSpeed));
+
+    // The hands rise at every marker-and-hands attack: removed ones are kept for the next.
+    protected override bool CanBeReused => true;
+
+    protected override void ResetForReuse()
+    {
+        rb = null;
+        moveSpeed = 0f;
+    }
 
     /// <summary>The body of this object.</summary>
     public Body? rb;
@@ -25,17 +48,7 @@ public sealed class yeddinbosstwofollow : Behaviour
         moveSpeed = Random.Range(6f, 7f);
     }
 
-    public IEnumerator hbettle3()
-    {
-        yield return RiseDelay;
-        Log.Write("tle3");
-        // The vertical speed is counted from the hands' own height, as the attack has always done.
-        SetVelocityY(Transform.Position.Y + 2f * moveSpeed);
-        yield return RiseTime;
-        SetVelocityY(0f);
-        yield return PauseTime;
-        SetVelocityY(Transform.Position.Y - 2f * moveSpeed);
-    }
+    public IEnumerator hbettle3() => rise.Begin();
 
     private void SetVelocityY(float y)
     {
