@@ -28,7 +28,8 @@ public sealed partial class PhysicsWorld
         _world.Island.Reset(_world.BodyList.Count, fixtures, 0, _world.ContactManager);
         if (fixtures <= _reservedContacts) return;
 
-        // n x n overlapping fixtures make n² contacts; the extra ones on the static body only take room.
+        // n x n overlapping fixtures make n² contacts; the extra ones take room, on both bodies since
+        // the broad phase keeps moving and still fixtures apart. Nothing is paired but what is asked.
         var n = (int)MathF.Ceiling(MathF.Sqrt(fixtures - _reservedContacts));
         var moving = _world.CreateBody(ScratchPlace, 0f, BodyType.Dynamic);
         moving.IgnoreGravity = true;
@@ -38,7 +39,11 @@ public sealed partial class PhysicsWorld
             moving.CreateCircle(0.5f, 1f);
             still.CreateCircle(0.5f, 1f);
         }
-        for (var i = 0; i < fixtures; i++) still.CreateCircle(0.5f, 1f, new AVector2(10f + 2f * i, 0f));
+        for (var i = 0; i < fixtures; i++)
+        {
+            moving.CreateCircle(0.5f, 1f, new AVector2(10f + 2f * i, 0f));
+            still.CreateCircle(0.5f, 1f, new AVector2(10f + 2f * i, 0f));
+        }
         var pair = _world.ContactManager.OnBroadphaseCollision;
         for (var a = 0; a < n; a++)
         for (var b = 0; b < n; b++)
