@@ -11,7 +11,11 @@ public sealed class AnimationSystem : GameSystem
     // A cached delegate: sorting with a comparer object would allocate one every frame.
     private static readonly Comparison<DrawKey> DrawOrderComparison = CompareDrawKeys;
 
+    // The animators stepped, in the order they joined; a copy kept for reuse leaves while it is
+    // out of the game (most of a level's animators are such copies) and takes its place again when spawned.
     private readonly List<Animator> _animators = new();
+    private readonly List<Animator> _rejoining = new();
+    private long _joined;
     private readonly List<Figure> _figures = new();
     private readonly List<Afterimage> _afterimages = new();
     private FigureLibrary? _library;
@@ -24,7 +28,18 @@ public sealed class AnimationSystem : GameSystem
 
     public IReadOnlyList<Figure> Figures => _figures;
 
-    internal void Register(Animator animator) => _animators.Add(animator);
+    internal void Register(Animator animator)
+    {
+        animator.JoinedAt = _joined++;
+        animator.Stepped = true;
+        _animators.Add(animator);
+    }
+
+    /// <summary>An animator shown: one of a copy that was out of the game is stepped again from the next Advance on.</summary>
+    internal void Rejoin(Animator animator)
+    {
+        if (!animator.Stepped) _rejoining.Add(animator);
+    }
     internal void Register(Figure figure) => _figures.Add(figure);
     internal void Register(Afterimage afterimage) => _afterimages.Add(afterimage);
 
@@ -34,6 +49,7 @@ public sealed class AnimationSystem : GameSystem
     protected internal override void AfterUpdate()
     {
         var seconds = Game.Time.DeltaTime;
+        if (_rejoining.Count > 0) TakeBackRejoined();
         // Events may spawn objects with animators of their own: those start next step.
         var count = _animators.Count;
         for (var i = 0; i < count; i++)
@@ -55,10 +71,28 @@ public sealed class AnimationSystem : GameSystem
     {
         if (!_dirty) return;
         _dirty = false;
-        // Copies kept for reuse keep their place here, hidden, for when they are spawned again.
-        _animators.RemoveAll(static a => a.Owner.IsRemoved && !a.Owner.InPool);
+        // Figures and afterimages of copies kept for reuse keep their place here, hidden, for when
+        // they are spawned again; their animators leave until then.
+        for (var i = 0; i < _animators.Count; i++)
+            if (_animators[i].Owner.IsRemoved) _animators[i].Stepped = false;
+        _animators.RemoveAll(static a => !a.Stepped);
         _figures.RemoveAll(static f => f.Owner.IsRemoved && !f.Owner.InPool);
         _afterimages.RemoveAll(static a => a.Owner.IsRemoved && !a.Owner.InPool);
+    }
+
+    private void TakeBackRejoined()
+    {
+        for (var i = 0; i < _rejoining.Count; i++)
+        {
+            var a = _rejoining[i];
+            if (a.Stepped || a.Owner.IsRemoved) continue;
+            a.Stepped = true;
+            // Back to its place among the others, by when it first joined.
+            var at = _animators.Count;
+            while (at > 0 && _animators[at - 1].JoinedAt > a.JoinedAt) at--;
+            _animators.Insert(at, a);
+        }
+        _rejoining.Clear();
     }
 
     // ---- drawing ------------------------------------------------------------------------------

@@ -100,7 +100,7 @@ public sealed class Animator : Component
     public void SetBool(string flag, bool value)
     {
         EnsureResolved();
-        var index = _asset?.FlagIndex(flag) ?? -1;
+        var index = FlagIndex(flag);
         if (index >= 0) { _flagValues[index] = value; return; }
         if (_asset != null && FirstReport(Problem.Flag, flag)) Game.Log.Warning($"animator on '{Owner.Path}': figure \"{_asset.Name}\" declares no flag \"{flag}\"");
         Flags[flag] = value;
@@ -109,9 +109,24 @@ public sealed class Animator : Component
     public bool GetBool(string flag)
     {
         EnsureResolved();
-        var index = _asset?.FlagIndex(flag) ?? -1;
+        var index = FlagIndex(flag);
         if (index >= 0) return _flagValues[index];
         return Flags.TryGetValue(flag, out var v) && v;
+    }
+
+    // Game code sets the same flag every step ("walking"), by the same string: the last one looked up is kept.
+    private string? _lastFlag;
+    private int _lastFlagIndex;
+    private FigureAsset? _lastFlagAsset;
+
+    private int FlagIndex(string flag)
+    {
+        if (_asset == null) return -1;
+        if (ReferenceEquals(flag, _lastFlag) && _asset == _lastFlagAsset) return _lastFlagIndex;
+        _lastFlagIndex = _asset.FlagIndex(flag);
+        _lastFlag = flag;
+        _lastFlagAsset = _asset;
+        return _lastFlagIndex;
     }
 
     protected internal override bool CanBeReused => true;
@@ -130,11 +145,25 @@ public sealed class Animator : Component
         IsFinished = false;
         Flags.Clear();
         _reported?.Clear();
+        // Out of the game now: the animation system lets go of it at the end of the step.
+        Game.System<AnimationSystem>().Unregister(this);
     }
 
     protected internal override void OnAttached() => Game.System<AnimationSystem>().Register(this);
 
     protected internal override void OnRemoved() => Game.System<AnimationSystem>().Unregister(this);
+
+    // A copy kept or held for reuse comes back in the game shown.
+    protected internal override void OnActiveChanged(bool active)
+    {
+        if (active) Game.System<AnimationSystem>().Rejoin(this);
+    }
+
+    /// <summary>Order of joining the animation system: a kept copy's animator goes back to this place.</summary>
+    internal long JoinedAt;
+
+    /// <summary>In the animation system's list of animators it steps.</summary>
+    internal bool Stepped;
 
     /// <summary>The object's figure asset changed; the machine starts over with it.</summary>
     internal void FigureChanged()

@@ -11,6 +11,10 @@ public sealed class GameObject
     private readonly List<GameObject> _children = new();
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
+
+    // This object and every one above it are active: kept up to date on every show, hide and move
+    // in the hierarchy, so the step's many checks of a behaviour or a body read one field.
+    private bool _activeInTree = true;
     private GameObject? _parent;
 
     internal GameObject(Game game, string name, long creationIndex)
@@ -87,14 +91,14 @@ public sealed class GameObject
 
     public bool ActiveSelf => _activeSelf;
 
-    public bool ActiveInHierarchy
+    public bool ActiveInHierarchy => _activeInTree && !IsRemoved;
+
+    private void RefreshActiveInTree()
     {
-        get
-        {
-            for (var o = this; o != null; o = o._parent)
-                if (!o._activeSelf) return false;
-            return !IsRemoved;
-        }
+        var active = _activeSelf && (_parent == null || _parent._activeInTree);
+        if (active == _activeInTree) return;
+        _activeInTree = active;
+        for (var i = 0; i < _children.Count; i++) _children[i].RefreshActiveInTree();
     }
 
     /// <summary>Shows or hides the object and, through the hierarchy, its children.</summary>
@@ -103,6 +107,7 @@ public sealed class GameObject
         if (_activeSelf == active) return;
         var wasActive = ActiveInHierarchy;
         _activeSelf = active;
+        RefreshActiveInTree();
         var isActive = ActiveInHierarchy;
         if (wasActive != isActive) Game.ActiveChanged(this, isActive);
     }
@@ -118,6 +123,7 @@ public sealed class GameObject
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
+        RefreshActiveInTree();
         if (keepWorldPosition)
         {
             Transform.Position = position;
@@ -192,6 +198,7 @@ public sealed class GameObject
     {
         _parent?._children.Remove(this);
         _parent = null;
+        RefreshActiveInTree();
     }
 
     internal List<GameObject> ChildList => _children;
