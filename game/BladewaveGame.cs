@@ -44,6 +44,7 @@ public static class BladewaveGame
     private static void Prepare(Game game)
     {
         game.Components.RegisterAssembly(typeof(BladewaveGame).Assembly);
+        SharedState.MakeAll(game);
         ContinueOfferHold.Apply(game);
         FighterChoice.LoadFromStore(game);
         RateSystem.LoadFromStore(game);

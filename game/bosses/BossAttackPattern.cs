@@ -19,7 +19,9 @@ public abstract class BossAttackPattern : Behaviour
     public Transform? Targets;
 
     private readonly HashSet<string> reportedMissing = new();
-    private CooldownRun? cooldownRun;
+    private readonly CooldownRun cooldownRun;
+
+    protected BossAttackPattern() => cooldownRun = new CooldownRun(this);
 
     public override void Start()
     {
@@ -49,7 +51,6 @@ public abstract class BossAttackPattern : Behaviour
     /// </summary>
     public IEnumerator waitfornextattack()
     {
-        cooldownRun ??= new CooldownRun(this);
         cooldownRun.Restart(CooldownWait());
         return cooldownRun;
     }

@@ -6,11 +6,11 @@ namespace Bladewave.Gameplay;
 /// <summary>
 /// Reusable runs of the late bosses' short effect sequences. A run may be started again while an
 /// earlier one is still going (a cool-down shorter than the effect), so each boss keeps a few and
-/// takes one that is free; a warm fight then allocates nothing to start them.
+/// takes one that is free. Two are made with the boss, so a fight allocates nothing to start them.
 /// </summary>
 internal sealed class EffectRuns<TRun> where TRun : class, IEffectRun, new()
 {
-    private readonly List<TRun> runs = new();
+    private readonly List<TRun> runs = new(2) { new TRun(), new TRun() };
 
     public TRun Next()
     {

@@ -21,8 +21,9 @@ public sealed class MonsterCrowd
     // a larger crowd (a stress scene's hundreds) then costs a fixed amount a monster.
     private const int MostPerSide = 8;
 
-    private readonly List<enemyfollowplayer> members = new();
-    private readonly List<enemyfollowplayer> crowdedOut = new();
+    // Room for a level's crowd from the start, so a big wave grows no list in the fight.
+    private readonly List<enemyfollowplayer> members = new(64);
+    private readonly List<enemyfollowplayer> crowdedOut = new(64);
     private readonly Row left = new();
     private readonly Row right = new();
     private long arrangedStep = -1;
@@ -34,10 +35,22 @@ public sealed class MonsterCrowd
 
     public void Join(enemyfollowplayer walker)
     {
-        if (!members.Contains(walker)) members.Add(walker);
+        if (IndexOf(walker) < 0) members.Add(walker);
     }
 
-    public void Leave(enemyfollowplayer walker) => members.Remove(walker);
+    public void Leave(enemyfollowplayer walker)
+    {
+        var i = IndexOf(walker);
+        if (i >= 0) members.RemoveAt(i);
+    }
+
+    // By reference, as the list's own search would be, without making its equality comparer mid-fight.
+    private int IndexOf(enemyfollowplayer walker)
+    {
+        for (var i = 0; i < members.Count; i++)
+            if (ReferenceEquals(members[i], walker)) return i;
+        return -1;
+    }
 
     /// <summary>
     /// Where this walker stops, as a distance from the fighter (laid out once a step); a walker

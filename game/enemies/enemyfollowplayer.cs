@@ -244,17 +244,17 @@ public sealed class enemyfollowplayer : Behaviour
         }
     }
 
-    private TimedScript ScriptFor(BossMove move)
+    private TimedScript ScriptFor(BossMove move) => moveScripts.TryGetValue(move, out var script) ? script : BuildScript(move);
+
+    // Apart from the look-up, whose lambdas would otherwise be made at every call.
+    private TimedScript BuildScript(BossMove move)
     {
-        if (!moveScripts.TryGetValue(move, out var script))
-        {
-            script = new TimedScript().Wait(move.Delay.Seconds).Do(() => MoveNearPlayer(move.Dx, move.Dy));
-            if (move.SpawnDelay != null) script.Wait(move.SpawnDelay.Seconds).Do(() => anim?.SetBool("spawn", true));
-            script.Wait(move.LockOut.Seconds);
-            if (move.SpawnDelay != null) script.Do(() => anim?.SetBool("spawn", false));
-            script.Do(() => SetFlag(move.Flag, true));
-            moveScripts.Add(move, script);
-        }
+        var script = new TimedScript().Wait(move.Delay.Seconds).Do(() => MoveNearPlayer(move.Dx, move.Dy));
+        if (move.SpawnDelay != null) script.Wait(move.SpawnDelay.Seconds).Do(() => anim?.SetBool("spawn", true));
+        script.Wait(move.LockOut.Seconds);
+        if (move.SpawnDelay != null) script.Do(() => anim?.SetBool("spawn", false));
+        script.Do(() => SetFlag(move.Flag, true));
+        moveScripts.Add(move, script);
         return script;
     }
 

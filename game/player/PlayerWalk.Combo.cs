@@ -58,8 +58,10 @@ public partial class PlayerWalk
         return press;
     }
 
-    // Presses that have ended, for the next ones: pressing attack allocates nothing once warm.
-    private readonly Stack<ComboPress> idlePresses = new();
+    // Presses that have ended, for the next ones; a few are made with the fighter, as many as
+    // fast presses keep going at once, so pressing attack allocates nothing in a fight.
+    private readonly Stack<ComboPress> idlePresses = new(ReadyPresses);
+    private const int ReadyPresses = 8;
 
     /// <summary>The steps of one press written out (act, lock, offer), so that an ended press can be begun again.</summary>
     private sealed class ComboPress(PlayerWalk fighter) : IEnumerator

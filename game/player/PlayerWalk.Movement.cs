@@ -137,27 +137,24 @@ public partial class PlayerWalk
     /// <summary>Keeps a left dash pending for 0.2 s, with afterimages the whole time.</summary>
     public IEnumerator canleftdash() => DashWindowFor(Left);
 
-    // One script a side, begun again at every dash, so dashing allocates nothing once warm.
-    private TimedScript? leftDashWindow, rightDashWindow;
+    // One script a side, built with the fighter and begun again at every dash.
+    private readonly TimedScript leftDashWindow, rightDashWindow;
 
-    private IEnumerator DashWindowFor(Side side)
-    {
-        ref var script = ref side.IsLeft ? ref leftDashWindow : ref rightDashWindow;
-        script ??= new TimedScript()
-            .Do(() =>
-            {
-                Ghost.makeGhost = true;
-                SetDashPending(side, true);
-            })
-            .Wait(DashWindow.Seconds)
-            .Do(() =>
-            {
-                SetDashPending(side, false);
-                Ghost.makeGhost = false;
-                anim?.SetBool("dash", false);
-            });
-        return script.Begin();
-    }
+    private IEnumerator DashWindowFor(Side side) => (side.IsLeft ? leftDashWindow : rightDashWindow).Begin();
+
+    private TimedScript BuildDashWindow(Side side) => new TimedScript()
+        .Do(() =>
+        {
+            Ghost.makeGhost = true;
+            SetDashPending(side, true);
+        })
+        .Wait(DashWindow.Seconds)
+        .Do(() =>
+        {
+            SetDashPending(side, false);
+            Ghost.makeGhost = false;
+            anim?.SetBool("dash", false);
+        });
 
     private bool DashPending(Side side) => side.IsLeft ? leftdash : rightdash;
 

@@ -10,6 +10,13 @@ namespace Bladewave.Gameplay;
 /// </summary>
 public partial class PlayerWalk
 {
+    public PlayerWalk()
+    {
+        leftDashWindow = BuildDashWindow(Left);
+        rightDashWindow = BuildDashWindow(Right);
+        for (var i = 0; i < ReadyPresses; i++) idlePresses.Push(new ComboPress(this));
+    }
+
     public override void Start()
     {
         revive = true;

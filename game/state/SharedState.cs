@@ -10,4 +10,32 @@ namespace Bladewave.Gameplay;
 internal static class SharedState
 {
     public static T Of<T>() where T : class, new() => Game.Current.Shared<T>();
+
+    /// <summary>
+    /// Makes every kind of class-wide state when the game starts, so that a kind first reached in
+    /// the middle of a fight (a boss's bar, the hit zones' flag) is not made there.
+    /// </summary>
+    public static void MakeAll(Game game)
+    {
+        game.Shared<BonusCooldownState>();
+        game.Shared<CoinRunState>();
+        game.Shared<CoincounterScriptState>();
+        game.Shared<EnemyState>();
+        game.Shared<GhostState>();
+        game.Shared<MonsterCrowd>();
+        game.Shared<PlayerWalkState>();
+        game.Shared<RateSystemState>();
+        game.Shared<SaveCheckState>();
+        game.Shared<bossbarState>();
+        game.Shared<dunas2specialState>();
+        game.Shared<endbuttonsState>();
+        game.Shared<kovranispecialattacksState>();
+        game.Shared<loadingbarState>();
+        game.Shared<menucoincounterState>();
+        game.Shared<mirolkaspecialattackState>();
+        game.Shared<monsterattackzoneState>();
+        game.Shared<playerselectorState>();
+        game.Shared<soundmanagerState>();
+        game.Shared<victorydefeatState>();
+    }
 }

@@ -359,20 +359,44 @@ public sealed class Animator : Component
         }
     }
 
+    /// <summary>
+    /// Looks up now the methods its figure's events call, so that a kept or held copy's first
+    /// events look nothing up by name in the middle of a fight. An event whose method is not found
+    /// is left to be looked up, and reported, when it fires.
+    /// </summary>
+    internal void PrepareEvents()
+    {
+        if (Asset is not { } asset) return;
+        foreach (var state in asset.States)
+            for (var i = 0; i < state.Events.Length; i++)
+            {
+                ref var target = ref _eventTargets[state.FirstEvent + i];
+                if (!target.Resolved && FindEvent(state.Events[i]) is { Behaviour: not null } found) target = found;
+            }
+    }
+
     private EventTarget ResolveEvent(StateDef state, AnimationEvent ev)
     {
-        foreach (var component in Owner.Components)
+        var found = FindEvent(ev);
+        if (found.Behaviour != null) return found;
+        var owner = ev.Behaviour ?? "a behaviour";
+        if (FirstReport(Problem.Event, ev.Method)) Game.Log.Warning($"animator on '{Owner.Path}': state \"{state.Name}\" calls {ev.Method}() but {owner} on the object has no public method {ev.Method}() without arguments");
+        return new EventTarget(null, null, null);
+    }
+
+    private EventTarget FindEvent(AnimationEvent ev)
+    {
+        var components = Owner.ComponentList;
+        for (var c = 0; c < components.Count; c++)
         {
-            if (component is not Behaviour behaviour) continue;
+            if (components[c] is not Behaviour behaviour) continue;
             if (ev.Behaviour != null && behaviour.GetType().Name != ev.Behaviour) continue;
             var method = behaviour.GetType().GetMethod(ev.Method, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes);
             if (method == null) continue;
             if (method.ReturnType == typeof(void)) return new EventTarget(behaviour, method.CreateDelegate<Action>(behaviour), null);
             if (method.ReturnType == typeof(IEnumerator)) return new EventTarget(behaviour, null, method.CreateDelegate<Func<IEnumerator>>(behaviour));
         }
-        var owner = ev.Behaviour ?? "a behaviour";
-        if (FirstReport(Problem.Event, ev.Method)) Game.Log.Warning($"animator on '{Owner.Path}': state \"{state.Name}\" calls {ev.Method}() but {owner} on the object has no public method {ev.Method}() without arguments");
-        return new EventTarget(null, null, null);
+        return default;
     }
 
     private void ReportUnknownState(string state)

@@ -48,9 +48,7 @@ public sealed partial class Game
             {
                 var root = template.Build(this);
                 root.Template = template;
-                // Its animators find their figure now, so the first spawn does not make their tables.
-                foreach (var obj in root.Made?.Objects ?? [])
-                    if (obj.GetComponent<Animator>() is { } animator) _ = animator.Asset;
+                PrepareAnimators(root);
                 if (!TryKeep(root))
                 {
                     RemoveForGood(root);
@@ -81,8 +79,7 @@ public sealed partial class Game
             {
                 var root = template.Build(this);
                 root.Template = template;
-                foreach (var obj in root.Made?.Objects ?? [])
-                    if (obj.GetComponent<Animator>() is { } animator) _ = animator.Asset;
+                PrepareAnimators(root);
                 if (root.Made == null)
                 {
                     RemoveForGood(root);
@@ -137,6 +134,14 @@ public sealed partial class Game
         Rejoin(root);
         if (root.ActiveInHierarchy) ActiveChanged(root, true);
         return root;
+    }
+
+    // Its animators find their figure now, and the methods the figure's events call, so the first
+    // spawn makes neither their tables nor their calls.
+    private static void PrepareAnimators(GameObject root)
+    {
+        foreach (var obj in root.Made?.Objects ?? [])
+            if (obj.GetComponent<Animator>() is { } animator) animator.PrepareEvents();
     }
 
     private bool TryKeep(GameObject root)

@@ -69,7 +69,21 @@ internal sealed class BodyState
                 _moreHosted.RemoveAt(0);
             }
         }
-        else _moreHosted?.Remove(c);
+        else if (_moreHosted != null)
+        {
+            // By reference, without making the list's equality comparer in the middle of a fight.
+            for (var i = 0; i < _moreHosted.Count; i++)
+                if (ReferenceEquals(_moreHosted[i], c)) { _moreHosted.RemoveAt(i); break; }
+        }
+    }
+
+    private int _prepared;
+
+    /// <summary>A hidden collider got its fixtures for this body: room is made for it to join.</summary>
+    public void ExpectHosted()
+    {
+        // Shown, it may join beside colliders already on the body: the list holds all it may need.
+        (_moreHosted ??= new List<ColliderState>(2)).EnsureCapacity(++_prepared);
     }
     private float _writtenX, _writtenY, _writtenAngle;
     private bool _pinnedX, _pinnedY;

@@ -99,6 +99,7 @@ internal sealed class ColliderState
         MarkFixtures();
         ApplyMaterial();
         _parkedOn = native;
+        host.ExpectHosted();
     }
 
     /// <summary>Builds the fixtures on a body, or puts back the ones kept from the same body.</summary>

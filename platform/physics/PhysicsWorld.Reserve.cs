@@ -26,6 +26,11 @@ public sealed partial class PhysicsWorld
         _contacts.Reserve(fixtures);
         _events.EnsureCapacity(2 * fixtures);
         _world.Island.Reset(_world.BodyList.Count, fixtures, 0, _world.ContactManager);
+        // Taking a fixture off its body searches the body's list: its comparer is made now.
+        _ = EqualityComparer<Fixture>.Default;
+        // The queries' callbacks are made now rather than at the fight's first query.
+        _collect ??= CollectFixture;
+        _rayReport ??= ReportRay;
         if (fixtures <= _reservedContacts) return;
 
         // n x n overlapping fixtures make n² contacts; the extra ones take room, on both bodies since

@@ -7,9 +7,11 @@ namespace Bladewave.Platform;
 public sealed class UiInput
 {
     private readonly Game _game;
-    private readonly List<Event> _queue = new();
-    private readonly List<Event> _running = new();
-    private readonly List<UiButton> _held = new();
+    // Room for many presses in one step (a player mashing every button at once) from the start,
+    // so a busy step grows no list in the middle of a fight.
+    private readonly List<Event> _queue = new(32);
+    private readonly List<Event> _running = new(32);
+    private readonly List<UiButton> _held = new(16);
 
     internal UiInput(Game game) => _game = game;
 
