@@ -267,11 +267,11 @@ public sealed class Animator : Component
 
     private void ApplyTransitions()
     {
-        var transitions = _asset!.Transitions;
+        var transitions = _asset!.TransitionsFrom[_state];
         for (var i = 0; i < transitions.Length; i++)
         {
             var t = transitions[i];
-            if (!t.AppliesFrom(_state) || !FlagsMatch(t)) continue;
+            if (!FlagsMatch(t)) continue;
             // The first transition that matches decides; one to the playing state changes nothing.
             if (t.To != _state) Enter(t.To);
             return;

@@ -39,6 +39,15 @@ public sealed class FigureAsset
         }
         EventCount = events;
         WindowCount = windows;
+        TransitionsFrom = new TransitionDef[states.Length][];
+        var from = new List<TransitionDef>();
+        for (var i = 0; i < states.Length; i++)
+        {
+            from.Clear();
+            foreach (var t in transitions)
+                if (t.AppliesFrom(i)) from.Add(t);
+            TransitionsFrom[i] = from.ToArray();
+        }
     }
 
     private readonly Dictionary<string, int> _stateIndex = new(StringComparer.Ordinal);
@@ -53,6 +62,9 @@ public sealed class FigureAsset
     internal int DefaultState { get; }
     internal string[] Flags { get; }
     internal TransitionDef[] Transitions { get; }
+
+    /// <summary>By state, the transitions that may leave it, in the figure's order: an animator looks at these each step.</summary>
+    internal TransitionDef[][] TransitionsFrom { get; }
     /// <summary>The named colours of the figure ("colors"), its base's included.</summary>
     internal IReadOnlyDictionary<string, Color> Colors { get; }
     internal int MaxWindows { get; }
