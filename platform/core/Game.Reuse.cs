@@ -174,6 +174,7 @@ public sealed partial class Game
         for (var i = obj.ChildList.Count - 1; i >= 0; i--) Leave(obj.ChildList[i]);
         obj.IsRemoved = true;
         obj.InPool = true;
+        Removals++;
         obj.RemovalStep = -1;
         Index.Removed(obj);
         foreach (var c in obj.ComponentList)

@@ -462,6 +462,7 @@ public sealed partial class Game : IDisposable
     {
         for (var i = obj.ChildList.Count - 1; i >= 0; i--) MarkRemoved(obj.ChildList[i]);
         obj.IsRemoved = true;
+        Removals++;
         Index.Removed(obj);
         foreach (var c in obj.ComponentList)
         {
@@ -470,6 +471,9 @@ public sealed partial class Game : IDisposable
             catch (Exception e) when (!Options.RethrowBehaviourErrors) { BehaviourErrors++; Log.Error($"{c.GetType().Name} on '{obj.Name}' failed while being removed: {e.Message}"); }
         }
     }
+
+    /// <summary>Objects taken out of the game so far, kept copies included: a count others compare to see whether any went.</summary>
+    internal long Removals;
 
     internal void CompactObjects()
     {

@@ -13,6 +13,7 @@ public sealed class SequenceRunner
     private readonly Game _game;
     private readonly List<SequenceState> _running = new();
     private readonly Stack<SequenceState> _free = new();
+    private long _removalsSeen;
 
     internal SequenceRunner(Game game) => _game = game;
 
@@ -88,11 +89,15 @@ public sealed class SequenceRunner
 
     private void Compact()
     {
+        // A sequence ends with its object: that is looked at only when something was removed since last time.
+        var removals = _game.Removals;
+        var ownersGone = removals != _removalsSeen;
+        _removalsSeen = removals;
         var write = 0;
         for (var read = 0; read < _running.Count; read++)
         {
             var s = _running[read];
-            if (s.Owner.Owner.IsRemoved) s.IsFinished = true;
+            if (ownersGone && s.Owner.Owner.IsRemoved) s.IsFinished = true;
             if (!s.IsFinished) _running[write++] = s;
             else Release(s);
         }
