@@ -4,7 +4,7 @@
 #   2. the stress scenes of bench/content, headless
 #   3. BenchmarkDotNet: a step of the stress scenes beside the physics alone, scene loading, sequences, spawns of kept copies
 #   4. the drawing benchmark: the game's painter against a Raylib call a shape, in a window
-#   5. the time from the program's start to its first frame in a window
+#   5. the time from the program's start to its first frame in a window, and to a headless level's first step
 # Without a display, the window parts run under xvfb-run. BENCH_QUICK=1 gives BenchmarkDotNet's short job.
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -38,10 +38,13 @@ echo "== drawing, 1280x720"
 window "$bench" draw stress200 300
 window "$bench" draw stress200 300 msaa
 
-echo "== start to first frame, in a window"
+echo "== start to first frame, in a window; headless start to the end of its first step"
 for i in 1 2 3; do
   window "$app" --seed 1 --frames 2 --no-ads --data-dir "$data" >/dev/null
   grep -h "first frame" "$data/bladewave.log" | tail -1
+  t0=$(date +%s%N)
+  run --scene 3 --frames 1 >/dev/null
+  echo "headless: level 1 loaded and stepped once $(( ($(date +%s%N) - t0) / 1000000 )) ms after the program started"
 done
 
 echo "== soak: two hours of game time in the endless arena under autoplay"
