@@ -44,7 +44,7 @@ for i in 1 2 3; do
   grep -h "first frame" "$data/bladewave.log" | tail -1
   t0=$(date +%s%N)
   run --scene 3 --frames 1 >/dev/null
-  echo "headless: level 1 loaded and stepped once $(( ($(date +%s%N) - t0) / 1000000 )) ms after the program started"
+  echo "headless: from the start to the exit of a run that loads level 1 and steps once $(( ($(date +%s%N) - t0) / 1000000 )) ms"
 done
 
 echo "== soak: two hours of game time in the endless arena under autoplay"
