@@ -58,6 +58,7 @@ public sealed class DesktopRun
         // Measuring needs every frame the machine can draw.
         if (settings.FrameCap != Settings.Unlimited) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
+        NativeHeap.KeepFreedMemory();
         Raylib.InitWindow(Math.Max(640, settings.WindowWidth), Math.Max(360, settings.WindowHeight), Title);
         if (!Raylib.IsWindowReady())
         {

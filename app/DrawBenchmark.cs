@@ -10,11 +10,20 @@ namespace Bladewave.App;
 /// <summary>
 /// The drawing benchmark: one window, one scene held still, its figures drawn frame after frame
 /// by the game's batched painter and then by plain Raylib calls a shape, the same shapes both
-/// times. Prints the frame times of each (the window's own swap included, vsync off).
+/// times (figures wholly off the screen left out by both). Prints the frame times of each (the
+/// window's own swap included, vsync off) and how much of the painter's frame is its own work on
+/// the CPU (posing and cutting into triangles) rather than the renderer's.
 /// </summary>
 public static class DrawBenchmark
 {
-    public static int Run(string contentDirectory, string scene, int frames, bool multisampling, TextWriter output)
+    /// <summary>Steps played before drawing: a stress crowd has closed in on the fighter, a level's first wave is fighting.</summary>
+    private const int StepsBefore = 300;
+
+    /// <summary>A level plays under autoplay for this long first, so its monsters are on the screen.</summary>
+    private const int LevelStepsBefore = 1200;
+
+    /// <summary>The content folder null is the shipped one, whose levels are played under autoplay first.</summary>
+    public static int Run(string? contentDirectory, string scene, int frames, bool multisampling, TextWriter output, string? picture = null)
     {
         if (DesktopRun.MissingDisplay() is { } why)
         {
@@ -22,17 +31,21 @@ public static class DrawBenchmark
             return 1;
         }
         using var host = BladewaveGame.Headless(new HeadlessOptions { ContentDirectory = contentDirectory, RethrowBehaviourErrors = false });
-        if (!host.LoadNow(scene))
+        var loaded = int.TryParse(scene, NumberStyles.None, CultureInfo.InvariantCulture, out var index) ? host.LoadNow(index) : host.LoadNow(scene);
+        if (!loaded)
         {
             output.WriteLine($"draw benchmark: {scene} did not load: {string.Join("; ", host.LogLines)}");
             return 1;
         }
-        // The crowd closes in on the fighter, as in a fight.
-        host.Step(300);
         var game = host.Game;
+        var level = game.Scenes.ActiveIndex >= LevelSelection.FirstLevel && contentDirectory == null;
+        if (level) AutoplayDriver.Attach(game).StayInLevel = true;
+        host.Step(level ? LevelStepsBefore : StepsBefore);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (multisampling ? ConfigFlags.Msaa4xHint : 0));
+        // As the game's window does.
+        NativeHeap.KeepFreedMemory();
         Raylib.InitWindow(DesktopRun.StartWidth, DesktopRun.StartHeight, "Bladewave drawing benchmark");
         try
         {
@@ -41,16 +54,29 @@ public static class DrawBenchmark
             var pose = new PoseBuffer();
             var batched = new PosePainter(new GeometryBatch());
             var immediate = new ImmediatePosePainter();
+            var building = new List<double>(frames);
+            var shown = 0;
             var (batchedMs, triangles) = Measure(frames, () =>
+            {
+                var start = Stopwatch.GetTimestamp();
+                shown = DrawFigures(game, figures, pose, view => batched.Draw(pose, view));
+                building.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                batched.Batch.Flush();
+            }, batched.Batch);
+            if (picture != null && !SavePicture(picture, () =>
             {
                 DrawFigures(game, figures, pose, view => batched.Draw(pose, view));
                 batched.Batch.Flush();
-            }, batched.Batch);
+            }))
+            {
+                output.WriteLine($"draw benchmark: the picture {picture} could not be saved");
+                return 1;
+            }
             var (immediateMs, _) = Measure(frames, () => DrawFigures(game, figures, pose, view => immediate.Draw(pose, view)), null);
             batched.Batch.Dispose();
             var inv = CultureInfo.InvariantCulture;
-            output.WriteLine(string.Create(inv, $"draw {scene}: {figures.Count} figures, {triangles} triangles a frame, multisampling {(multisampling ? "on" : "off")}, {frames} frames each"));
-            output.WriteLine(string.Create(inv, $"  batched painter: median {Median(batchedMs):0.00} ms, mean {batchedMs.Average():0.00} ms a frame"));
+            output.WriteLine(string.Create(inv, $"draw {scene}: {figures.Count} figures ({shown} on the screen), {triangles} triangles a frame, multisampling {(multisampling ? "on" : "off")}, {frames} frames each"));
+            output.WriteLine(string.Create(inv, $"  batched painter: median {Median(batchedMs):0.00} ms, mean {batchedMs.Average():0.00} ms a frame; posing and triangles on the CPU {Median(building):0.00} ms of it"));
             output.WriteLine(string.Create(inv, $"  Raylib call a shape: median {Median(immediateMs):0.00} ms, mean {immediateMs.Average():0.00} ms a frame"));
             output.WriteLine(string.Create(inv, $"  ratio (call a shape / batched): {Median(immediateMs) / Median(batchedMs):0.00}"));
             return 0;
@@ -61,18 +87,23 @@ public static class DrawBenchmark
         }
     }
 
-    private static void DrawFigures(Game game, List<Figure> figures, PoseBuffer pose, Action<WorldView> draw)
+    /// <summary>Draws the figures that can be seen; returns how many those were.</summary>
+    private static int DrawFigures(Game game, List<Figure> figures, PoseBuffer pose, Action<WorldView> draw)
     {
         var view = WorldView.Of(game);
         var animation = game.System<AnimationSystem>();
         animation.CollectDrawOrder(figures);
         Raylib.DrawRectangle(0, 0, (int)UiLayout.ScreenWidth, (int)UiLayout.ScreenHeight, Painter.Of(view.Background));
+        var shown = 0;
         for (var i = 0; i < figures.Count; i++)
         {
             pose.Clear();
             animation.Pose(figures[i], pose);
+            if (!PoseShapes.Visible(pose, view)) continue;
             draw(view);
+            shown++;
         }
+        return shown;
     }
 
     private static (List<double> Milliseconds, int Triangles) Measure(int frames, Action drawWorld, GeometryBatch? batch)
@@ -94,6 +125,25 @@ public static class DrawBenchmark
             if (batch != null) triangles = batch.TakeTrianglesDrawn();
         }
         return (times, triangles);
+    }
+
+    /// <summary>One frame of the painter saved as a picture of the virtual screen, to hold one way of drawing against another.</summary>
+    private static bool SavePicture(string path, Action drawWorld)
+    {
+        var fit = ScreenFit.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Raylib.BeginMode2D(new Camera2D(new Vector2(fit.OffsetX, fit.OffsetY), Vector2.Zero, 0f, fit.Scale));
+        drawWorld();
+        Raylib.EndMode2D();
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        var (x, y, w, h) = fit.ToWindow(UiLayout.Screen);
+        Raylib.ImageCrop(ref image, new Rectangle(x, y, Math.Min(w, image.Width - x), Math.Min(h, image.Height - y)));
+        var saved = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        Raylib.EndDrawing();
+        return saved;
     }
 
     private static double Median(List<double> values)

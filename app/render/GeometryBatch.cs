@@ -9,11 +9,36 @@ namespace Bladewave.App;
 /// are refilled each time it is flushed. A scene of 200 monsters is tens of thousands of
 /// triangles; one draw call for all of them keeps a software renderer at full frame rate where a
 /// call a line segment did not. Triangles keep the order they were added in (back to front).
+/// Each triangle is one colour, so its shader only passes that colour on: a software renderer
+/// then neither samples a texture for every pixel nor blends colours across a triangle.
 /// </summary>
 public sealed unsafe class GeometryBatch : IDisposable
 {
     /// <summary>Vertices a flush holds (a multiple of 3); a fuller frame flushes more than once.</summary>
     private const int Capacity = 3 * 65_536;
+
+    private const string VertexShader = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        flat out vec4 fragColor;
+        void main()
+        {
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentShader = """
+        #version 330
+        flat in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
+        }
+        """;
 
     private Mesh _mesh;
     private Material _material;
@@ -93,10 +118,11 @@ public sealed unsafe class GeometryBatch : IDisposable
         _mesh = new Mesh(Capacity, Capacity / 3);
         _mesh.AllocVertices();
         _mesh.AllocColors();
-        // Zeroed texture coordinates: the default shader samples its white texel with them.
+        // Zeroed texture coordinates: were the colour shader refused, Raylib's default one samples its white texel with them.
         _mesh.AllocTexCoords();
         Raylib.UploadMesh(ref _mesh, true);
         _material = Raylib.LoadMaterialDefault();
+        _material.Shader = Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
         _loaded = true;
     }
 
@@ -105,6 +131,8 @@ public sealed unsafe class GeometryBatch : IDisposable
         if (!_loaded) return;
         _loaded = false;
         Raylib.UnloadMesh(_mesh);
+        // Raylib keeps its default shader when it is handed that one.
+        Raylib.UnloadShader(_material.Shader);
         // The default material shares Raylib's default shader and texture, which must outlive it: only its maps go.
         Raylib.MemFree(_material.Maps);
     }

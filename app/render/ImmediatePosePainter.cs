@@ -32,6 +32,18 @@ public sealed class ImmediatePosePainter
             for (var t = 0; t + 2 < points.Length; t += 3) Raylib.DrawTriangle(points[t], points[t + 1], points[t + 2], color);
         }
 
+        public void OutlinedFan(ReadOnlySpan<Vector2> ring, RColor fill, float width, RColor outline)
+        {
+            Fan(ring[..^1], fill);
+            Stroke(ring, width, closed: true, outline);
+        }
+
+        public void OutlinedCircle(Vector2 centre, float radius, ReadOnlySpan<Vector2> ring, RColor fill, float width, RColor outline)
+        {
+            Circle(centre, radius, fill);
+            Stroke(ring, width, closed: true, outline);
+        }
+
         public void Stroke(ReadOnlySpan<Vector2> points, float width, bool closed, RColor color)
         {
             for (var s = 0; s + 1 < points.Length; s++) Raylib.DrawLineEx(points[s], points[s + 1], width, color);

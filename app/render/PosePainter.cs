@@ -34,11 +34,68 @@ public sealed class PosePainter
         /// <summary>From this width in pixels a bevelled corner would show; such strokes are rounded.</summary>
         private const float RoundWidth = 8f;
 
+        private Vector2[] _ring = new Vector2[64];
+        private Vector2[] _outer = new Vector2[64];
+        private Vector2[] _inner = new Vector2[64];
+
         public void Circle(Vector2 centre, float radius, RColor color) => batch.Circle(centre, radius, color);
 
         public void Fan(ReadOnlySpan<Vector2> points, RColor color)
         {
             for (var t = 1; t + 1 < points.Length; t++) batch.Triangle(points[0], points[t], points[t + 1], color);
+        }
+
+        /// <summary>
+        /// Opaque: the outline's colour as a fan out to half the stroke's width beyond the edge,
+        /// the fill inset by as much over it (see <see cref="OutlineOffset"/>). See-through colours
+        /// would show one through the other, and a shape thinner than its outline has no inset:
+        /// those keep the fill and the stroke.
+        /// </summary>
+        public void OutlinedFan(ReadOnlySpan<Vector2> ring, RColor fill, float width, RColor outline)
+        {
+            if (fill.A == 255 && outline.A == 255)
+            {
+                var corners = Corners(ring);
+                if (corners.Length >= 3)
+                {
+                    if (_outer.Length < corners.Length) Array.Resize(ref _outer, corners.Length * 2);
+                    if (_inner.Length < corners.Length) Array.Resize(ref _inner, corners.Length * 2);
+                    var outer = _outer.AsSpan(0, corners.Length);
+                    var inner = _inner.AsSpan(0, corners.Length);
+                    if (OutlineOffset.TryOffset(corners, -width / 2f, inner) && OutlineOffset.TryOffset(corners, width / 2f, outer))
+                    {
+                        Fan(outer, outline);
+                        Fan(inner, fill);
+                        return;
+                    }
+                }
+            }
+            Fan(ring[..^1], fill);
+            Stroke(ring, width, closed: true, outline);
+        }
+
+        public void OutlinedCircle(Vector2 centre, float radius, ReadOnlySpan<Vector2> ring, RColor fill, float width, RColor outline)
+        {
+            var half = width / 2f;
+            if (fill.A == 255 && outline.A == 255 && radius > half)
+            {
+                batch.Circle(centre, radius + half, outline);
+                batch.Circle(centre, radius - half, fill);
+                return;
+            }
+            batch.Circle(centre, radius, fill);
+            Stroke(ring, width, closed: true, outline);
+        }
+
+        /// <summary>The ring's corners without its closing point, and without points that repeat the one before.</summary>
+        private ReadOnlySpan<Vector2> Corners(ReadOnlySpan<Vector2> ring)
+        {
+            if (_ring.Length < ring.Length) Array.Resize(ref _ring, ring.Length * 2);
+            var n = 0;
+            for (var i = 0; i + 1 < ring.Length; i++)
+                if (n == 0 || Vector2.DistanceSquared(ring[i], _ring[n - 1]) > 1e-4f) _ring[n++] = ring[i];
+            if (n > 1 && Vector2.DistanceSquared(_ring[n - 1], _ring[0]) <= 1e-4f) n--;
+            return _ring.AsSpan(0, n);
         }
 
         public void Triangles(ReadOnlySpan<Vector2> points, RColor color)

@@ -17,6 +17,12 @@ public interface IShapeSink
 
     /// <summary>A line through the points; a closed one ends on its first point again.</summary>
     void Stroke(ReadOnlySpan<Vector2> points, float width, bool closed, RColor color);
+
+    /// <summary>A filled convex ring with its outline stroked along its edge; the ring ends on its first point again.</summary>
+    void OutlinedFan(ReadOnlySpan<Vector2> ring, RColor fill, float width, RColor outline);
+
+    /// <summary>A filled circle with its outline, the ring along its edge ending on its first point again.</summary>
+    void OutlinedCircle(Vector2 centre, float radius, ReadOnlySpan<Vector2> ring, RColor fill, float width, RColor outline);
 }
 
 /// <summary>
@@ -24,6 +30,8 @@ public interface IShapeSink
 /// units to the virtual screen: the world's figures through the camera, icons through a view fitted
 /// to their image. With a spacing, outline points closer than that in pixels to the last one kept are
 /// left out: a curve's fine steps cost triangles on a small monster and show nothing at that size.
+/// A shape's fill and the outline along its edge go to the sink together, so it can draw the pair
+/// in fewer triangles than a fill and a stroke.
 /// </summary>
 public sealed class PoseShapes
 {
@@ -37,6 +45,15 @@ public sealed class PoseShapes
             ref readonly var p = ref pose[i];
             var color = Painter.Of(p.Color);
             if (color.A == 0) continue;
+            if (i + 1 < pose.Count && IsOutlineOf(pose, p, pose[i + 1]))
+            {
+                ref readonly var o = ref pose[++i];
+                var ring = Project(pose.PointsOf(o), closed: true, view, spacing);
+                var width = MathF.Max(1f, o.Width * ppu);
+                if (p.Kind == PrimitiveKind.Circle) sink.OutlinedCircle(view.ToScreen(p.Center), p.Radius * ppu, ring, color, width, Painter.Of(o.Color));
+                else sink.OutlinedFan(ring, color, width, Painter.Of(o.Color));
+                continue;
+            }
             switch (p.Kind)
             {
                 case PrimitiveKind.Circle:
@@ -53,6 +70,36 @@ public sealed class PoseShapes
                     break;
             }
         }
+    }
+
+    /// <summary>
+    /// Whether any of the posed figure can be seen on the virtual screen; a crowd's figures beyond
+    /// the camera's edges cost no triangles then.
+    /// </summary>
+    public static bool Visible(PoseBuffer pose, in WorldView view)
+    {
+        if (!IconFit.TryBounds(pose, out var min, out var max)) return false;
+        // Strokes are at least a pixel wide whatever their width in the world.
+        const float margin = 2f;
+        var topLeft = view.ToScreen(new Vector2(min.X, max.Y));
+        var bottomRight = view.ToScreen(new Vector2(max.X, min.Y));
+        return bottomRight.X >= -margin && topLeft.X <= UiLayout.ScreenWidth + margin
+            && bottomRight.Y >= -margin && topLeft.Y <= UiLayout.ScreenHeight + margin;
+    }
+
+    /// <summary>
+    /// A closed stroke along the edge of the convex fill before it: a shape's outline. A polygon's
+    /// outline has the fill's own points; a circle's runs round at its radius.
+    /// </summary>
+    private static bool IsOutlineOf(PoseBuffer pose, in DrawPrimitive fill, in DrawPrimitive next)
+    {
+        if (next.Kind != PrimitiveKind.Line || !next.Closed || next.PointCount < 3) return false;
+        var ring = pose.PointsOf(next);
+        if (fill.Kind == PrimitiveKind.Polygon) return pose.PointsOf(fill).SequenceEqual(ring);
+        if (fill.Kind != PrimitiveKind.Circle) return false;
+        var tolerance = 1e-3f * fill.Radius;
+        return MathF.Abs(Vector2.Distance(ring[0], fill.Center) - fill.Radius) <= tolerance
+            && MathF.Abs(Vector2.Distance(ring[ring.Length / 2], fill.Center) - fill.Radius) <= tolerance;
     }
 
     private ReadOnlySpan<Vector2> Project(ReadOnlySpan<Vector2> world, bool closed, in WorldView view, float spacing)

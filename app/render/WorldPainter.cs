@@ -9,7 +9,8 @@ namespace Bladewave.App;
 /// Draws the world through the scene's camera: every visible figure posed by its animation, back
 /// to front, as the animation system orders them. Mirroring, turning, scaling and parenting are
 /// already in the posed points; this class only maps world units to the screen. Figures and
-/// particles go into one batch of triangles, drawn at the end with a single call.
+/// particles go into one batch of triangles, drawn at the end with a single call; what lies wholly
+/// beyond the screen's edges is left out of it.
 /// </summary>
 public sealed class WorldPainter : IDisposable
 {
@@ -39,7 +40,7 @@ public sealed class WorldPainter : IDisposable
                 while (next < _emitters.Count && _emitters[next].Layer < layer) DrawParticles(_emitters[next++]);
                 _pose.Clear();
                 animation.Pose(_figures[i], _pose);
-                _painter.Draw(_pose, View);
+                if (PoseShapes.Visible(_pose, View)) _painter.Draw(_pose, View);
             }
             _figures.Clear();
         }
@@ -77,7 +78,10 @@ public sealed class WorldPainter : IDisposable
             ref readonly var p = ref live[i];
             var radius = p.Size * 0.5f * ppu;
             if (radius < 0.3f || p.Color.A == 0) continue;
-            _painter.Batch.Circle(View.ToScreen(p.Position), MathF.Max(radius, 0.75f), Painter.Of(p.Color));
+            radius = MathF.Max(radius, 0.75f);
+            var centre = View.ToScreen(p.Position);
+            if (centre.X < -radius || centre.X > UiLayout.ScreenWidth + radius || centre.Y < -radius || centre.Y > UiLayout.ScreenHeight + radius) continue;
+            _painter.Batch.Circle(centre, radius, Painter.Of(p.Color));
         }
     }
 }
