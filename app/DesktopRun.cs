@@ -143,6 +143,8 @@ public sealed class DesktopRun
         browser.Failed = address => note.Show(LateBrowserOpener.FailureNote(address), clock.Elapsed.TotalSeconds);
         var lastFrame = 0.0;
         var screenshotPath = _options.Screenshot;
+        // A measured run draws about a frame a step: room for twice that, paused frames and all.
+        var frameTimes = _options.Frames is { } steps ? new FrameTimes(2 * steps + 600) : null;
         while (!Raylib.WindowShouldClose() && !session.MenuExtras.QuitRequested)
         {
             var now = clock.Elapsed.TotalSeconds;
@@ -216,13 +218,14 @@ public sealed class DesktopRun
             DrawBars(fit);
             Raylib.EndDrawing();
             if (!firstFrameLogged) firstFrameLogged = LogFirstFrame(game.Log);
+            frameTimes?.Add((clock.Elapsed.TotalSeconds - now) * 1000.0);
             if (finished) break;
             pacer.Wait(FramePacer.SecondsPerFrame(settings.FrameCap, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()), ScreenNow(session)));
         }
         wall.Stop();
 
         if (session.Pause.SettingsChanged) SaveSettings(settingsFile, settings, session.Pause, game.Log);
-        if (_options.Frames != null) _output.WriteLine(SummaryLine.For(game, session.Meter, wall.Elapsed));
+        if (_options.Frames != null) _output.WriteLine(SummaryLine.For(game, session.Meter, wall.Elapsed) + frameTimes?.SummaryField());
         if (_options.Screenshot != null && !File.Exists(_options.Screenshot))
         {
             _error.WriteLine($"bladewave: the screenshot {_options.Screenshot} could not be saved; the log says why");

@@ -12,20 +12,32 @@ public static class IconFit
     /// <summary>The smallest box round every primitive, strokes and circles with their thickness; false when there is nothing.</summary>
     public static bool TryBounds(PoseBuffer pose, out Vector2 min, out Vector2 max)
     {
-        min = new Vector2(float.PositiveInfinity);
-        max = new Vector2(float.NegativeInfinity);
+        // Plain comparisons: the world's painter runs this over every point of every figure each frame.
+        float minX = float.PositiveInfinity, minY = float.PositiveInfinity, maxX = float.NegativeInfinity, maxY = float.NegativeInfinity;
         for (var i = 0; i < pose.Count; i++)
         {
             ref readonly var p = ref pose[i];
             if (p.Kind == PrimitiveKind.Circle)
             {
-                Include(p.Center, p.Radius, ref min, ref max);
+                Include(p.Center.X - p.Radius, p.Center.X + p.Radius, ref minX, ref maxX);
+                Include(p.Center.Y - p.Radius, p.Center.Y + p.Radius, ref minY, ref maxY);
                 continue;
             }
+            float lowX = float.PositiveInfinity, lowY = float.PositiveInfinity, highX = float.NegativeInfinity, highY = float.NegativeInfinity;
+            foreach (var point in pose.PointsOf(p))
+            {
+                if (point.X < lowX) lowX = point.X;
+                if (point.X > highX) highX = point.X;
+                if (point.Y < lowY) lowY = point.Y;
+                if (point.Y > highY) highY = point.Y;
+            }
             var pad = p.Kind == PrimitiveKind.Line ? p.Width / 2f : 0f;
-            foreach (var point in pose.PointsOf(p)) Include(point, pad, ref min, ref max);
+            Include(lowX - pad, highX + pad, ref minX, ref maxX);
+            Include(lowY - pad, highY + pad, ref minY, ref maxY);
         }
-        return min.X <= max.X && min.Y <= max.Y;
+        min = new Vector2(minX, minY);
+        max = new Vector2(maxX, maxY);
+        return minX <= maxX && minY <= maxY;
     }
 
     /// <summary>The view that draws what lies in the bounds inside the rectangle; false when the bounds or the rectangle are empty.</summary>
@@ -45,9 +57,9 @@ public static class IconFit
         return true;
     }
 
-    private static void Include(Vector2 point, float pad, ref Vector2 min, ref Vector2 max)
+    private static void Include(float low, float high, ref float min, ref float max)
     {
-        min = Vector2.Min(min, point - new Vector2(pad));
-        max = Vector2.Max(max, point + new Vector2(pad));
+        if (low < min) min = low;
+        if (high > max) max = high;
     }
 }

@@ -104,7 +104,7 @@ public sealed class UiPainter
         var drawnIndex = button != null && button.Interactable ? pointers.AddDrawnButton(button, rect) : -1;
         // A solid plain image hides what is under it from touches and the focus, as it does from the eye.
         if (image != null && image.FillMethod == FillMethod.None && image.Color.A * alpha >= CoverAlpha) pointers.AddCover(rect);
-        if (alpha <= 0.01f) return drawnIndex;
+        if (alpha <= 0.01f || OffScreen(rect, text)) return drawnIndex;
 
         var tint = Color.White;
         if (button != null)
@@ -180,9 +180,7 @@ public sealed class UiPainter
             Painter.Box(part, 0, Painter.Of(color));
             return;
         }
-        _painter.BeginClip(part);
-        Painter.Box(whole, roundness, Painter.Of(color));
-        _painter.EndClip();
+        RoundedBoxPart.Fill(whole, roundness, part, Painter.Of(color));
     }
 
     /// <summary>A clockwise sweep from twelve o'clock over the image (cool-down overlays).</summary>
@@ -226,6 +224,17 @@ public sealed class UiPainter
         Painter.Box(badge, 0.5f, new RColor(20, 24, 34, (int)(220 * alpha)));
         Painter.BoxOutline(badge, 0.5f, 1.5f, new RColor(255, 255, 255, (int)(110 * alpha)));
         _painter.Text(hint, badge, size, TextAlign.Center, new RColor(240, 240, 240, (int)(255 * alpha)), shadow: false);
+    }
+
+    /// <summary>
+    /// Wholly beyond the screen's edges, with room for what a UI element draws outside its rectangle
+    /// (a shadow, a key badge, text taller than its box): the bars over a crowd's monsters off the screen.
+    /// </summary>
+    private static bool OffScreen(ScreenRect rect, UiText? text)
+    {
+        var margin = 32f + (text?.FontSize ?? 0f);
+        return rect.X + rect.Width < -margin || rect.X > UiLayout.ScreenWidth + margin
+            || rect.Y + rect.Height < -margin || rect.Y > UiLayout.ScreenHeight + margin;
     }
 
     private List<GameObject> Level(int depth)

@@ -50,6 +50,26 @@ public class DrawingGeometryTests
         Assert.True(moved[0].X < 0f, $"the tip moved to {moved[0]}, not out beyond it");
     }
 
+    [Theory]
+    [InlineData(30f, 289.27f)]   // a bar a third full: its round left end, cut square on the right
+    [InlineData(100f, 978.54f)]  // full: the whole pill
+    [InlineData(3f, 19.82f)]     // less than its corner: a sliver of the round end
+    public void A_bar_s_fill_is_the_rounded_box_cut_square_at_the_fill(float fillWidth, float expectedArea)
+    {
+        var whole = new ScreenRect(0, 0, 100, 10);
+        var ring = RoundedBoxPart.Ring(whole, 0.5f, new Vector2[RoundedBoxPart.CornerSegments * 4 + 4]);
+        var cut = new Vector2[ring.Length + 8];
+        var n = RoundedBoxPart.Cut(ring, whole with { Width = fillWidth }, cut, new Vector2[ring.Length + 8]);
+        var part = cut.AsSpan(0, n).ToArray();
+
+        Assert.True(n >= 3);
+        Assert.Equal(0f, part.Min(p => p.X), 3);
+        Assert.Equal(fillWidth, part.Max(p => p.X), 3);
+        Assert.All(part, p => Assert.InRange(p.Y, -1e-3f, 10f + 1e-3f));
+        // The corners' steps are on the circle, so a little less than the true round end is filled.
+        Assert.InRange(MathF.Abs(OutlineOffset.SignedArea(part)) / 2f, expectedArea - 0.5f, expectedArea + 0.05f);
+    }
+
     private const string Ball = """
     { "parts": [ { "name": "ball", "shapes": [ { "type": "circle", "radius": 1, "color": "#ffcc00" } ] } ] }
     """;
