@@ -114,21 +114,15 @@ public static class DrawBenchmark
         for (var i = -10; i < frames; i++)
         {
             var start = Stopwatch.GetTimestamp();
-            var fit = ScreenFit.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
-            Raylib.BeginMode2D(new Camera2D(new Vector2(fit.OffsetX, fit.OffsetY), Vector2.Zero, 0f, fit.Scale));
-            drawWorld();
-            Raylib.EndMode2D();
-            Raylib.EndDrawing();
+            Frame(drawWorld);
             if (i >= 0) times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
             if (batch != null) triangles = batch.TakeTrianglesDrawn();
         }
         return (times, triangles);
     }
 
-    /// <summary>One frame of the painter saved as a picture of the virtual screen, to hold one way of drawing against another.</summary>
-    private static bool SavePicture(string path, Action drawWorld)
+    /// <summary>One frame of the world on the virtual screen, fitted into the window; then whatever is done with the picture before it is shown.</summary>
+    private static void Frame(Action drawWorld, Action<ScreenFit>? beforeShown = null)
     {
         var fit = ScreenFit.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.BeginDrawing();
@@ -136,13 +130,23 @@ public static class DrawBenchmark
         Raylib.BeginMode2D(new Camera2D(new Vector2(fit.OffsetX, fit.OffsetY), Vector2.Zero, 0f, fit.Scale));
         drawWorld();
         Raylib.EndMode2D();
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        var (x, y, w, h) = fit.ToWindow(UiLayout.Screen);
-        Raylib.ImageCrop(ref image, new Rectangle(x, y, Math.Min(w, image.Width - x), Math.Min(h, image.Height - y)));
-        var saved = Raylib.ExportImage(image, path);
-        Raylib.UnloadImage(image);
+        beforeShown?.Invoke(fit);
         Raylib.EndDrawing();
+    }
+
+    /// <summary>One frame of the painter saved as a picture of the virtual screen, to hold one way of drawing against another.</summary>
+    private static bool SavePicture(string path, Action drawWorld)
+    {
+        var saved = false;
+        Frame(drawWorld, fit =>
+        {
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            var (x, y, w, h) = fit.ToWindow(UiLayout.Screen);
+            Raylib.ImageCrop(ref image, new Rectangle(x, y, Math.Min(w, image.Width - x), Math.Min(h, image.Height - y)));
+            saved = Raylib.ExportImage(image, path);
+            Raylib.UnloadImage(image);
+        });
         return saved;
     }
 

@@ -85,24 +85,8 @@ public class DrawingGeometryTests
     {
         // 720 pixels for 14.4 units: 50 pixels a unit, so the screen spans ±12.8 units across and ±7.2 up.
         var view = new WorldView(Vector2.Zero, 50f, default);
-        var pose = Posed(Ball, Matrix3x2.CreateTranslation(x, y));
+        var pose = PosedFigure.Of(Ball, Matrix3x2.CreateTranslation(x, y));
 
         Assert.Equal(visible, PoseShapes.Visible(pose, view));
-    }
-
-    private static PoseBuffer Posed(string figure, Matrix3x2 world)
-    {
-        var content = Path.Combine(Path.GetTempPath(), "bladewave-draw-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path.Combine(content, "figures"));
-        try
-        {
-            File.WriteAllText(Path.Combine(content, "figures", "figure.json"), figure);
-            using var game = new Game(new GameOptions { ContentDirectory = content });
-            var animation = game.System<AnimationSystem>();
-            var buffer = new PoseBuffer();
-            animation.PoseAsset(animation.Library.Get("figure")!, null, 0f, world, buffer, Color.White);
-            return buffer;
-        }
-        finally { Directory.Delete(content, recursive: true); }
     }
 }

@@ -14,21 +14,7 @@ public class IconFitTests
     }
     """;
 
-    private static PoseBuffer Posed()
-    {
-        var content = Path.Combine(Path.GetTempPath(), "bladewave-icon-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path.Combine(content, "figures"));
-        try
-        {
-            File.WriteAllText(Path.Combine(content, "figures", "coin.json"), Coin);
-            using var game = new Game(new GameOptions { ContentDirectory = content });
-            var animation = game.System<AnimationSystem>();
-            var buffer = new PoseBuffer();
-            animation.PoseAsset(animation.Library.Get("coin")!, null, 0f, Matrix3x2.Identity, buffer, Color.White);
-            return buffer;
-        }
-        finally { Directory.Delete(content, recursive: true); }
-    }
+    private static PoseBuffer Posed() => PosedFigure.Of(Coin, Matrix3x2.Identity);
 
     [Fact]
     public void Bounds_take_in_circles_and_the_thickness_of_strokes()
