@@ -189,7 +189,8 @@ public sealed class AutoplayDriver : Behaviour
     }
 
     private static readonly string[] PickupTags = ["coin", "crystals", "heal", "mana"];
-    private readonly List<GameObject> _tagged = new();
+    // Room for a level's crowd and its drops from the start.
+    private readonly List<GameObject> _tagged = new(128);
 
     /// <summary>The active objects with this tag, from the game's index (the list is reused).</summary>
     private List<GameObject> Tagged(string tag)

@@ -18,7 +18,7 @@ internal sealed class BossTactic
 
     private readonly Action<UiButton?> hold;
     // Filled from the game's lists by tag each step, so the tactic never walks every object.
-    private readonly List<GameObject> tagged = new();
+    private readonly List<GameObject> tagged = new(128);
     private UiButton? dashLeft, dashRight;
     private float attackTimer;
     private float dashTimer;

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Bladewave.Platform;
 
@@ -23,6 +22,24 @@ public sealed class fishbounce : Behaviour
     private Wait? dazeWait;
     private bool dazed;
     private int bitten;
+    private enemyfollowplayer? swim;
+
+    // Built with the fish and begun again at every bite; a kept fish is spawned again by its boss.
+    private readonly TimedScript dazedScript;
+
+    public fishbounce() => dazedScript = new TimedScript().Do(BeginDaze).Wait(DazeWait).Do(EndDaze);
+
+    protected override bool CanBeReused => true;
+
+    protected override void ResetForReuse()
+    {
+        recoil = 3f;
+        daze = 1.5f;
+        bites = 1;
+        dazed = false;
+        bitten = 0;
+        swim = null;
+    }
 
     public override void OnContactStart(GameObject other)
     {
@@ -30,20 +47,31 @@ public sealed class fishbounce : Behaviour
         var p = Transform.Position;
         var away = p.X < other.Transform.Position.X ? -1f : 1f;
         Transform.Position = new Vector3(p.X + away * recoil, p.Y, p.Z);
-        StartSequence(Dazed());
+        StartSequence(dazedScript.Begin());
     }
 
-    private IEnumerator Dazed()
+    private void BeginDaze()
     {
-        var swim = GetComponent<enemyfollowplayer>();
+        swim = GetComponent<enemyfollowplayer>();
         dazed = true;
         if (swim != null) swim.Enabled = false;
-        if (dazeWait == null || dazeWait.Seconds != daze) dazeWait = new Wait(MathF.Max(0f, daze));
-        yield return dazeWait;
+    }
+
+    // The wait is made with the fish, from its data, and again only when the data gives another daze.
+    protected override void OnAttached() => DazeWait();
+
+    private Wait DazeWait()
+    {
+        if (dazeWait == null || dazeWait.Seconds != MathF.Max(0f, daze)) dazeWait = new Wait(MathF.Max(0f, daze));
+        return dazeWait;
+    }
+
+    private void EndDaze()
+    {
         if (bites > 0 && ++bitten >= bites)
         {
             Remove(Owner);
-            yield break;
+            return;
         }
         if (swim != null) swim.Enabled = true;
         dazed = false;

@@ -17,8 +17,17 @@ public sealed class orkhal3 : LateBoss
     private readonly EffectRuns<SpawnAfterRun> legRuns = new();
     private readonly EffectRuns<SpawnAfterRun> slashRuns = new();
     private readonly EffectRuns<ShowForRun> waveRuns = new();
-    private Func<GameObject?>? spawnLeg, spawnSlash;
-    private Action<GameObject>? keepLeg, keepSlash;
+    // Made with the boss, so its first attacks make no delegates in the fight.
+    private readonly Func<GameObject?> spawnLeg, spawnSlash;
+    private readonly Action<GameObject> keepLeg, keepSlash;
+
+    public orkhal3()
+    {
+        spawnLeg = () => SpawnEffect(rjelpunsh, rjelpunshT, "leg punch (rjelpunsh, rjelpunshT)", 1f);
+        keepLeg = copy => rjelspawner = copy;
+        spawnSlash = () => SpawnEffect(slash, slashT, "slash (slash, slashT)", 2.5f);
+        keepSlash = copy => slashspawner = copy;
+    }
 
     /// <summary>The near-band attack (leg punch) is pending.</summary>
     public bool attack3;
@@ -78,13 +87,9 @@ public sealed class orkhal3 : LateBoss
         else Enemy.canattack = false;
     }
 
-    public IEnumerator rjelpunche() => legRuns.Next().Start(LegPunchDelay,
-        spawnLeg ??= () => SpawnEffect(rjelpunsh, rjelpunshT, "leg punch (rjelpunsh, rjelpunshT)", 1f),
-        keepLeg ??= copy => rjelspawner = copy);
+    public IEnumerator rjelpunche() => legRuns.Next().Start(LegPunchDelay, spawnLeg, keepLeg);
 
-    public IEnumerator rslash() => slashRuns.Next().Start(SlashDelay,
-        spawnSlash ??= () => SpawnEffect(slash, slashT, "slash (slash, slashT)", 2.5f),
-        keepSlash ??= copy => slashspawner = copy);
+    public IEnumerator rslash() => slashRuns.Next().Start(SlashDelay, spawnSlash, keepSlash);
 
     public IEnumerator spwnpuncheswaves() => puncheswaves == null ? NoWaves() : waveRuns.Next().Start(puncheswaves, WavesTime);
 

@@ -13,8 +13,15 @@ public sealed class orkhal6 : LateBoss
     private static readonly Wait SlashDelay = new(0.3f);
 
     private readonly EffectRuns<SpawnAfterRun> slashRuns = new();
-    private Func<GameObject?>? spawnSlash;
-    private Action<GameObject>? keepSlash;
+    // Made with the boss, so its first slash makes no delegates in the fight.
+    private readonly Func<GameObject?> spawnSlash;
+    private readonly Action<GameObject> keepSlash;
+
+    public orkhal6()
+    {
+        spawnSlash = () => SpawnEffect(slash, slashT, "slash (slash, slashT)", 2.5f);
+        keepSlash = copy => slashspawner = copy;
+    }
 
     /// <summary>The close attack is pending.</summary>
     public bool attack3;
@@ -73,8 +80,6 @@ public sealed class orkhal6 : LateBoss
     public IEnumerator heskelslash()
     {
         Log.Write("slaash");
-        return slashRuns.Next().Start(SlashDelay,
-            spawnSlash ??= () => SpawnEffect(slash, slashT, "slash (slash, slashT)", 2.5f),
-            keepSlash ??= copy => slashspawner = copy);
+        return slashRuns.Next().Start(SlashDelay, spawnSlash, keepSlash);
     }
 }

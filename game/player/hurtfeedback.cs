@@ -25,7 +25,7 @@ public sealed class hurtfeedback : Behaviour
     /// <summary>The sound asset of a hit (not one of the sound manager's effects: it is the fighter's own).</summary>
     public string hurtSound = "PlayerHurt";
 
-    private readonly List<GameObject> _monsters = new();
+    private readonly List<GameObject> _monsters = new(64);
     private Figure? _figure;
     private AudioClip? _clip;
     private int _lastHealth;

@@ -11,10 +11,11 @@ namespace Bladewave.Gameplay;
 /// </summary>
 public sealed class TimedScript
 {
-    private enum Kind { Do, Check, Wait, RepeatHead, RepeatTail }
+    private enum Kind { Do, Check, Wait, WaitFor, RepeatHead, RepeatTail }
 
-    private readonly struct Step(Kind kind, Action? action = null, Func<bool>? check = null, Wait? wait = null, Func<int>? times = null, int jump = 0)
+    private readonly struct Step(Kind kind, Action? action = null, Func<bool>? check = null, Wait? wait = null, Func<int>? times = null, int jump = 0, Func<Wait>? waitFor = null)
     {
+        public readonly Func<Wait>? WaitFor = waitFor;
         public readonly Kind Kind = kind;
         public readonly Action? Action = action;
         public readonly Func<bool>? Check = check;
@@ -48,6 +49,13 @@ public sealed class TimedScript
     public TimedScript Wait(float seconds)
     {
         _steps.Add(new Step(Kind.Wait, wait: new Wait(seconds)));
+        return this;
+    }
+
+    /// <summary>A pause whose length is read when the run reaches it (a wait set by the data).</summary>
+    public TimedScript Wait(Func<Wait> wait)
+    {
+        _steps.Add(new Step(Kind.WaitFor, waitFor: wait));
         return this;
     }
 
@@ -96,6 +104,9 @@ public sealed class TimedScript
                 {
                     case Kind.Wait:
                         Current = step.Wait;
+                        return true;
+                    case Kind.WaitFor:
+                        Current = step.WaitFor!();
                         return true;
                     case Kind.Do:
                         step.Action!();

@@ -40,6 +40,9 @@ public sealed class AnimationSystem : GameSystem
     {
         if (!animator.Stepped) _rejoining.Add(animator);
     }
+    /// <summary>Room, made while a scene loads, for every figure's animator to be shown again in one step.</summary>
+    internal void ReserveForScene() => _rejoining.EnsureCapacity(_figures.Count);
+
     internal void Register(Figure figure) => _figures.Add(figure);
     internal void Register(Afterimage afterimage) => _afterimages.Add(afterimage);
 

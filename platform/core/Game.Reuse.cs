@@ -34,6 +34,12 @@ public sealed partial class Game
     public const int CopiesMadeAhead = 10;
 
     /// <summary>
+    /// The same for a template with no game code (a splash, a flash): such copies are cheap to keep
+    /// and come many at once (a splash for every hit of a crowd), so more are made.
+    /// </summary>
+    public const int EffectCopiesMadeAhead = 24;
+
+    /// <summary>
     /// Makes copies of a template before they are needed and keeps them, up to this many waiting.
     /// They are made hidden: nothing of them wakes until one is spawned.
     /// </summary>
@@ -101,27 +107,33 @@ public sealed partial class Game
         CompactObjects();
     }
 
-    /// <summary>Timed-sequence records ready for every behaviour in the game and its kept and held copies.</summary>
-    internal void ReserveSequences()
+    /// <summary>
+    /// Room, made while a scene loads, for its fight: a timed-sequence record ready for every
+    /// behaviour in the game and its kept and held copies, and room for all their objects' removals.
+    /// </summary>
+    internal void ReserveForFight()
     {
         var behaviours = _behaviours.Count;
+        var objects = _objects.Count;
         foreach (var pool in _pools.Values)
-            foreach (var root in pool) behaviours += BehavioursIn(root);
+            foreach (var root in pool) Count(root, ref behaviours, ref objects);
         foreach (var held in _held.Values)
-            foreach (var (root, _) in held) behaviours += BehavioursIn(root);
+            foreach (var (root, _) in held) Count(root, ref behaviours, ref objects);
         Sequences.Reserve(Math.Min(behaviours, MostSequencesReserved));
+        _removals.EnsureCapacity(objects);
     }
 
     /// <summary>Records kept ready at most: a scene of a thousand behaviours never runs that many sequences at once.</summary>
     private const int MostSequencesReserved = 1024;
 
-    private static int BehavioursIn(GameObject root)
+    private static void Count(GameObject root, ref int behaviours, ref int objects)
     {
-        var n = 0;
         foreach (var obj in root.Made?.Objects ?? [])
+        {
+            objects++;
             foreach (var c in obj.ComponentList)
-                if (c is Behaviour) n++;
-        return n;
+                if (c is Behaviour) behaviours++;
+        }
     }
 
     /// <summary>A held new copy back in the game with its own active flag (still hidden if it was built so), or null.</summary>

@@ -55,6 +55,13 @@ internal sealed class FilteredBroadPhase : IBroadPhase
 
     public int ProxyCount { get; private set; }
 
+    /// <summary>Room for this many pairs and moved proxies in one step (made while a scene loads).</summary>
+    internal void Reserve(int pairs)
+    {
+        if (_pairs.Length < pairs) Array.Resize(ref _pairs, pairs);
+        if (_moveBuffer.Length < pairs) Array.Resize(ref _moveBuffer, pairs);
+    }
+
     public int AddProxy(ref AABB aabb)
     {
         int id;

@@ -24,6 +24,8 @@ public sealed partial class PhysicsWorld
         var fixtures = 0;
         for (var i = 0; i < _colliders.Count; i++) fixtures += _colliders[i].Fixtures.Count;
         _contacts.Reserve(fixtures);
+        // Pairs are listed once from each side of an overlap before they are sorted out.
+        (_world.ContactManager.BroadPhase as FilteredBroadPhase)?.Reserve(4 * fixtures);
         _events.EnsureCapacity(2 * fixtures);
         _world.Island.Reset(_world.BodyList.Count, fixtures, 0, _world.ContactManager);
         // Taking a fixture off its body searches the body's list: its comparer is made now.

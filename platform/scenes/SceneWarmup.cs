@@ -23,11 +23,19 @@ internal static class SceneWarmup
         foreach (var (template, named) in templates)
         {
             if (template.ScenePath != null || template.CheckedPlan is not { } plan) continue;
-            if (plan.CanBeKept) game.KeepAhead(template, Game.CopiesMadeAhead);
+            if (plan.CanBeKept) game.KeepAhead(template, HasGameCode(plan) ? Game.CopiesMadeAhead : Game.EffectCopiesMadeAhead);
             else game.HoldAhead(template, Math.Min(named, Game.CopiesMadeAhead));
         }
         game.SystemIfCreated<PhysicsWorld>()?.ReserveForScene();
-        game.ReserveSequences();
+        game.System<AnimationSystem>().ReserveForScene();
+        game.ReserveForFight();
+    }
+
+    private static bool HasGameCode(ObjectPlan plan)
+    {
+        foreach (var component in plan.Components)
+            if (typeof(Behaviour).IsAssignableFrom(component.Type)) return true;
+        return false;
     }
 
     private static void Collect(ObjectPlan plan, HashSet<string> figures, Dictionary<JsonTemplate, int> templates, List<ValuePlan> values)
