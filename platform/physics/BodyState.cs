@@ -130,10 +130,20 @@ internal sealed class BodyState
     {
         if (Native == null) return;
         if (Component != null && Enabled) SaveVelocity();
-        world.Remove(Native);
+        if (!Detached) world.Remove(Native);
         Native = null;
         Enabled = false;
+        Detached = false;
     }
+
+    /// <summary>
+    /// Disabled and taken out of Aether's world, which goes through every body it holds several
+    /// times a step, enabled or not: most of a level's bodies are kept copies waiting hidden.
+    /// </summary>
+    public bool Detached;
+
+    /// <summary>Disabled in this pass of changes: it leaves Aether's world once its colliders have let go of it.</summary>
+    public bool DetachDue;
 
     public void SetEnabled(bool enabled)
     {
@@ -141,7 +151,12 @@ internal sealed class BodyState
         if (!enabled && Component != null) SaveVelocity();
         Enabled = enabled;
         Native.Enabled = enabled;
-        if (!enabled) return;
+        if (!enabled)
+        {
+            World.DetachLater(this);
+            return;
+        }
+        if (Detached) World.Attach(this);
         if (Component != null)
         {
             Native.LinearVelocity = AetherMath.ToAether(Component.StoredVelocity);

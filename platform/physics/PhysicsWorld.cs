@@ -17,6 +17,7 @@ public sealed partial class PhysicsWorld : GameSystem
     private readonly List<BodyState> _dirtyBodies = new();
     private readonly List<ColliderState> _dirtyColliders = new();
     private readonly List<BodyState> _newBodies = new();
+    private readonly List<BodyState> _detaching = new();
     private readonly List<ContactEvent> _events = new();
     private readonly ContactTracker _contacts = new();
     private readonly HashSet<string> _reportedLayers = new(StringComparer.Ordinal);
@@ -145,6 +146,32 @@ public sealed partial class PhysicsWorld : GameSystem
             _bodies.RemoveAll(static b => b.Removed);
             _colliders.RemoveAll(static c => c.Removed);
         }
+
+        // Bodies disabled in this pass leave Aether's world last, once their colliders have taken
+        // their fixtures off (Aether needs the world for that).
+        for (var i = 0; i < _detaching.Count; i++)
+        {
+            var b = _detaching[i];
+            b.DetachDue = false;
+            if (b.Native == null || b.Enabled || b.Detached) continue;
+            world.Remove(b.Native);
+            b.Detached = true;
+        }
+        _detaching.Clear();
+    }
+
+    internal void DetachLater(BodyState state)
+    {
+        if (state.DetachDue) return;
+        state.DetachDue = true;
+        _detaching.Add(state);
+    }
+
+    /// <summary>A detached body enabled again joins Aether's world at the end of its list, its fixtures' pairs looked for at once.</summary>
+    internal void Attach(BodyState state)
+    {
+        _world!.Add(state.Native!);
+        state.Detached = false;
     }
 
     /// <summary>Applies what changed since the last step now, as a query does.</summary>

@@ -98,4 +98,32 @@ public class HierarchyTests
         f.Game.Step(60);
         Assert.Equal(1f, box.Transform.Position.Y, 0.05f);
     }
+
+    [Fact]
+    public void Hidden_bodies_and_grounds_leave_the_world_and_come_back_whole()
+    {
+        using var f = new PhysicsFixture();
+        var ground = f.Ground(new Vector2(0, 0), new Vector2(10, 1));
+        var box = f.Box(new Vector2(0, 3));
+        f.Game.Step(60);
+        Assert.Equal(1f, box.Transform.Position.Y, 0.05f);
+
+        // Hidden mid-fall, a body keeps its speed for when it shows again.
+        box.Transform.Position = new Vector3(0, 4, 0);
+        f.Game.Step(20);
+        var speed = box.GetComponent<Body>()!.Velocity.Y;
+        box.SetActive(false);
+        ground.SetActive(false);
+        f.Game.Step(30);
+        box.SetActive(true);
+        Assert.Equal(speed, box.GetComponent<Body>()!.Velocity.Y, 0.001f);
+        f.Game.Step(60);
+        Assert.True(box.Transform.Position.Y < 0f, "with the ground hidden the box falls through where it was");
+
+        box.Transform.Position = new Vector3(0, 3, 0);
+        box.GetComponent<Body>()!.Velocity = Vector2.Zero;
+        ground.SetActive(true);
+        f.Game.Step(90);
+        Assert.Equal(1f, box.Transform.Position.Y, 0.05f);
+    }
 }
