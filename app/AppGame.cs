@@ -23,7 +23,8 @@ public static class AppGame
         try
         {
             var paths = Paths(options);
-            return (paths, new FileStore(paths.StoreDirectory));
+            // Saves are written on the store's own thread: a coin picked up costs the step no disk time.
+            return (paths, new FileStore(paths.StoreDirectory, saveInBackground: true));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
         {

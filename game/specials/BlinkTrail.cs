@@ -20,12 +20,15 @@ public sealed class BlinkTrail
 
     private readonly Behaviour _fighter;
     private readonly ReusedCopies _copies;
-    private int _wallMask = -1;
+    private readonly int _wallMask;
 
     public BlinkTrail(Behaviour fighter)
     {
         _fighter = fighter;
         _copies = new ReusedCopies(MakeCopy);
+        // A blink's copies, and those of another blink while they fade, are made with the fighter.
+        _copies.MakeAhead(fighter.Game, 2 * Copies);
+        _wallMask = fighter.Game.System<PhysicsWorld>().LayerMask("Default", "Ground");
     }
 
     /// <summary>Moves the fighter along x by +distance when it last moved right, else by −distance; height and depth stay.</summary>
@@ -79,7 +82,6 @@ public sealed class BlinkTrail
         var travel = to.X - from.X;
         if (MathF.Abs(travel) < 1e-4f) return to;
         var physics = _fighter.Game.System<PhysicsWorld>();
-        if (_wallMask < 0) _wallMask = physics.LayerMask("Default", "Ground");
         var direction = MathF.Sign(travel);
         var origin = new Vector2(from.X, to.Y + MiddleHeight);
         if (!physics.Raycast(origin, new Vector2(direction, 0f), MathF.Abs(travel) + WallClearance, out var hit, _wallMask)) return to;

@@ -6,8 +6,10 @@ namespace Bladewave.Gameplay;
 /// <summary>
 /// Copies a special shows again and again (its wave, the fading copies a blink leaves). A copy
 /// that has run its time is hidden, not removed, and the next special shows it again where it is
-/// needed; a new one is made only when every copy is still on show. So firing specials makes no
-/// new objects once the first few exist.
+/// needed; a new one is made only when every copy is still on show. The copies a fight needs at
+/// once are made while the fighter loads, so firing specials makes no new objects in a fight.
+/// These are not the engine's kept copies: a shown copy carries a component its template does
+/// not (<see cref="ShownCopy"/>), and a blink's copies are made by code, not from a template.
 /// </summary>
 public sealed class ReusedCopies
 {
@@ -33,6 +35,16 @@ public sealed class ReusedCopies
         return copy;
     }
 
+    /// <summary>Makes copies now, hidden, up to this many in all, for specials fired later.</summary>
+    public void MakeAhead(Game game, int count)
+    {
+        for (var i = _copies.Count; i < count; i++)
+        {
+            var made = Make(game);
+            made.SetActive(false);
+        }
+    }
+
     private GameObject FreeCopy(Game game)
     {
         for (var i = _copies.Count - 1; i >= 0; i--)
@@ -41,6 +53,11 @@ public sealed class ReusedCopies
             if (copy.IsRemoved) { _copies.RemoveAt(i); continue; }
             if (!copy.ActiveSelf) return copy;
         }
+        return Make(game);
+    }
+
+    private GameObject Make(Game game)
+    {
         var made = _make(game);
         if (made.GetComponent<ShownCopy>() == null) made.AddComponent<ShownCopy>();
         _copies.Add(made);

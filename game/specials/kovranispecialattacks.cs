@@ -26,6 +26,7 @@ public partial class kovranispecialattacks
     private const float WaveAhead = 7f;
     private const float LandingAhead = 16f;
     private const float WaveLifetime = 2.5f;
+    private const int WavesAtOnce = 6;
 
     [Required("the cool-down image over the button of water special 1")]
     public UiImage? wabilityImage1;
@@ -115,7 +116,12 @@ public partial class kovranispecialattacks
         fireChain = new CooldownChain(f1, f2, f3, f4);
         waterChain = new CooldownChain(w1, w2, w3, w31, w4, w41);
         trail = new BlinkTrail(this);
-        if (the7el9a != null) waves = new ReusedCopies(the7el9a);
+        if (the7el9a != null)
+        {
+            waves = new ReusedCopies(the7el9a);
+            // Specials fired one after another show up to this many waves at once.
+            waves.MakeAhead(Game, WavesAtOnce);
+        }
 
         autoattack1 = new TimedScript()
             .Wait(0.15f)

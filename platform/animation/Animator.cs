@@ -198,6 +198,9 @@ public sealed class Animator : Component
             _windowOpen = new bool[_asset.MaxWindows];
             _windowTargets = new GameObject?[_asset.WindowCount];
             _eventTargets = new EventTarget[_asset.EventCount];
+            // The methods its events call are looked up with the tables, while the object loads,
+            // not when each first fires in the middle of a fight.
+            PrepareEvents();
         }
         else
         {
@@ -360,13 +363,12 @@ public sealed class Animator : Component
     }
 
     /// <summary>
-    /// Looks up now the methods its figure's events call, so that a kept or held copy's first
-    /// events look nothing up by name in the middle of a fight. An event whose method is not found
-    /// is left to be looked up, and reported, when it fires.
+    /// Looks up the methods its figure's events call. An event whose method is not found (yet) is
+    /// left to be looked up, and reported, when it fires.
     /// </summary>
-    internal void PrepareEvents()
+    private void PrepareEvents()
     {
-        if (Asset is not { } asset) return;
+        if (_asset is not { } asset) return;
         foreach (var state in asset.States)
             for (var i = 0; i < state.Events.Length; i++)
             {

@@ -148,12 +148,12 @@ public sealed partial class Game
         return root;
     }
 
-    // Its animators find their figure now, and the methods the figure's events call, so the first
+    // Its animators find their figure now (and the methods the figure's events call), so the first
     // spawn makes neither their tables nor their calls.
     private static void PrepareAnimators(GameObject root)
     {
         foreach (var obj in root.Made?.Objects ?? [])
-            if (obj.GetComponent<Animator>() is { } animator) animator.PrepareEvents();
+            if (obj.GetComponent<Animator>() is { } animator) _ = animator.Asset;
     }
 
     private bool TryKeep(GameObject root)

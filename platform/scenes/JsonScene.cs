@@ -25,8 +25,8 @@ public sealed class JsonScene : SceneSource
 
         public void Instantiate(Game game)
         {
-            _plan.Instantiate(game);
-            SceneWarmup.Run(game, _plan);
+            var roots = _plan.Instantiate(game);
+            SceneWarmup.Run(game, _plan, roots);
         }
     }
 }

@@ -3,13 +3,16 @@ namespace Bladewave.Platform;
 /// <summary>
 /// Loads, while a scene loads, the figures of everything it can spawn (the monsters of its waves,
 /// their blood and drops, the fighter's afterimages), so the first monster of a wave does not read
-/// and build its figure in the middle of the fight. The scene's own objects load theirs as they
-/// start, in the loading step itself.
+/// and build its figure in the middle of the fight. The scene's own objects, hidden ones too, get
+/// their animators' tables made, in the loading step itself.
 /// </summary>
 internal static class SceneWarmup
 {
-    public static void Run(Game game, ObjectPlan scene)
+    public static void Run(Game game, ObjectPlan scene, GameObject[] roots)
     {
+        // The scene's hidden objects (a special's wave) have their animators' tables made now,
+        // not when they first show in the fight.
+        foreach (var root in roots) ResolveAnimators(root);
         var figures = new HashSet<string>(StringComparer.Ordinal);
         var templates = new Dictionary<JsonTemplate, int>();
         var values = new List<ValuePlan>();
@@ -29,6 +32,12 @@ internal static class SceneWarmup
         game.SystemIfCreated<PhysicsWorld>()?.ReserveForScene();
         game.System<AnimationSystem>().ReserveForScene();
         game.ReserveForFight();
+    }
+
+    private static void ResolveAnimators(GameObject obj)
+    {
+        if (obj.GetComponent<Animator>() is { } animator) _ = animator.Asset;
+        foreach (var child in obj.ChildList) ResolveAnimators(child);
     }
 
     private static bool HasGameCode(ObjectPlan plan)

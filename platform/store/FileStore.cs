@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Runtime.InteropServices;
 
 namespace Bladewave.Platform;
@@ -9,7 +10,10 @@ namespace Bladewave.Platform;
 /// <see cref="Flush"/> and on <see cref="Dispose"/>. Each save replaces the file atomically and keeps
 /// the one before as the backup. Problems (a damaged file found at start, a save that fails) are
 /// written to the log, never thrown at the game. One store owns its folder: a second one opened on
-/// the same folder, in this process or another, is refused.
+/// the same folder, in this process or another, is refused. A store that saves in the background
+/// hands a due save to a thread of its own and returns, so a save costs the game's step neither
+/// the disk's time nor any garbage; <see cref="Flush"/> and <see cref="Dispose"/> still return
+/// only once everything is on disk.
 /// </summary>
 public sealed class FileStore : IStore, IDisposable
 {
@@ -35,15 +39,28 @@ public sealed class FileStore : IStore, IDisposable
     private bool _folderSyncReported;
     private bool _disposed;
 
+    // The background writer: a copy of the values handed to it, written on its own thread; the
+    // lines it has for the log and whether its save failed come back at the next tick.
+    private readonly Thread? _writer;
+    private readonly SemaphoreSlim _handed = new(0);
+    private readonly ManualResetEventSlim _idle = new(true);
+    private readonly Dictionary<string, int> _handedValues = new(StringComparer.Ordinal);
+    private readonly ConcurrentQueue<string> _writerLines = new();
+    private readonly object _saving = new();
+    private volatile bool _retryDue;
+    private volatile bool _closing;
+
     /// <summary>
     /// Opens (creating when missing) the store in <paramref name="folder"/>.
     /// </summary>
     /// <param name="log">Takes the store's log lines, such as <c>game.Log.Write</c>. When not given yet,
     /// lines are held until <see cref="AttachLog"/>.</param>
     /// <param name="clock">The monotonic clock behind the save delay; the system's when not given.</param>
+    /// <param name="saveInBackground">Due saves are written on a thread of the store's own (the game's
+    /// window and command line); otherwise inside <see cref="Tick"/>.</param>
     /// <exception cref="IOException">The folder cannot be created or written, or another store has it open;
     /// the message names the folder and the cause.</exception>
-    public FileStore(string folder, Action<string>? log = null, TimeProvider? clock = null)
+    public FileStore(string folder, Action<string>? log = null, TimeProvider? clock = null, bool saveInBackground = false)
     {
         Folder = Path.GetFullPath(folder);
         FilePath = Path.Combine(Folder, FileName);
@@ -66,6 +83,10 @@ public sealed class FileStore : IStore, IDisposable
         // Loaded from the backup: write the main file again now, so the next start finds it.
         if (outcome.RestoreMainFile) Save();
         else _savedData = outcome.Data;
+        if (!saveInBackground) return;
+        _handedValues.EnsureCapacity(_values.Count + 16);
+        _writer = new Thread(WriteHandedSaves) { IsBackground = true, Name = "save writer" };
+        _writer.Start();
     }
 
     public string Folder { get; }
@@ -77,7 +98,7 @@ public sealed class FileStore : IStore, IDisposable
     public string? LoadReport { get; }
 
     /// <summary>Some change is in memory only (waiting for its save, or its save failed).</summary>
-    public bool HasUnsavedChanges => _dirty;
+    public bool HasUnsavedChanges => _dirty || _retryDue || !_idle.IsSet;
 
     public IReadOnlyDictionary<string, int> Values => _values;
 
@@ -114,13 +135,30 @@ public sealed class FileStore : IStore, IDisposable
 
     public void Tick()
     {
+        if (_writer != null) TakeWriterNews();
         if (!_dirty || _disposed) return;
         if (_clock.GetElapsedTime(_dirtySince) < SaveDelay) return;
-        Save();
+        if (_writer == null)
+        {
+            Save();
+            return;
+        }
+        // The last copy is still being written: this change goes at a later tick.
+        if (!_idle.IsSet) return;
+        _handedValues.Clear();
+        foreach (var (key, value) in _values) _handedValues[key] = value;
+        _dirty = false;
+        _idle.Reset();
+        _handed.Release();
     }
 
     public void Flush()
     {
+        if (_writer != null && !_disposed)
+        {
+            _idle.Wait();
+            TakeWriterNews();
+        }
         if (_dirty && !_disposed) Save();
     }
 
@@ -131,6 +169,12 @@ public sealed class FileStore : IStore, IDisposable
         Flush();
         if (_dirty) Write($"error: progress changed since the last save could not be written to '{FilePath}' before closing; those changes are lost.");
         _disposed = true;
+        if (_writer != null)
+        {
+            _closing = true;
+            _handed.Release();
+            _writer.Join();
+        }
         _lock.Dispose();
     }
 
@@ -141,39 +185,83 @@ public sealed class FileStore : IStore, IDisposable
         _dirtySince = _clock.GetTimestamp();
     }
 
+    /// <summary>Saves now, on the calling thread.</summary>
     private void Save()
     {
-        var data = StoreFileFormat.EncodeData(_values);
+        bool saved;
+        lock (_saving) saved = SaveValues(_values, Write);
+        if (saved) _dirty = false;
+        // Try again after another delay rather than on every step.
+        else _dirtySince = _clock.GetTimestamp();
+    }
+
+    /// <summary>Writes these values unless the file already holds them; false when the save failed.</summary>
+    private bool SaveValues(Dictionary<string, int> values, Action<string> report)
+    {
+        var data = StoreFileFormat.EncodeData(values);
         // Values changed and changed back since the last save: the file already says this.
-        if (_savedData != null && data.AsSpan().SequenceEqual(_savedData))
-        {
-            _dirty = false;
-            return;
-        }
+        if (_savedData != null && data.AsSpan().SequenceEqual(_savedData)) return true;
         try
         {
             var synced = AtomicFile.Write(FilePath, TempPath, BackupPath, StoreFileFormat.Wrap(data), out var syncProblem);
             _savedData = data;
-            _dirty = false;
             if (_saveFailing)
             {
                 _saveFailing = false;
-                Write($"progress saved to '{FilePath}' again.");
+                report($"progress saved to '{FilePath}' again.");
             }
             if (!synced && !_folderSyncReported)
             {
                 _folderSyncReported = true;
-                Write($"warning: {syncProblem}; saves still work but may not survive a power cut.");
+                report($"warning: {syncProblem}; saves still work but may not survive a power cut.");
             }
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             if (!_saveFailing)
             {
                 _saveFailing = true;
-                Write($"error: could not save progress to '{FilePath}': {e.Message}; progress is kept in memory and the save is retried.");
+                report($"error: could not save progress to '{FilePath}': {e.Message}; progress is kept in memory and the save is retried.");
             }
-            // Try again after another delay rather than on every step.
+            return false;
+        }
+    }
+
+    /// <summary>The writer's thread: each copy handed to it is saved, until the store closes.</summary>
+    private void WriteHandedSaves()
+    {
+        while (true)
+        {
+            _handed.Wait();
+            if (_closing) return;
+            try
+            {
+                lock (_saving)
+                    if (!SaveValues(_handedValues, _writerLines.Enqueue)) _retryDue = true;
+            }
+            catch (Exception e)
+            {
+                // Nothing may end this thread unseen: the save is retried and the reason logged.
+                _writerLines.Enqueue($"error: could not save progress to '{FilePath}': {e.Message}; progress is kept in memory and the save is retried.");
+                _retryDue = true;
+            }
+            finally
+            {
+                _idle.Set();
+            }
+        }
+    }
+
+    /// <summary>On the game's thread: the writer's log lines, and a failed save marked to be tried again after another delay.</summary>
+    private void TakeWriterNews()
+    {
+        while (_writerLines.TryDequeue(out var line)) Write(line);
+        if (!_retryDue) return;
+        _retryDue = false;
+        if (!_dirty)
+        {
+            _dirty = true;
             _dirtySince = _clock.GetTimestamp();
         }
     }

@@ -173,9 +173,10 @@ public class KovraSpecialsTests
         kovranispecialattacks.right = right;
         f.Controller.specialauto1();
         f.At(0.14);
-        Assert.Null(f.Game.FindIncludingInactive("the7el9a"));
+        // The waves are made hidden with the fighter: none shows before its time.
+        Assert.Null(f.Game.Find("the7el9a"));
         f.At(0.15);
-        var wave = f.Game.FindIncludingInactive("the7el9a")!;
+        var wave = f.Game.Find("the7el9a")!;
         Assert.Equal(new Vector3(waveX, 2f, 0f), wave.Position);
         f.At(0.39);
         Assert.Equal(new Vector3(3f, 2f, 0f), f.Fighter.Position);
@@ -196,7 +197,7 @@ public class KovraSpecialsTests
         f.Controller.specialauto1();
         Assert.Equal("jump-7el9a", f.Animator.CurrentState);
         f.At(1);
-        Assert.Equal(new Vector3(3f, 2f, 0f), f.Game.FindIncludingInactive("the7el9a")!.Position);
+        Assert.Equal(new Vector3(3f, 2f, 0f), f.Game.Find("the7el9a")!.Position);
         Assert.Equal(new Vector3(3f, 2f, 0f), f.Fighter.Position);
         Assert.True(PlayerWalk.jumpattackright);
     }

@@ -110,6 +110,57 @@ public class FileStoreSavingTests
     }
 
     [Fact]
+    public void A_store_saving_in_the_background_leaves_no_garbage_on_the_game_thread_and_flush_waits_for_its_writes()
+    {
+        using var folder = new StoreFolder();
+        var clock = new ManualClock();
+        using var store = new FileStore(folder.Path, folder.Log.Add, clock, saveInBackground: true);
+        store.SetInt("CCoinValue", 0);
+        clock.Advance(0.6);
+        store.Tick();
+        store.Flush();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var coin = 1; coin <= 20; coin++)
+        {
+            store.SetInt("CCoinValue", coin);
+            clock.Advance(0.6);
+            store.Tick();
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        store.Flush();
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(20, StoreFolder.Read(folder.Main)?["CCoinValue"]);
+        Assert.False(store.HasUnsavedChanges);
+        Assert.Empty(folder.Log);
+    }
+
+    [Fact]
+    public void A_background_save_that_fails_is_logged_on_the_game_thread_kept_in_memory_and_retried()
+    {
+        using var folder = new StoreFolder();
+        var clock = new ManualClock();
+        using var store = new FileStore(folder.Path, folder.Log.Add, clock, saveInBackground: true);
+        Directory.CreateDirectory(folder.Temp);
+
+        store.SetInt("CCoinValue", 31);
+        clock.Advance(0.6);
+        store.Tick();
+        store.Flush();
+        Assert.True(store.HasUnsavedChanges);
+        Assert.StartsWith("error: could not save progress to '" + folder.Main + "'", Assert.Single(folder.Log));
+
+        Directory.Delete(folder.Temp);
+        clock.Advance(0.6);
+        store.Tick();
+        store.Flush();
+        Assert.False(store.HasUnsavedChanges);
+        Assert.Equal(31, StoreFolder.Read(folder.Main)?["CCoinValue"]);
+        Assert.Equal("progress saved to '" + folder.Main + "' again.", folder.Log[^1]);
+    }
+
+    [Fact]
     public void Lines_logged_before_a_log_is_attached_are_held_and_then_delivered()
     {
         using var folder = new StoreFolder();
