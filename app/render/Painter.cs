@@ -64,20 +64,41 @@ public sealed unsafe class Painter : IDisposable
     public static Color Multiply(Color a, Color b) =>
         new((byte)(a.R * b.R / 255), (byte)(a.G * b.G / 255), (byte)(a.B * b.B / 255), (byte)(a.A * b.A / 255));
 
+    /// <summary>The most steps a rounded corner takes (a large panel's).</summary>
+    public const int MaxCornerSegments = 12;
+
+    /// <summary>How far, in pixels of the virtual screen, a corner's steps may stray inside its arc.</summary>
+    private const float CornerStray = 0.1f;
+
     /// <summary>A box with corners rounded by a fraction of its shorter side (0.5 makes a pill).</summary>
     public static void Box(ScreenRect r, float roundness, RColor color)
     {
         if (r.Width <= 0 || r.Height <= 0 || color.A == 0) return;
         var rect = new Rectangle(r.X, r.Y, r.Width, r.Height);
         if (roundness <= 0) Raylib.DrawRectangleRec(rect, color);
-        else Raylib.DrawRectangleRounded(rect, Math.Clamp(roundness * 2f, 0f, 1f), 12, color);
+        else Raylib.DrawRectangleRounded(rect, Math.Clamp(roundness * 2f, 0f, 1f), CornerSegments(CornerRadius(r, roundness)), color);
     }
 
     /// <summary>The same box's outline.</summary>
     public static void BoxOutline(ScreenRect r, float roundness, float width, RColor color)
     {
         if (r.Width <= 0 || r.Height <= 0 || color.A == 0) return;
-        Raylib.DrawRectangleRoundedLinesEx(new Rectangle(r.X, r.Y, r.Width, r.Height), Math.Clamp(roundness * 2f, 0f, 1f), 12, width, color);
+        Raylib.DrawRectangleRoundedLinesEx(new Rectangle(r.X, r.Y, r.Width, r.Height), Math.Clamp(roundness * 2f, 0f, 1f), CornerSegments(CornerRadius(r, roundness)), width, color);
+    }
+
+    /// <summary>The corner radius of <see cref="Box"/>, as Raylib takes it from the roundness.</summary>
+    public static float CornerRadius(ScreenRect r, float roundness) => MathF.Min(r.Width, r.Height) / 2f * Math.Clamp(roundness * 2f, 0f, 1f);
+
+    /// <summary>
+    /// Steps a rounded corner of this radius takes: as few as keep them within a tenth of a pixel
+    /// of the arc. A small bar's corner looks the same in 4 as in 12, which 200 monsters' bars
+    /// would each pay for; Raylib chooses its own below 4.
+    /// </summary>
+    public static int CornerSegments(float radius)
+    {
+        if (radius <= CornerStray) return 4;
+        var step = 2f * MathF.Acos(1f - CornerStray / radius);
+        return Math.Clamp((int)MathF.Ceiling(MathF.PI / 2f / step), 4, MaxCornerSegments);
     }
 
     /// <summary>Draws inside a virtual rectangle only (nested clips are not needed by the UI).</summary>

@@ -10,12 +10,10 @@ namespace Bladewave.App;
 /// goes into Raylib's queue with the rest of the UI; a clip rectangle would make the renderer draw
 /// the queue at every bar, which with 200 monsters' bars cost milliseconds a frame.
 /// </summary>
-public static unsafe class RoundedBoxPart
+public static class RoundedBoxPart
 {
-    /// <summary>Steps a corner, as <see cref="Painter.Box"/> draws its corners.</summary>
-    public const int CornerSegments = 12;
-
-    private const int RingPoints = 4 * (CornerSegments + 1);
+    /// <summary>Room for the ring of the roundest box.</summary>
+    public const int RingPoints = 4 * (Painter.MaxCornerSegments + 1);
 
     public static void Fill(ScreenRect whole, float roundness, ScreenRect part, RColor color)
     {
@@ -25,16 +23,26 @@ public static unsafe class RoundedBoxPart
         Span<Vector2> scratch = stackalloc Vector2[RingPoints + 8];
         var n = Cut(Ring(whole, roundness, ring), part, cut, scratch);
         if (n < 3) return;
-        fixed (Vector2* p = cut) Raylib.DrawTriangleFan(p, n, color);
+        // Plain triangles: Raylib's own fan makes each a quad with a point twice.
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (var t = 1; t + 1 < n; t++)
+        {
+            Rlgl.Vertex2f(cut[0].X, cut[0].Y);
+            Rlgl.Vertex2f(cut[t].X, cut[t].Y);
+            Rlgl.Vertex2f(cut[t + 1].X, cut[t + 1].Y);
+        }
+        Rlgl.End();
     }
 
     /// <summary>
     /// The box's outline, clockwise on the screen from its top-left corner, with the corner radius
-    /// and steps Raylib's rounded rectangle has, so the cut part lies exactly on the whole box.
+    /// and steps of <see cref="Painter.Box"/>, so the cut part lies exactly on the whole box.
     /// </summary>
     public static ReadOnlySpan<Vector2> Ring(ScreenRect r, float roundness, Span<Vector2> into)
     {
-        var radius = MathF.Min(r.Width, r.Height) / 2f * Math.Clamp(roundness * 2f, 0f, 1f);
+        var radius = Painter.CornerRadius(r, roundness);
+        var segments = Painter.CornerSegments(radius);
         Span<Vector2> centres =
         [
             new(r.X + radius, r.Y + radius), new(r.X + r.Width - radius, r.Y + radius),
@@ -45,9 +53,9 @@ public static unsafe class RoundedBoxPart
         {
             // Top left from 180 to 270 degrees, then on round by a quarter each corner (y down).
             var start = 180f + 90f * c;
-            for (var i = 0; i <= CornerSegments; i++)
+            for (var i = 0; i <= segments; i++)
             {
-                var (sin, cos) = MathF.SinCos((start + 90f * i / CornerSegments) * (MathF.PI / 180f));
+                var (sin, cos) = MathF.SinCos((start + 90f * i / segments) * (MathF.PI / 180f));
                 into[n++] = centres[c] + new Vector2(cos, sin) * radius;
             }
         }

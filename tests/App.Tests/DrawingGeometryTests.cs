@@ -57,7 +57,7 @@ public class DrawingGeometryTests
     public void A_bar_s_fill_is_the_rounded_box_cut_square_at_the_fill(float fillWidth, float expectedArea)
     {
         var whole = new ScreenRect(0, 0, 100, 10);
-        var ring = RoundedBoxPart.Ring(whole, 0.5f, new Vector2[RoundedBoxPart.CornerSegments * 4 + 4]);
+        var ring = RoundedBoxPart.Ring(whole, 0.5f, new Vector2[RoundedBoxPart.RingPoints]);
         var cut = new Vector2[ring.Length + 8];
         var n = RoundedBoxPart.Cut(ring, whole with { Width = fillWidth }, cut, new Vector2[ring.Length + 8]);
         var part = cut.AsSpan(0, n).ToArray();
