@@ -66,8 +66,9 @@ public class DrawingGeometryTests
         Assert.Equal(0f, part.Min(p => p.X), 3);
         Assert.Equal(fillWidth, part.Max(p => p.X), 3);
         Assert.All(part, p => Assert.InRange(p.Y, -1e-3f, 10f + 1e-3f));
-        // The corners' steps are on the circle, so a little less than the true round end is filled.
-        Assert.InRange(MathF.Abs(OutlineOffset.SignedArea(part)) / 2f, expectedArea - 0.5f, expectedArea + 0.05f);
+        // The corners' steps are on the circle, within a tenth of a pixel inside it all round: a little less than the true round ends is filled.
+        var arcs = MathF.Tau * 5f;
+        Assert.InRange(MathF.Abs(OutlineOffset.SignedArea(part)) / 2f, expectedArea - 0.1f * arcs, expectedArea + 0.05f);
     }
 
     private const string Ball = """
