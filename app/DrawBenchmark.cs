@@ -55,11 +55,11 @@ public static class DrawBenchmark
             var batched = new PosePainter(new GeometryBatch());
             var immediate = new ImmediatePosePainter();
             var building = new List<double>(frames);
-            var shown = 0;
+            var (posed, shown) = (0, 0);
             var (batchedMs, triangles) = Measure(frames, () =>
             {
                 var start = Stopwatch.GetTimestamp();
-                shown = DrawFigures(game, figures, pose, view => batched.Draw(pose, view));
+                (posed, shown) = DrawFigures(game, figures, pose, view => batched.Draw(pose, view));
                 building.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
                 batched.Batch.Flush();
             }, batched.Batch);
@@ -75,7 +75,7 @@ public static class DrawBenchmark
             var (immediateMs, _) = Measure(frames, () => DrawFigures(game, figures, pose, view => immediate.Draw(pose, view)), null);
             batched.Batch.Dispose();
             var inv = CultureInfo.InvariantCulture;
-            output.WriteLine(string.Create(inv, $"draw {scene}: {figures.Count} figures ({shown} on the screen), {triangles} triangles a frame, multisampling {(multisampling ? "on" : "off")}, {frames} frames each"));
+            output.WriteLine(string.Create(inv, $"draw {scene}: {figures.Count} figures ({posed} posed, {shown} on the screen), {triangles} triangles a frame, multisampling {(multisampling ? "on" : "off")}, {frames} frames each"));
             output.WriteLine(string.Create(inv, $"  batched painter: median {Median(batchedMs):0.00} ms, mean {batchedMs.Average():0.00} ms a frame; posing and triangles on the CPU {Median(building):0.00} ms of it"));
             output.WriteLine(string.Create(inv, $"  Raylib call a shape: median {Median(immediateMs):0.00} ms, mean {immediateMs.Average():0.00} ms a frame"));
             output.WriteLine(string.Create(inv, $"  ratio (call a shape / batched): {Median(immediateMs) / Median(batchedMs):0.00}"));
@@ -87,23 +87,26 @@ public static class DrawBenchmark
         }
     }
 
-    /// <summary>Draws the figures that can be seen; returns how many those were.</summary>
-    private static int DrawFigures(Game game, List<Figure> figures, PoseBuffer pose, Action<WorldView> draw)
+    /// <summary>Draws the figures that can be seen; returns how many were posed (not left out by their reach) and how many drawn.</summary>
+    private static (int Posed, int Shown) DrawFigures(Game game, List<Figure> figures, PoseBuffer pose, Action<WorldView> draw)
     {
         var view = WorldView.Of(game);
         var animation = game.System<AnimationSystem>();
         animation.CollectDrawOrder(figures);
         Raylib.DrawRectangle(0, 0, (int)UiLayout.ScreenWidth, (int)UiLayout.ScreenHeight, Painter.Of(view.Background));
-        var shown = 0;
+        var (min, max) = view.WorldBounds();
+        var (posed, shown) = (0, 0);
         for (var i = 0; i < figures.Count; i++)
         {
+            if (!FigureReach.MayReach(figures[i], min, max)) continue;
+            posed++;
             pose.Clear();
             animation.Pose(figures[i], pose);
             if (!PoseShapes.Visible(pose, view)) continue;
             draw(view);
             shown++;
         }
-        return shown;
+        return (posed, shown);
     }
 
     private static (List<double> Milliseconds, int Triangles) Measure(int frames, Action drawWorld, GeometryBatch? batch)

@@ -33,11 +33,14 @@ public sealed class WorldPainter : IDisposable
         if (animation != null)
         {
             animation.CollectDrawOrder(_figures);
+            var (min, max) = View.WorldBounds();
             for (var i = 0; i < _figures.Count; i++)
             {
                 // Particles of a layer are drawn over that layer's figures, under the next layer's.
                 var layer = _figures[i].Layer;
                 while (next < _emitters.Count && _emitters[next].Layer < layer) DrawParticles(_emitters[next++]);
+                // A crowd's far monsters are not even posed.
+                if (!FigureReach.MayReach(_figures[i], min, max)) continue;
                 _pose.Clear();
                 animation.Pose(_figures[i], _pose);
                 if (PoseShapes.Visible(_pose, View)) _painter.Draw(_pose, View);

@@ -27,6 +27,13 @@ public readonly record struct WorldView(Vector2 Centre, float PixelsPerUnit, Col
         return new WorldView(new Vector2(p.X, p.Y), UiLayout.ScreenHeight / 2f / size, camera.Background);
     }
 
+    /// <summary>The world's rectangle the virtual screen shows, with a few pixels to spare round it.</summary>
+    public (Vector2 Min, Vector2 Max) WorldBounds()
+    {
+        var half = new Vector2(UiLayout.ScreenWidth / 2f + 4f, UiLayout.ScreenHeight / 2f + 4f) / PixelsPerUnit;
+        return (Centre - half, Centre + half);
+    }
+
     public Vector2 ToScreen(Vector2 world) =>
         new(UiLayout.ScreenWidth / 2f + (world.X - Centre.X) * PixelsPerUnit,
             UiLayout.ScreenHeight / 2f - (world.Y - Centre.Y) * PixelsPerUnit);
