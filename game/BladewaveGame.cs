@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Bladewave.Platform;
 
 namespace Bladewave.Gameplay;
@@ -44,6 +45,9 @@ public static class BladewaveGame
     private static void Prepare(Game game)
     {
         game.Components.RegisterAssembly(typeof(BladewaveGame).Assembly);
+        // The behaviours' class-wide tables (their waits, moves and texts) are made now, not the
+        // first time a boss or a special reaches them in the middle of a fight.
+        foreach (var type in game.Components.Types) RuntimeHelpers.RunClassConstructor(type.TypeHandle);
         SharedState.MakeAll(game);
         ContinueOfferHold.Apply(game);
         FighterChoice.LoadFromStore(game);

@@ -27,4 +27,7 @@ public abstract class LateBoss : BossAttackPattern
     }
 
     protected override Wait CooldownWait() => cooldown.For(attackwait);
+
+    // The cool-down's wait is made from the data as the boss is made, not at its first choice.
+    protected override void OnAttached() => cooldown.For(attackwait);
 }

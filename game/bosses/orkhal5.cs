@@ -17,7 +17,8 @@ public sealed class orkhal5 : LateBoss
     // Built with the boss and begun again at every summoning; the number of fish is read as it runs.
     private readonly TimedScript summoning;
 
-    public orkhal5() => summoning = new TimedScript()
+    // A summoning lasts longer than the cool-down between choices: a few may run at once.
+    public orkhal5() => summoning = new TimedScript(runsReady: 4)
         .Do(() => spawnfishmonster9arora?.SetActive(true))
         .Wait(AuraLead)
         .Repeat(() => count, fish => fish.Do(() => SpawnEnemy(monsterfish)).Wait(BetweenFish))

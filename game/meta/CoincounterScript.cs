@@ -1,4 +1,3 @@
-using System.Globalization;
 using Bladewave.Platform;
 
 namespace Bladewave.Gameplay;
@@ -30,18 +29,8 @@ public partial class CoincounterScript : Behaviour
         if (Coin == null || (shown && shownValue == CoinValue)) return;
         shownValue = CoinValue;
         shown = true;
-        Coin.Text = shownValue >= 0 && shownValue < Texts.Length ? Texts[shownValue] : TextFor(shownValue);
+        Coin.Text = Texts.For(shownValue);
     }
 
-    // The texts of the counts a run reaches, made once, so picking up a coin builds no string.
-    private static readonly string[] Texts = MakeTexts(1000);
-
-    private static string[] MakeTexts(int count)
-    {
-        var texts = new string[count];
-        for (var i = 0; i < count; i++) texts[i] = TextFor(i);
-        return texts;
-    }
-
-    private static string TextFor(int coins) => "Coin :" + coins.ToString(CultureInfo.InvariantCulture);
+    private static readonly CountTexts Texts = new(coins => "Coin :" + CountTexts.Number(coins));
 }

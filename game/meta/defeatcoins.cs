@@ -1,4 +1,3 @@
-using System.Globalization;
 using Bladewave.Platform;
 
 namespace Bladewave.Gameplay;
@@ -24,11 +23,13 @@ public sealed class defeatcoins : Behaviour
         var coins = CoincounterScript.CoinValue;
         if (text == null || coins == shownValue) return;
         shownValue = coins;
-        text.Text = coins switch
-        {
-            0 => "No coins this run",
-            1 => "1 coin this run: it is yours to keep",
-            _ => coins.ToString(CultureInfo.InvariantCulture) + " coins this run: they are yours to keep",
-        };
+        text.Text = Texts.For(coins);
     }
+
+    private static readonly CountTexts Texts = new(coins => coins switch
+    {
+        0 => "No coins this run",
+        1 => "1 coin this run: it is yours to keep",
+        _ => CountTexts.Number(coins) + " coins this run: they are yours to keep",
+    });
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Bladewave.Platform;
 
 namespace Bladewave.Gameplay;
@@ -32,8 +31,10 @@ public partial class victorydefeat : Behaviour
     private void Show()
     {
         shownValue = CoincounterScript.CoinValue;
-        if (Coin != null) Coin.Text = "+" + shownValue.ToString(CultureInfo.InvariantCulture);
+        if (Coin != null) Coin.Text = Texts.For(shownValue);
     }
+
+    private static readonly CountTexts Texts = new(coins => "+" + CountTexts.Number(coins));
 
     /// <summary>
     /// Makes sure the run's coins are saved. They are added to the pending coins as they are

@@ -29,7 +29,11 @@ public sealed class TimedScript
     private readonly Stack<Run> _idle = new(2);
     private bool _inRepeat;
 
-    public TimedScript() => _idle.Push(new Run(this));
+    /// <summary>A script with this many runs made with it, for one that may be begun again before its last run ended.</summary>
+    public TimedScript(int runsReady = 1)
+    {
+        for (var i = 0; i < runsReady; i++) _idle.Push(new Run(this));
+    }
 
     /// <summary>A step done at once when the run reaches it.</summary>
     public TimedScript Do(Action action)

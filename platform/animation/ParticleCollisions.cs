@@ -9,7 +9,8 @@ namespace Bladewave.Platform;
 internal sealed class ParticleCollisions
 {
     private readonly Game _game;
-    private readonly List<Collider> _found = new();
+    // Room for a crowd under one particle from the start, so a busy step grows no list.
+    private readonly List<Collider> _found = new(32);
 
     public ParticleCollisions(Game game) => _game = game;
 

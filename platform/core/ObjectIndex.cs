@@ -7,7 +7,9 @@ namespace Bladewave.Platform;
 /// </summary>
 internal sealed class ObjectIndex
 {
-    private static readonly List<GameObject> None = new();
+    // Made with the index: a static one would be made the first time a name or tag is missing,
+    // which may be in the middle of a fight.
+    private readonly List<GameObject> _none = new();
 
     private readonly Dictionary<string, Entry> _byTag = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Entry> _byName = new(StringComparer.Ordinal);
@@ -20,9 +22,9 @@ internal sealed class ObjectIndex
         public bool HoldsRemoved;
     }
 
-    public List<GameObject> WithTag(string tag) => _byTag.TryGetValue(tag, out var e) ? e.Objects : None;
+    public List<GameObject> WithTag(string tag) => _byTag.TryGetValue(tag, out var e) ? e.Objects : _none;
 
-    public List<GameObject> Named(string name) => _byName.TryGetValue(name, out var e) ? e.Objects : None;
+    public List<GameObject> Named(string name) => _byName.TryGetValue(name, out var e) ? e.Objects : _none;
 
     public void Added(GameObject obj)
     {

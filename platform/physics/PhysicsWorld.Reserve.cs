@@ -30,9 +30,11 @@ public sealed partial class PhysicsWorld
         _world.Island.Reset(_world.BodyList.Count, fixtures, 0, _world.ContactManager);
         // Taking a fixture off its body searches the body's list: its comparer is made now.
         _ = EqualityComparer<Fixture>.Default;
-        // The queries' callbacks are made now rather than at the fight's first query.
+        // The queries' callbacks are made now rather than at the fight's first query, with room for
+        // as many fixtures as one query may find.
         _collect ??= CollectFixture;
         _rayReport ??= ReportRay;
+        _found.EnsureCapacity(Math.Min(fixtures, 256));
         if (fixtures <= _reservedContacts) return;
 
         // n x n overlapping fixtures make n² contacts; the extra ones take room, on both bodies since
