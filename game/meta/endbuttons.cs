@@ -14,7 +14,10 @@ public partial class endbuttons : Behaviour
     public GameObject? wavespawner;
 
     private enemywave? spawner;
-    private Action<bool, string>? onRewardedClosed;
+    // Made with the panel, so the continue offered after a fall makes no delegate.
+    private readonly Action<bool, string> onRewardedClosed;
+
+    public endbuttons() => onRewardedClosed = RewardedClosed;
 
     public override void Start()
     {
@@ -41,7 +44,7 @@ public partial class endbuttons : Behaviour
     public void replay() => Game.Scenes.Load(Game.Scenes.ActiveIndex);
 
     /// <summary>Offers the continue: a rewarded video watched to the end revives the fighter.</summary>
-    public void continuee() => Game.Ads.ShowRewardedVideo(onRewardedClosed ??= RewardedClosed);
+    public void continuee() => Game.Ads.ShowRewardedVideo(onRewardedClosed);
 
     private void RewardedClosed(bool completed, string network)
     {

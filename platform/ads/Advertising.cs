@@ -22,6 +22,7 @@ public sealed class Advertising
         _game = game;
         Provider = provider;
         Array.Fill(_loggedAt, long.MinValue);
+        _answers.Push(new RewardedAnswer(this));
     }
 
     public IAdsProvider Provider { get; }
@@ -91,8 +92,14 @@ public sealed class Advertising
     {
         ArgumentNullException.ThrowIfNull(onClosed);
         Note(AdRequest.Rewarded, "ads: asked for a rewarded video");
-        Provider.ShowRewardedVideo(new RewardedAnswer(_game, onClosed).Deliver);
+        var answer = _answers.Count > 0 ? _answers.Pop() : new RewardedAnswer(this);
+        answer.Begin(onClosed);
+        Provider.ShowRewardedVideo(answer.Deliver);
     }
+
+    // Answers delivered to the game wait here for the next video, one made with the game, so the
+    // continue offered after a fall allocates nothing.
+    private readonly Stack<RewardedAnswer> _answers = new(2);
 
     private void Note(AdRequest kind, string line)
     {
@@ -112,19 +119,56 @@ public sealed class Advertising
         return true;
     }
 
-    /// <summary>One shown video's answer: the first reaches the game on its next step; any further one is dropped.</summary>
-    private sealed class RewardedAnswer(Game game, Action<bool, string> onClosed)
+    /// <summary>
+    /// One shown video's answer: the first reaches the game on its next step; any further one is
+    /// dropped. Once delivered it serves the next video; an answer repeated after that next video
+    /// began would count as that video's.
+    /// </summary>
+    private sealed class RewardedAnswer
     {
+        private readonly Advertising _ads;
+        private readonly Action _onGame;
+        private Action<bool, string>? _onClosed;
+        private bool _completed;
+        private string _network = "";
         private int _answered;
 
-        public void Deliver(bool completed, string network)
+        public RewardedAnswer(Advertising ads)
         {
+            _ads = ads;
+            Deliver = Answer;
+            _onGame = OnGame;
+        }
+
+        /// <summary>What the provider calls, from any thread.</summary>
+        public Action<bool, string> Deliver { get; }
+
+        public void Begin(Action<bool, string> onClosed)
+        {
+            _onClosed = onClosed;
+            _answered = 0;
+        }
+
+        private void Answer(bool completed, string network)
+        {
+            var game = _ads._game;
             if (Interlocked.Exchange(ref _answered, 1) != 0)
             {
                 game.Post(() => game.Log.Warning($"ads: {network} answered one rewarded video twice; the second answer is ignored"));
                 return;
             }
-            game.Post(() => onClosed(completed, network));
+            _completed = completed;
+            _network = network;
+            game.Post(_onGame);
+        }
+
+        /// <summary>On the game's step: back for the next video, then the game hears the answer.</summary>
+        private void OnGame()
+        {
+            var (onClosed, completed, network) = (_onClosed!, _completed, _network);
+            _onClosed = null;
+            _ads._answers.Push(this);
+            onClosed(completed, network);
         }
     }
 }

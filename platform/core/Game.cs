@@ -20,8 +20,8 @@ public sealed partial class Game : IDisposable
     private readonly Dictionary<Type, GameSystem> _systemsByType = new();
     private readonly List<Behaviour> _awakeLater = new();
     private readonly object _postLock = new();
-    private List<Action> _posted = new();
-    private List<Action> _postedRunning = new();
+    private List<Action> _posted = new(8);
+    private List<Action> _postedRunning = new(8);
     private object?[] _shared = new object?[16];
     private long _nextCreationIndex;
     private int _constructionDepth;
