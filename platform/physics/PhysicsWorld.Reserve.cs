@@ -27,7 +27,8 @@ public sealed partial class PhysicsWorld
         // Pairs are listed once from each side of an overlap before they are sorted out.
         (_world.ContactManager.BroadPhase as FilteredBroadPhase)?.Reserve(4 * fixtures);
         _events.EnsureCapacity(2 * fixtures);
-        _world.Island.Reset(_world.BodyList.Count, fixtures, 0, _world.ContactManager);
+        // Every body may be shown at once: the hidden ones are out of Aether's world but count here.
+        _world.Island.Reset(_bodies.Count, fixtures, 0, _world.ContactManager);
         // Taking a fixture off its body searches the body's list: its comparer is made now.
         _ = EqualityComparer<Fixture>.Default;
         // The queries' callbacks are made now rather than at the fight's first query, with room for
