@@ -14,6 +14,8 @@ namespace Bladewave.App;
 public sealed unsafe class Painter : IDisposable
 {
     private const int FontAtlasSize = 64;
+    // Raylib's own padding round each glyph in a font atlas.
+    private const int GlyphPadding = 4;
     private const int TextCacheLimit = 1024;
 
     // The desktop's own sans-serif fonts, boldest first; Raylib's built-in font when none is found.
@@ -38,16 +40,11 @@ public sealed unsafe class Painter : IDisposable
     {
         foreach (var path in FontCandidates)
         {
-            if (!File.Exists(path)) continue;
-            var codepoints = Codepoints();
-            Font = Raylib.LoadFontEx(path, FontAtlasSize, codepoints, codepoints.Length);
-            if (Font.GlyphCount > 0)
-            {
-                Raylib.GenTextureMipmaps(ref Font.Texture);
-                Raylib.SetTextureFilter(Font.Texture, TextureFilter.Trilinear);
-                _ownFont = true;
-                return;
-            }
+            if (!File.Exists(path) || LoadMipmappedFont(path) is not { } font) continue;
+            Font = font;
+            Raylib.SetTextureFilter(Font.Texture, TextureFilter.Trilinear);
+            _ownFont = true;
+            return;
         }
         log.Warning("no system font was found; texts use the built-in pixel font");
         Font = Raylib.GetFontDefault();
@@ -167,6 +164,51 @@ public sealed unsafe class Painter : IDisposable
         Encoding.UTF8.GetBytes(text, bytes);
         _utf8[text] = bytes;
         return bytes;
+    }
+
+    /// <summary>
+    /// The font as Raylib's LoadFontEx makes it, but with the atlas's smaller sizes made on the CPU before
+    /// the upload: a software renderer takes about 0.1 s to make them on the texture, all of it before the
+    /// first frame.
+    /// </summary>
+    private static Font? LoadMipmappedFont(string path)
+    {
+        byte[] file;
+        try { file = File.ReadAllBytes(path); }
+        catch (IOException) { return null; }
+        catch (UnauthorizedAccessException) { return null; }
+        var codepoints = Codepoints();
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* wanted = codepoints)
+            glyphs = Raylib.LoadFontData(data, file.Length, FontAtlasSize, wanted, codepoints.Length, FontType.Default);
+        if (glyphs == null) return null;
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, FontAtlasSize, GlyphPadding, 0);
+        if (atlas.Data == null)
+        {
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
+            Raylib.MemFree(recs);
+            return null;
+        }
+        // Each glyph's own image is cut from the atlas, as Raylib does, so it holds alpha.
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+        }
+        Raylib.ImageMipmaps(&atlas);
+        var texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        return new Font
+        {
+            BaseSize = FontAtlasSize,
+            GlyphCount = codepoints.Length,
+            GlyphPadding = GlyphPadding,
+            Texture = texture,
+            Recs = recs,
+            Glyphs = glyphs,
+        };
     }
 
     private static int[] Codepoints()
