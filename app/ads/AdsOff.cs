@@ -11,6 +11,8 @@ public sealed class AdsOff : IAdsProvider
 {
     public const string NetworkName = "none";
 
+    string IAdsProvider.NetworkName => NetworkName;
+
     private readonly ConsentRecord _consent;
 
     public AdsOff(IStore consentStore) => _consent = new ConsentRecord(consentStore);
@@ -38,5 +40,9 @@ public sealed class AdsOff : IAdsProvider
 
     public void ShowInterstitial() { }
 
-    public void ShowRewardedVideo(Action<bool, string> onClosed) => onClosed(true, NetworkName);
+    // The name is read from a field made with the class: a text written in a method is looked up
+    // (and made) the first time the method runs, which here is the first continue, mid-fight.
+    private static readonly string Network = NetworkName;
+
+    public void ShowRewardedVideo(Action<bool, string> onClosed) => onClosed(true, Network);
 }

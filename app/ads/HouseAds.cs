@@ -17,6 +17,8 @@ namespace Bladewave.App;
 public sealed class HouseAds : IAdsProvider, IStepHold
 {
     public const string NetworkName = "house";
+
+    string IAdsProvider.NetworkName => NetworkName;
     public const double RewardedSeconds = 5.0;
     /// <summary>The interstitial's close button waits this long, so a tap meant for the game cannot close it unseen.</summary>
     public const double InterstitialCloseDelaySeconds = 1.0;

@@ -48,9 +48,23 @@ public partial class endbuttons : Behaviour
 
     private void RewardedClosed(bool completed, string network)
     {
-        Log.Write("Closed rewarded from: " + network + " -> Completed " + (completed ? "True" : "False"));
+        Log.Write(network == closedNetwork ? (completed ? closedCompleted : closedSkipped) : ClosedLine(network, completed));
         if (completed) PlayerWalk.desactiverendbar = true;
     }
+
+    // The log lines of an answer from the network the game's videos come from, made with the panel,
+    // so a continue in the middle of a fight builds no string.
+    private string closedNetwork = "", closedCompleted = "", closedSkipped = "";
+
+    protected override void OnAttached()
+    {
+        closedNetwork = Game.Ads.Provider.NetworkName;
+        closedCompleted = ClosedLine(closedNetwork, true);
+        closedSkipped = ClosedLine(closedNetwork, false);
+    }
+
+    private static string ClosedLine(string network, bool completed) =>
+        "Closed rewarded from: " + network + " -> Completed " + (completed ? "True" : "False");
 
     public IEnumerator justreplay()
     {

@@ -21,4 +21,7 @@ public interface IAdsProvider
     void HideBanner();
     void ShowInterstitial();
     void ShowRewardedVideo(Action<bool, string> onClosed);
+
+    /// <summary>The network its rewarded videos' answers name, when it is one network; empty when it may be several.</summary>
+    string NetworkName => "";
 }

@@ -10,6 +10,8 @@ public sealed class ScriptedAds : IAdsProvider
     public const string ConsentKey = ConsentRecord.Key;
     public const string NetworkName = "house";
 
+    string IAdsProvider.NetworkName => NetworkName;
+
     private readonly Queue<Action<bool, string>> _pendingRewarded = new();
     private IStore _consentStore = new MemoryStore();
     private ConsentRecord _consent;
