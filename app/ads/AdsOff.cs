@@ -40,9 +40,5 @@ public sealed class AdsOff : IAdsProvider
 
     public void ShowInterstitial() { }
 
-    // The name is read from a field made with the class: a text written in a method is looked up
-    // (and made) the first time the method runs, which here is the first continue, mid-fight.
-    private static readonly string Network = NetworkName;
-
-    public void ShowRewardedVideo(Action<bool, string> onClosed) => onClosed(true, Network);
+    public void ShowRewardedVideo(Action<bool, string> onClosed) => onClosed(true, NetworkName);
 }

@@ -151,16 +151,19 @@ public sealed class Advertising
 
         private void Answer(bool completed, string network)
         {
-            var game = _ads._game;
             if (Interlocked.Exchange(ref _answered, 1) != 0)
             {
-                game.Post(() => game.Log.Warning($"ads: {network} answered one rewarded video twice; the second answer is ignored"));
+                AnsweredTwice(_ads._game, network);
                 return;
             }
             _completed = completed;
             _network = network;
-            game.Post(_onGame);
+            _ads._game.Post(_onGame);
         }
+
+        // Apart, so that its lambda's captures are made only when a second answer comes.
+        private static void AnsweredTwice(Game game, string network) =>
+            game.Post(() => game.Log.Warning($"ads: {network} answered one rewarded video twice; the second answer is ignored"));
 
         /// <summary>On the game's step: back for the next video, then the game hears the answer.</summary>
         private void OnGame()
