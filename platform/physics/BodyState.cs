@@ -296,6 +296,7 @@ internal sealed class BodyState
         native.LinearDamping = Math.Max(0f, c.LinearDrag);
         native.IsBullet = c.ContinuousCollision;
         native.IgnoreCCD = !c.ContinuousCollision;
+        if (c.ContinuousCollision) PhysicsWorld.SweepBodiesThatAsk();
         // Aether has gravity on or off per body; other scales add the difference themselves.
         native.IgnoreGravity = c.GravityScale != 1f;
         _extraGravity = c.GravityScale is 0f or 1f ? 0f : World.Gravity.Y * c.GravityScale * GameTime.StepSeconds;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using nkast.Aether.Physics2D;
 using nkast.Aether.Physics2D.Dynamics;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
@@ -39,6 +40,13 @@ public sealed partial class PhysicsWorld : GameSystem
 
     /// <summary>Finds, once before each step, the contacts of the bodies game code moved.</summary>
     internal ContactFinder Contacts { get; private set; } = null!;
+
+    // Aether's switch for its time-of-impact pass is one for the whole process. The pass walks every
+    // body and contact each step even when no body is swept, so it starts off and the first body that
+    // asks for continuous collision turns it on for good.
+    static PhysicsWorld() => Settings.ContinuousPhysics = false;
+
+    internal static void SweepBodiesThatAsk() => Settings.ContinuousPhysics = true;
 
     private PhysicsWorld Initialize()
     {

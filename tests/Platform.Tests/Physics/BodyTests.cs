@@ -20,6 +20,21 @@ public class BodyTests
         Assert.Equal(100f, floating.Transform.Position.Y, 0.001f);
     }
 
+    [Fact]
+    public void A_body_that_asks_for_continuous_collision_stops_at_a_thin_wall_it_would_pass_in_one_step()
+    {
+        // The time-of-impact pass is off until a body asks for it.
+        using var f = new PhysicsFixture();
+        f.Ground(new Vector2(1, 0), new Vector2(0.05f, 4f), "wall");
+        var body = f.Box(new Vector2(0, 0), size: 0.2f).GetComponent<Body>()!;
+        body.GravityScale = 0f;
+        body.ContinuousCollision = true;
+        // Aether's most a body moves in a step: 2 units, past the wall's far side.
+        body.Velocity = new Vector2(120f, 0);
+        f.Game.Step();
+        Assert.InRange(body.Transform.Position.X, 0.5f, 1f);
+    }
+
     [Theory]
     [InlineData(BodyKind.Dynamic, true)]
     [InlineData(BodyKind.Kinematic, false)]
