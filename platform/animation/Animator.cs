@@ -24,6 +24,9 @@ public sealed class Animator : Component
     private int _nextEvent;
     private int _version;
     private bool[] _flagValues = [];
+    // A state's transitions are looked at again only after a flag or the state changed: until then
+    // the answer is the one of the last look.
+    private bool _transitionsDue;
     private bool[] _windowOpen = [];
     private GameObject?[] _windowTargets = [];
     private EventTarget[] _eventTargets = [];
@@ -101,7 +104,13 @@ public sealed class Animator : Component
     {
         EnsureResolved();
         var index = FlagIndex(flag);
-        if (index >= 0) { _flagValues[index] = value; return; }
+        if (index >= 0)
+        {
+            if (_flagValues[index] == value) return;
+            _flagValues[index] = value;
+            _transitionsDue = true;
+            return;
+        }
         if (_asset != null && FirstReport(Problem.Flag, flag)) Game.Log.Warning($"animator on '{Owner.Path}': figure \"{_asset.Name}\" declares no flag \"{flag}\"");
         Flags[flag] = value;
     }
@@ -207,6 +216,7 @@ public sealed class Animator : Component
             Array.Clear(_flagValues);
             Array.Clear(_windowOpen);
         }
+        _transitionsDue = true;
         foreach (var (flag, value) in Flags)
         {
             var index = _asset.FlagIndex(flag);
@@ -219,6 +229,7 @@ public sealed class Animator : Component
     {
         CloseWindows();
         _state = state;
+        _transitionsDue = true;
         CurrentState = _asset!.States[state].Name;
         StateTime = 0f;
         _nextEvent = 0;
@@ -270,6 +281,8 @@ public sealed class Animator : Component
 
     private void ApplyTransitions()
     {
+        if (!_transitionsDue) return;
+        _transitionsDue = false;
         var transitions = _asset!.TransitionsFrom[_state];
         for (var i = 0; i < transitions.Length; i++)
         {

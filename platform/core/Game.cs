@@ -26,6 +26,7 @@ public sealed partial class Game : IDisposable
     private long _nextCreationIndex;
     private int _constructionDepth;
     private bool _objectsDirty;
+    private bool _anyPosted;
     private bool _disposed;
 
     public Game(GameOptions? options = null)
@@ -183,8 +184,8 @@ public sealed partial class Game : IDisposable
         for (var i = 0; i < count; i++)
         {
             var b = _startQueue[i];
-            if (b.Removed || b.Started) { b.QueuedForStart = false; continue; }
-            if (!b.IsActiveAndEnabled) { _startQueue[write++] = b; continue; }
+            // One switched off or hidden leaves the queue; switching it on or showing it queues it again.
+            if (b.Removed || b.Started || !b.IsActiveAndEnabled) { b.QueuedForStart = false; continue; }
             b.Started = true;
             b.QueuedForStart = false;
             try { b.Start(); }
@@ -197,15 +198,22 @@ public sealed partial class Game : IDisposable
     /// <summary>Queues an action to run on the game's own step (phase 4). Safe from any thread.</summary>
     public void Post(Action action)
     {
-        lock (_postLock) _posted.Add(action);
+        lock (_postLock)
+        {
+            _posted.Add(action);
+            _anyPosted = true;
+        }
     }
 
     private void RunPosted()
     {
+        // Read without the lock: a callback posted just after this look runs next step.
+        if (!Volatile.Read(ref _anyPosted)) return;
         lock (_postLock)
         {
             if (_posted.Count == 0) return;
             (_posted, _postedRunning) = (_postedRunning, _posted);
+            _anyPosted = false;
         }
         foreach (var action in _postedRunning)
         {
@@ -389,7 +397,9 @@ public sealed partial class Game : IDisposable
         foreach (var c in obj.ComponentList)
         {
             c.OnActiveChanged(active);
-            if (active && c is Behaviour b && !b.Awoken && !_awakeLater.Contains(b)) _awakeLater.Add(b);
+            if (!active || c is not Behaviour b) continue;
+            if (!b.Awoken) { if (!_awakeLater.Contains(b)) _awakeLater.Add(b); }
+            else if (b.Enabled) QueueStart(b);
         }
         // Children hidden on their own were inactive before and stay so.
         foreach (var child in obj.ChildList)

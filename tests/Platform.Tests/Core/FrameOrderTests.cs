@@ -115,4 +115,30 @@ public class FrameOrderTests
         game.Step();
         Assert.Equal(new[] { "2 j sequence" }, lines);
     }
+
+    [Theory]
+    [InlineData("object")]
+    [InlineData("parent")]
+    [InlineData("behaviour")]
+    public void A_behaviour_woken_then_hidden_or_switched_off_before_its_start_starts_when_back(string what)
+    {
+        using var game = TestGame.Create();
+        var lines = new List<string>();
+        var parent = game.CreateObject("parent");
+        var obj = game.CreateObject("child", parent);
+        var journal = (Journal)obj.AddComponent(new Journal { Lines = lines, Label = "j" });
+        void Show(bool shown)
+        {
+            if (what == "object") obj.SetActive(shown);
+            else if (what == "parent") parent.SetActive(shown);
+            else journal.Enabled = shown;
+        }
+        Show(false);
+        game.Step(3);
+        Assert.Equal(new[] { "0 j awake" }, lines);
+
+        Show(true);
+        game.Step();
+        Assert.Equal(new[] { "0 j awake", "4 j start", "4 j update", "4 j late" }, lines);
+    }
 }
