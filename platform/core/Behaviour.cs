@@ -16,8 +16,16 @@ public abstract class Behaviour : Component
     internal bool QueuedForStart;
     internal bool Removed;
 
+    // Places in the game's lists of Update and LateUpdate behaviours; -1 when not in one.
+    internal int UpdateSlot = -1;
+    internal int LateUpdateSlot = -1;
+
     /// <summary>Switched on again, as a new behaviour is, for a kept copy spawned anew.</summary>
-    internal void EnableForReuse() => _enabled = true;
+    internal void EnableForReuse()
+    {
+        _enabled = true;
+        Owner.Game.HooksChanged(this);
+    }
 
     public bool Enabled
     {
@@ -26,6 +34,8 @@ public abstract class Behaviour : Component
         {
             if (_enabled == value) return;
             _enabled = value;
+            if (Owner == null) return;
+            Owner.Game.HooksChanged(this);
             if (value && Awoken && !Started) Owner.Game.QueueStart(this);
         }
     }

@@ -190,7 +190,11 @@ public sealed partial class Game
         obj.RemovalStep = -1;
         Index.Removed(obj);
         foreach (var c in obj.ComponentList)
-            if (c is Behaviour b) b.Removed = true;
+        {
+            if (c is not Behaviour b) continue;
+            b.Removed = true;
+            HooksChanged(b);
+        }
     }
 
     private void PoolKeptCopies()
@@ -246,9 +250,7 @@ public sealed partial class Game
     private void Rejoin(Behaviour behaviour)
     {
         _behaviours.Add(behaviour);
-        var hooks = BehaviourHooks.Of(behaviour.GetType());
-        if (hooks.Update) _updaters.Add(behaviour);
-        if (hooks.LateUpdate) _lateUpdaters.Add(behaviour);
+        JoinHooks(behaviour);
     }
 
     /// <summary>A scene load removes the kept copies for good with everything else.</summary>

@@ -12,8 +12,8 @@ public sealed partial class Game : IDisposable
     private readonly List<GameObject> _objects = new();
     internal readonly ObjectIndex Index = new();
     private readonly List<Behaviour> _behaviours = new();
-    private readonly List<Behaviour> _updaters = new();
-    private readonly List<Behaviour> _lateUpdaters = new();
+    private readonly HookList _updaters = new(late: false);
+    private readonly HookList _lateUpdaters = new(late: true);
     private readonly List<Behaviour> _startQueue = new();
     private readonly List<GameObject> _removals = new();
     private readonly List<GameSystem> _systems = new();
@@ -139,28 +139,14 @@ public sealed partial class Game : IDisposable
         Input.Dispatch();
 
         // 5. Update, then animations and effects.
-        var count = _updaters.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var b = _updaters[i];
-            if (!b.Started || !b.IsActiveAndEnabled) continue;
-            try { b.Update(); }
-            catch (Exception e) when (!Options.RethrowBehaviourErrors) { ReportBehaviourError(b, "Update", e); }
-        }
+        RunHook(_updaters, late: false);
         for (var i = 0; i < _systems.Count; i++) _systems[i].AfterUpdate();
 
         // 6. Timed sequences whose wait has ended.
         Sequences.ResumeDue();
 
         // 7. LateUpdate.
-        count = _lateUpdaters.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var b = _lateUpdaters[i];
-            if (!b.Started || !b.IsActiveAndEnabled) continue;
-            try { b.LateUpdate(); }
-            catch (Exception e) when (!Options.RethrowBehaviourErrors) { ReportBehaviourError(b, "LateUpdate", e); }
-        }
+        RunHook(_lateUpdaters, late: true);
 
         // 8. Removals whose time has come.
         RunRemovals();
@@ -173,6 +159,51 @@ public sealed partial class Game : IDisposable
     public void Step(int steps)
     {
         for (var i = 0; i < steps; i++) Step();
+    }
+
+    /// <summary>
+    /// Calls the hook of every behaviour due it, in the list's order. Behaviours that join during
+    /// the pass wait for the next step; one switched on, shown or started during it is called
+    /// if it comes later in the list.
+    /// </summary>
+    private void RunHook(HookList list, bool late)
+    {
+        var count = list.Count;
+        var i = 0;
+        // The handler stands outside the loop, which then keeps its values in registers.
+        while (i < count)
+        {
+            try
+            {
+                for (; i < count; i++)
+                {
+                    if (!list.IsDue(i)) continue;
+                    var b = list[i];
+                    if (late) b.LateUpdate();
+                    else b.Update();
+                }
+            }
+            catch (Exception e) when (!Options.RethrowBehaviourErrors)
+            {
+                ReportBehaviourError(list[i], late ? "LateUpdate" : "Update", e);
+                i++;
+            }
+        }
+    }
+
+    /// <summary>Something a behaviour's per-step hooks being due depends on changed.</summary>
+    internal void HooksChanged(Behaviour b)
+    {
+        if (b.UpdateSlot >= 0) _updaters.Refresh(b);
+        if (b.LateUpdateSlot >= 0) _lateUpdaters.Refresh(b);
+    }
+
+    private void JoinHooks(Behaviour b)
+    {
+        // Only behaviours that have per-step work are visited every step.
+        var hooks = BehaviourHooks.Of(b.GetType());
+        if (hooks.Update) _updaters.Add(b);
+        if (hooks.LateUpdate) _lateUpdaters.Add(b);
     }
 
     private void RunStarts()
@@ -188,6 +219,7 @@ public sealed partial class Game : IDisposable
             if (b.Removed || b.Started || !b.IsActiveAndEnabled) { b.QueuedForStart = false; continue; }
             b.Started = true;
             b.QueuedForStart = false;
+            HooksChanged(b);
             try { b.Start(); }
             catch (Exception e) when (!Options.RethrowBehaviourErrors) { ReportBehaviourError(b, "Start", e); }
         }
@@ -371,10 +403,7 @@ public sealed partial class Game : IDisposable
     internal void BehaviourAdded(Behaviour behaviour)
     {
         _behaviours.Add(behaviour);
-        // Only behaviours that have per-frame work are visited every step.
-        var hooks = BehaviourHooks.Of(behaviour.GetType());
-        if (hooks.Update) _updaters.Add(behaviour);
-        if (hooks.LateUpdate) _lateUpdaters.Add(behaviour);
+        JoinHooks(behaviour);
         if (!behaviour.Owner.ActiveInHierarchy) return;
         if (_constructionDepth > 0) _awakeLater.Add(behaviour);
         else
@@ -476,7 +505,11 @@ public sealed partial class Game : IDisposable
         Index.Removed(obj);
         foreach (var c in obj.ComponentList)
         {
-            if (c is Behaviour b) b.Removed = true;
+            if (c is Behaviour b)
+            {
+                b.Removed = true;
+                HooksChanged(b);
+            }
             try { c.OnRemoved(); }
             catch (Exception e) when (!Options.RethrowBehaviourErrors) { BehaviourErrors++; Log.Error($"{c.GetType().Name} on '{obj.Name}' failed while being removed: {e.Message}"); }
         }
@@ -492,8 +525,8 @@ public sealed partial class Game : IDisposable
         _objects.RemoveAll(static o => o.IsRemoved);
         Index.Compact();
         _behaviours.RemoveAll(static b => b.Removed);
-        _updaters.RemoveAll(static b => b.Removed);
-        _lateUpdaters.RemoveAll(static b => b.Removed);
+        _updaters.DropRemoved();
+        _lateUpdaters.DropRemoved();
         PoolKeptCopies();
     }
 

@@ -98,6 +98,8 @@ public sealed class GameObject
         var active = _activeSelf && (_parent == null || _parent._activeInTree);
         if (active == _activeInTree) return;
         _activeInTree = active;
+        for (var i = 0; i < _components.Count; i++)
+            if (_components[i] is Behaviour b) Game.HooksChanged(b);
         for (var i = 0; i < _children.Count; i++) _children[i].RefreshActiveInTree();
     }
 
