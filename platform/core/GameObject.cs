@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Bladewave.Platform;
 
@@ -149,7 +150,8 @@ public sealed class GameObject
 
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in _components)
+        // The list's own array: ahead-of-time code makes its enumerator's every move a call.
+        foreach (var c in CollectionsMarshal.AsSpan(_components))
             if (c is T t) return t;
         return null;
     }

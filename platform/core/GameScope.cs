@@ -38,7 +38,11 @@ internal static class AmbientGame
     [ThreadStatic] private static long[]? _ids;
     [ThreadStatic] private static int _count;
 
-    public static Game? Current => _count > 0 ? _games![_count - 1] : null;
+    // The innermost game kept apart, so that reaching it is one thread-static read: class-wide
+    // state is reached many times a step, and each such read is a call in ahead-of-time code.
+    [ThreadStatic] private static Game? _current;
+
+    public static Game? Current => _current;
 
     public static GameScope Enter(Game game)
     {
@@ -53,6 +57,7 @@ internal static class AmbientGame
         _games[_count] = game;
         _ids[_count] = id;
         _count++;
+        _current = game;
         return new GameScope(id);
     }
 
@@ -69,6 +74,7 @@ internal static class AmbientGame
             }
             _count--;
             _games![_count] = null;
+            _current = _count > 0 ? _games[_count - 1] : null;
             return;
         }
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using nkast.Aether.Physics2D;
 using nkast.Aether.Physics2D.Dynamics;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
@@ -282,10 +283,10 @@ public sealed partial class PhysicsWorld : GameSystem
         if (_world == null) return;
         ApplyChanges();
 
-        var bodies = _bodies;
-        for (var i = 0; i < bodies.Count; i++)
+        // The loops walk the list's own array: ahead-of-time code calls the framework's list
+        // indexer and count for every body otherwise, as it cannot inline them.
+        foreach (var b in CollectionsMarshal.AsSpan(_bodies))
         {
-            var b = bodies[i];
             if (b.Enabled) b.BeforeStep();
         }
         // Colliders that changed body on the way (moved in the hierarchy) are settled before the step.
@@ -294,9 +295,8 @@ public sealed partial class PhysicsWorld : GameSystem
 
         _world.Step(GameTime.StepSeconds);
 
-        for (var i = 0; i < bodies.Count; i++)
+        foreach (var b in CollectionsMarshal.AsSpan(_bodies))
         {
-            var b = bodies[i];
             if (b.Enabled && !b.IsStatic) b.AfterStep();
         }
 
