@@ -29,13 +29,21 @@ public interface IShapeSink
 /// Walks posed primitives and hands them to a sink in screen units, through a view that maps their
 /// units to the virtual screen: the world's figures through the camera, icons through a view fitted
 /// to their image. With a spacing, outline points closer than that in pixels to the last one kept are
-/// left out: a curve's fine steps cost triangles on a small monster and show nothing at that size.
+/// left out, and so are points that lie all but on a straight line between their neighbours kept:
+/// a curve's fine steps cost triangles on a small monster and show nothing at that size.
 /// A shape's fill and the outline along its edge go to the sink together, so it can draw the pair
 /// in fewer triangles than a fill and a stroke.
 /// </summary>
 public sealed class PoseShapes
 {
+    /// <summary>
+    /// How far, in pixels, a kept outline may pass inside the curve it stands for: about as far as
+    /// the sides of the game's drawn circles do, so curves and circles look equally round.
+    /// </summary>
+    private const float Roundness = 0.3f;
+
     private Vector2[] _points = new Vector2[256];
+    private Vector2[] _screen = new Vector2[256];
 
     public void Walk<TSink>(PoseBuffer pose, in WorldView view, float spacing, TSink sink) where TSink : IShapeSink
     {
@@ -106,15 +114,36 @@ public sealed class PoseShapes
     {
         var total = world.Length + (closed ? 1 : 0);
         if (_points.Length < total) Array.Resize(ref _points, Math.Max(total, _points.Length * 2));
+        if (_screen.Length < world.Length) Array.Resize(ref _screen, Math.Max(world.Length, _screen.Length * 2));
+        for (var i = 0; i < world.Length; i++) _screen[i] = view.ToScreen(world[i]);
         var min = spacing * spacing;
         var n = 0;
+        var kept = 0;
         for (var i = 0; i < world.Length; i++)
         {
-            var p = view.ToScreen(world[i]);
-            if (n > 0 && i < world.Length - 1 && Vector2.DistanceSquared(p, _points[n - 1]) < min) continue;
+            var p = _screen[i];
+            if (n > 0 && i < world.Length - 1 && spacing > 0f
+                && (Vector2.DistanceSquared(p, _points[n - 1]) < min || OnChord(kept, i + 1))) continue;
             _points[n++] = p;
+            kept = i;
         }
         if (closed && n > 0) _points[n++] = _points[0];
         return _points.AsSpan(0, n);
+    }
+
+    /// <summary>Whether every point between the two lies within <see cref="Roundness"/> of the straight line joining them.</summary>
+    private bool OnChord(int from, int to)
+    {
+        var a = _screen[from];
+        var d = _screen[to] - a;
+        var length = d.Length();
+        if (length < 1e-4f) return false;
+        var limit = Roundness * length;
+        for (var j = from + 1; j < to; j++)
+        {
+            var v = _screen[j] - a;
+            if (MathF.Abs(d.X * v.Y - d.Y * v.X) > limit) return false;
+        }
+        return true;
     }
 }
