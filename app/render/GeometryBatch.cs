@@ -6,7 +6,8 @@ namespace Bladewave.App;
 
 /// <summary>
 /// Coloured triangles gathered on the CPU and drawn with one call: a dynamic mesh whose buffers
-/// are refilled each time it is flushed. A scene of 200 monsters is tens of thousands of
+/// are refilled each time it is flushed. A fan or a circle shares its points between its
+/// triangles (an index list), so the renderer transforms each point once. A scene of 200 monsters is tens of thousands of
 /// triangles; one draw call for all of them keeps a software renderer at full frame rate where a
 /// call a line segment did not. Triangles keep the order they were added in (back to front).
 /// Each triangle is one colour, so its shader only passes that colour on: a software renderer
@@ -14,8 +15,11 @@ namespace Bladewave.App;
 /// </summary>
 public sealed unsafe class GeometryBatch : IDisposable
 {
-    /// <summary>Vertices a flush holds (a multiple of 3); a fuller frame flushes more than once.</summary>
-    private const int Capacity = 3 * 65_536;
+    /// <summary>Points a flush holds: as many as 16-bit indices reach; a fuller frame flushes more than once.</summary>
+    private const int VertexCapacity = 65_536;
+
+    /// <summary>A triangle takes three indices and never fewer than one point of its own.</summary>
+    private const int IndexCapacity = 3 * VertexCapacity;
 
     private const string VertexShader = """
         #version 330
@@ -43,24 +47,36 @@ public sealed unsafe class GeometryBatch : IDisposable
     private Mesh _mesh;
     private Material _material;
     private bool _loaded;
-    private int _count;
+    private int _vertices;
+    private int _indices;
 
     private int _trianglesDrawn;
 
     public void Triangle(Vector2 a, Vector2 b, Vector2 c, RColor color)
     {
-        if (_count + 3 > Capacity) Flush();
-        if (!_loaded) Load();
-        var v = (float*)_mesh.Vertices + _count * 3;
-        v[0] = a.X; v[1] = a.Y; v[2] = 0f;
-        v[3] = b.X; v[4] = b.Y; v[5] = 0f;
-        v[6] = c.X; v[7] = c.Y; v[8] = 0f;
+        var first = Reserve(3, 3);
         var rgba = *(uint*)&color;
-        var colors = (uint*)_mesh.Colors + _count;
-        colors[0] = rgba;
-        colors[1] = rgba;
-        colors[2] = rgba;
-        _count += 3;
+        Vertex(a, rgba);
+        Vertex(b, rgba);
+        Vertex(c, rgba);
+        Index(first, first + 1, first + 2);
+    }
+
+    /// <summary>A filled convex outline, as a fan from its first point.</summary>
+    public void Fan(ReadOnlySpan<Vector2> points, RColor color)
+    {
+        var n = points.Length;
+        if (n < 3) return;
+        if (n > VertexCapacity)
+        {
+            // More points than a batch holds: triangle by triangle, each with points of its own.
+            for (var t = 1; t + 1 < n; t++) Triangle(points[0], points[t], points[t + 1], color);
+            return;
+        }
+        var first = Reserve(n, 3 * (n - 2));
+        var rgba = *(uint*)&color;
+        for (var i = 0; i < n; i++) Vertex(points[i], rgba);
+        for (var t = 1; t + 1 < n; t++) Index(first, first + t, first + t + 1);
     }
 
     /// <summary>A filled circle as a fan; small circles take fewer sides, as they would show no more.</summary>
@@ -68,14 +84,15 @@ public sealed unsafe class GeometryBatch : IDisposable
     {
         var sides = Math.Clamp((int)(MathF.Sqrt(radius) * 4f), 6, 40);
         var step = MathF.Tau / sides;
-        var previous = centre + new Vector2(radius, 0f);
-        for (var i = 1; i <= sides; i++)
+        var first = Reserve(sides + 1, 3 * sides);
+        var rgba = *(uint*)&color;
+        Vertex(centre, rgba);
+        for (var i = 0; i < sides; i++)
         {
             var (sin, cos) = MathF.SinCos(i * step);
-            var next = centre + new Vector2(cos * radius, sin * radius);
-            Triangle(centre, previous, next, color);
-            previous = next;
+            Vertex(centre + new Vector2(cos * radius, sin * radius), rgba);
         }
+        for (var i = 0; i < sides; i++) Index(first, first + 1 + i, first + 1 + (i + 1) % sides);
     }
 
     /// <summary>A straight stroke of the given width from a to b (its ends square).</summary>
@@ -85,24 +102,32 @@ public sealed unsafe class GeometryBatch : IDisposable
         var length = d.Length();
         if (length < 1e-4f) return;
         var n = new Vector2(-d.Y, d.X) * (width * 0.5f / length);
-        Triangle(a + n, a - n, b - n, color);
-        Triangle(a + n, b - n, b + n, color);
+        var first = Reserve(4, 6);
+        var rgba = *(uint*)&color;
+        Vertex(a + n, rgba);
+        Vertex(a - n, rgba);
+        Vertex(b - n, rgba);
+        Vertex(b + n, rgba);
+        Index(first, first + 1, first + 2);
+        Index(first, first + 2, first + 3);
     }
 
     /// <summary>Draws what was gathered, after whatever Raylib itself has queued, and starts empty.</summary>
     public void Flush()
     {
-        if (_count == 0) return;
+        if (_indices == 0) return;
         // Raylib's own queue (the background, a panel) must reach the screen first, or it would cover these.
         Rlgl.DrawRenderBatchActive();
-        Raylib.UpdateMeshBuffer(_mesh, 0, _mesh.Vertices, _count * 3 * sizeof(float), 0);
-        Raylib.UpdateMeshBuffer(_mesh, 3, _mesh.Colors, _count * 4, 0);
+        Raylib.UpdateMeshBuffer(_mesh, 0, _mesh.Vertices, _vertices * 3 * sizeof(float), 0);
+        Raylib.UpdateMeshBuffer(_mesh, 3, _mesh.Colors, _vertices * 4, 0);
+        Raylib.UpdateMeshBuffer(_mesh, 6, _mesh.Indices, _indices * sizeof(ushort), 0);
         var mesh = _mesh;
-        mesh.VertexCount = _count;
-        mesh.TriangleCount = _count / 3;
+        mesh.VertexCount = _vertices;
+        mesh.TriangleCount = _indices / 3;
         Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity);
-        _trianglesDrawn += _count / 3;
-        _count = 0;
+        _trianglesDrawn += _indices / 3;
+        _vertices = 0;
+        _indices = 0;
     }
 
     /// <summary>Triangles drawn by the flushes since the last call (the drawing benchmark reports them).</summary>
@@ -113,13 +138,41 @@ public sealed unsafe class GeometryBatch : IDisposable
         return n;
     }
 
+    /// <summary>Room for a shape's points and indices, flushing first when they do not fit; the index of its first point.</summary>
+    private int Reserve(int vertices, int indices)
+    {
+        if (_vertices + vertices > VertexCapacity || _indices + indices > IndexCapacity) Flush();
+        if (!_loaded) Load();
+        return _vertices;
+    }
+
+    private void Vertex(Vector2 p, uint rgba)
+    {
+        var v = (float*)_mesh.Vertices + _vertices * 3;
+        v[0] = p.X;
+        v[1] = p.Y;
+        v[2] = 0f;
+        ((uint*)_mesh.Colors)[_vertices] = rgba;
+        _vertices++;
+    }
+
+    private void Index(int a, int b, int c)
+    {
+        var i = _mesh.Indices + _indices;
+        i[0] = (ushort)a;
+        i[1] = (ushort)b;
+        i[2] = (ushort)c;
+        _indices += 3;
+    }
+
     private void Load()
     {
-        _mesh = new Mesh(Capacity, Capacity / 3);
+        _mesh = new Mesh(VertexCapacity, IndexCapacity / 3);
         _mesh.AllocVertices();
         _mesh.AllocColors();
         // Zeroed texture coordinates: were the colour shader refused, Raylib's default one samples its white texel with them.
         _mesh.AllocTexCoords();
+        _mesh.AllocIndices();
         Raylib.UploadMesh(ref _mesh, true);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);

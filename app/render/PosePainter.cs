@@ -40,10 +40,7 @@ public sealed class PosePainter
 
         public void Circle(Vector2 centre, float radius, RColor color) => batch.Circle(centre, radius, color);
 
-        public void Fan(ReadOnlySpan<Vector2> points, RColor color)
-        {
-            for (var t = 1; t + 1 < points.Length; t++) batch.Triangle(points[0], points[t], points[t + 1], color);
-        }
+        public void Fan(ReadOnlySpan<Vector2> points, RColor color) => batch.Fan(points, color);
 
         /// <summary>
         /// Opaque: the outline's colour as a fan out to half the stroke's width beyond the edge,
