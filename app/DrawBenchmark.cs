@@ -93,7 +93,7 @@ public static class DrawBenchmark
         var view = WorldView.Of(game);
         var animation = game.System<AnimationSystem>();
         animation.CollectDrawOrder(figures);
-        Raylib.DrawRectangle(0, 0, (int)UiLayout.ScreenWidth, (int)UiLayout.ScreenHeight, Painter.Of(view.Background));
+        WorldPainter.FillSky(view);
         var (min, max) = view.WorldBounds();
         var (posed, shown) = (0, 0);
         for (var i = 0; i < figures.Count; i++)

@@ -3,7 +3,8 @@
 #   1. each level under autoplay, headless, to just before its victory (the summary line's cost fields)
 #   2. the stress scenes of bench/content, headless
 #   3. BenchmarkDotNet: a step of the stress scenes beside the physics alone, scene loading, sequences, spawns of kept copies
-#   4. the drawing benchmark: the game's painter against a Raylib call a shape, in a window
+#   4. the drawing benchmark: the game's painter against a Raylib call a shape, in a window (stress200
+#      and level 3), and stress200 played in the game's window (its summary's frame median)
 #   5. the time from the program's start to its first frame in a window, and to a headless level's first step
 # Without a display, the window parts run under xvfb-run. BENCH_QUICK=1 gives BenchmarkDotNet's short job.
 set -euo pipefail
@@ -37,6 +38,8 @@ job=(); [ "${BENCH_QUICK:-}" = 1 ] && job=(--job short)
 echo "== drawing, 1280x720"
 window "$bench" draw stress200 300
 window "$bench" draw stress200 300 msaa
+window "$bench" draw 3 300
+window "$app" --content bench/content --scene stress200 --frames 1200 --no-ads --data-dir "$data"
 
 echo "== start to first frame, in a window; headless start to the end of its first step"
 for i in 1 2 3; do

@@ -26,7 +26,7 @@ public sealed class WorldPainter : IDisposable
     public void Draw(Game game)
     {
         View = WorldView.Of(game);
-        Raylib.DrawRectangle(0, 0, (int)UiLayout.ScreenWidth, (int)UiLayout.ScreenHeight, Painter.Of(View.Background));
+        FillSky(View);
         CollectEmitters(game);
         var next = 0;
         var animation = game.SystemIfCreated<AnimationSystem>();
@@ -53,6 +53,17 @@ public sealed class WorldPainter : IDisposable
     }
 
     public void Dispose() => _painter.Batch.Dispose();
+
+    /// <summary>
+    /// The camera's background over the screen: a clear of the screen's clip (the caller's), which a
+    /// software renderer does at once where a rectangle would be shaded pixel by pixel.
+    /// </summary>
+    public static void FillSky(in WorldView view)
+    {
+        // Anything Raylib has queued goes first; the clear itself is not queued.
+        Rlgl.DrawRenderBatchActive();
+        Raylib.ClearBackground(Painter.Of(view.Background));
+    }
 
     /// <summary>The live emitters, by draw layer (a stable insertion sort: the list is short).</summary>
     private void CollectEmitters(Game game)
