@@ -6,10 +6,11 @@ namespace Bladewave.App;
 
 /// <summary>
 /// Coloured triangles gathered on the CPU and drawn with one call: a dynamic mesh whose buffers
-/// are refilled each time it is flushed. A fan or a circle shares its points between its
-/// triangles (an index list), so the renderer transforms each point once. A scene of 200 monsters is tens of thousands of
+/// are refilled each time it is flushed. A scene of 200 monsters is tens of thousands of
 /// triangles; one draw call for all of them keeps a software renderer at full frame rate where a
 /// call a line segment did not. Triangles keep the order they were added in (back to front).
+/// A fan or a circle shares its points between its triangles (an index list), so the renderer
+/// transforms each point once.
 /// Each triangle is one colour, so its shader only passes that colour on: a software renderer
 /// then neither samples a texture for every pixel nor blends colours across a triangle.
 /// </summary>
