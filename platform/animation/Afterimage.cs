@@ -5,7 +5,7 @@ namespace Bladewave.Platform;
 /// takes the pose of the nearest active object with that tag, so a template spawned where a
 /// fighter stands becomes a fading copy of it without any game code.
 /// </summary>
-public sealed class Afterimage : Component
+public sealed class Afterimage : Component, ISteppedComponent
 {
     /// <summary>Tag of the object whose pose is copied when the afterimage appears ("Player"); empty copies nothing.</summary>
     public string CopyFromTag { get; set; } = "";
@@ -40,7 +40,16 @@ public sealed class Afterimage : Component
 
     protected internal override void OnAttached() => Game.System<AnimationSystem>().Register(this);
 
-    protected internal override void OnRemoved() => Game.System<AnimationSystem>().Unregister(this);
+    protected internal override void OnRemoved()
+    {
+        var system = Game.System<AnimationSystem>();
+        system.ActiveChanged(this);
+        system.Unregister(this);
+    }
+
+    protected internal override void OnActiveChanged(bool active) => Game.System<AnimationSystem>().ActiveChanged(this);
+
+    int ISteppedComponent.StepSlot { get; set; } = -1;
 
     internal void Advance(float seconds)
     {

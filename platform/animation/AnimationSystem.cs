@@ -13,13 +13,15 @@ public sealed class AnimationSystem : GameSystem
 
     // The animators stepped, in the order they joined; a copy kept for reuse leaves while it is
     // out of the game (most of a level's animators are such copies) and takes its place again when spawned.
-    private readonly List<Animator> _animators = new();
+    private readonly SteppedList<Animator> _animators = new();
     private readonly List<Animator> _rejoining = new();
     private long _joined;
     private readonly List<Figure> _figures = new();
-    private readonly List<Afterimage> _afterimages = new();
+    private readonly SteppedList<Afterimage> _afterimages = new();
     private FigureLibrary? _library;
-    private bool _dirty;
+    // Which lists hold removed components to let go of at the end of the step: a kept copy's animator
+    // leaves, its figure and afterimage stay, so most removals leave the long list of figures as it is.
+    private bool _animatorsDirty, _figuresDirty, _afterimagesDirty;
     private DrawKey[] _keys = new DrawKey[64];
     private PartPose[] _pose = new PartPose[32];
 
@@ -47,7 +49,16 @@ public sealed class AnimationSystem : GameSystem
     internal void Register(Afterimage afterimage) => _afterimages.Add(afterimage);
 
     // Removed components leave their lists at the end of the step, so the order of the others stays.
-    internal void Unregister(Component _) => _dirty = true;
+    internal void Unregister(Animator _) => _animatorsDirty = true;
+
+    internal void Unregister(Figure _) => _figuresDirty = true;
+
+    internal void Unregister(Afterimage _) => _afterimagesDirty = true;
+
+    /// <summary>An animator's or afterimage's object was shown, hidden or removed.</summary>
+    internal void ActiveChanged(Animator animator) => _animators.Refresh(animator);
+
+    internal void ActiveChanged(Afterimage afterimage) => _afterimages.Refresh(afterimage);
 
     protected internal override void AfterUpdate()
     {
@@ -57,30 +68,38 @@ public sealed class AnimationSystem : GameSystem
         var count = _animators.Count;
         for (var i = 0; i < count; i++)
         {
-            var a = _animators[i];
-            if (a.Owner.IsRemoved || !a.Owner.ActiveInHierarchy) continue;
-            a.Advance(seconds);
+            if (!_animators.IsActive(i)) continue;
+            _animators[i].Advance(seconds);
         }
         count = _afterimages.Count;
         for (var i = 0; i < count; i++)
         {
-            var a = _afterimages[i];
-            if (a.Owner.IsRemoved || !a.Owner.ActiveInHierarchy) continue;
-            a.Advance(seconds);
+            if (!_afterimages.IsActive(i)) continue;
+            _afterimages[i].Advance(seconds);
         }
     }
 
     protected internal override void EndStep()
     {
-        if (!_dirty) return;
-        _dirty = false;
         // Figures and afterimages of copies kept for reuse keep their place here, hidden, for when
         // they are spawned again; their animators leave until then.
-        for (var i = 0; i < _animators.Count; i++)
-            if (_animators[i].Owner.IsRemoved) _animators[i].Stepped = false;
-        _animators.RemoveAll(static a => !a.Stepped);
-        _figures.RemoveAll(static f => f.Owner.IsRemoved && !f.Owner.InPool);
-        _afterimages.RemoveAll(static a => a.Owner.IsRemoved && !a.Owner.InPool);
+        if (_animatorsDirty)
+        {
+            _animatorsDirty = false;
+            for (var i = 0; i < _animators.Count; i++)
+                if (_animators[i].Owner.IsRemoved) _animators[i].Stepped = false;
+            _animators.RemoveAll(static a => !a.Stepped);
+        }
+        if (_figuresDirty)
+        {
+            _figuresDirty = false;
+            _figures.RemoveAll(static f => f.Owner.IsRemoved && !f.Owner.InPool);
+        }
+        if (_afterimagesDirty)
+        {
+            _afterimagesDirty = false;
+            _afterimages.RemoveAll(static a => a.Owner.IsRemoved && !a.Owner.InPool);
+        }
     }
 
     private void TakeBackRejoined()

@@ -9,7 +9,7 @@ namespace Bladewave.Platform;
 /// switch child objects on and off and call public methods of behaviours on the same object.
 /// Unknown state and flag names are reported once in the log with the object's name.
 /// </summary>
-public sealed class Animator : Component
+public sealed class Animator : Component, ISteppedComponent
 {
     /// <summary>
     /// Times summed from 1/60 s steps are a hair off; keys this close count as reached, so a key
@@ -160,13 +160,22 @@ public sealed class Animator : Component
 
     protected internal override void OnAttached() => Game.System<AnimationSystem>().Register(this);
 
-    protected internal override void OnRemoved() => Game.System<AnimationSystem>().Unregister(this);
+    protected internal override void OnRemoved()
+    {
+        var system = Game.System<AnimationSystem>();
+        system.ActiveChanged(this);
+        system.Unregister(this);
+    }
 
     // A copy kept or held for reuse comes back in the game shown.
     protected internal override void OnActiveChanged(bool active)
     {
-        if (active) Game.System<AnimationSystem>().Rejoin(this);
+        var system = Game.System<AnimationSystem>();
+        system.ActiveChanged(this);
+        if (active) system.Rejoin(this);
     }
+
+    int ISteppedComponent.StepSlot { get; set; } = -1;
 
     /// <summary>Order of joining the animation system: a kept copy's animator goes back to this place.</summary>
     internal long JoinedAt;

@@ -113,7 +113,7 @@ public sealed partial class Game
     /// </summary>
     internal void ReserveForFight()
     {
-        var behaviours = _behaviours.Count;
+        var behaviours = _behaviourCount;
         var objects = _objects.Count;
         foreach (var pool in _pools.Values)
             foreach (var root in pool) Count(root, ref behaviours, ref objects);
@@ -189,12 +189,9 @@ public sealed partial class Game
         Removals++;
         obj.RemovalStep = -1;
         Index.Removed(obj);
+        ObjectLeft(obj);
         foreach (var c in obj.ComponentList)
-        {
-            if (c is not Behaviour b) continue;
-            b.Removed = true;
-            HooksChanged(b);
-        }
+            if (c is Behaviour b) BehaviourLeft(b);
     }
 
     private void PoolKeptCopies()
@@ -232,7 +229,7 @@ public sealed partial class Game
             obj.IsRemoved = false;
             obj.InPool = false;
             obj.CreationIndex = _nextCreationIndex++;
-            _objects.Add(obj);
+            AddToObjects(obj);
             Index.Added(obj);
             var components = obj.ComponentList;
             for (var c = 0; c < components.Count; c++)
@@ -249,7 +246,7 @@ public sealed partial class Game
 
     private void Rejoin(Behaviour behaviour)
     {
-        _behaviours.Add(behaviour);
+        _behaviourCount++;
         JoinHooks(behaviour);
     }
 

@@ -11,7 +11,9 @@ public sealed partial class Game : IDisposable
 {
     private readonly List<GameObject> _objects = new();
     internal readonly ObjectIndex Index = new();
-    private readonly List<Behaviour> _behaviours = new();
+    private int _behaviourCount;
+    // Where the first object removed since the last compaction stands in the object list.
+    private int _firstRemovedObject = int.MaxValue;
     private readonly HookList _updaters = new(late: false);
     private readonly HookList _lateUpdaters = new(late: true);
     private readonly List<Behaviour> _startQueue = new();
@@ -268,7 +270,7 @@ public sealed partial class Game : IDisposable
     public GameObject CreateObject(string name, GameObject? parent = null)
     {
         var obj = new GameObject(this, name, _nextCreationIndex++);
-        _objects.Add(obj);
+        AddToObjects(obj);
         Index.Added(obj);
         if (parent != null) obj.SetParent(parent, keepWorldPosition: false);
         return obj;
@@ -402,7 +404,7 @@ public sealed partial class Game : IDisposable
 
     internal void BehaviourAdded(Behaviour behaviour)
     {
-        _behaviours.Add(behaviour);
+        _behaviourCount++;
         JoinHooks(behaviour);
         if (!behaviour.Owner.ActiveInHierarchy) return;
         if (_constructionDepth > 0) _awakeLater.Add(behaviour);
@@ -503,13 +505,10 @@ public sealed partial class Game : IDisposable
         obj.IsRemoved = true;
         Removals++;
         Index.Removed(obj);
+        ObjectLeft(obj);
         foreach (var c in obj.ComponentList)
         {
-            if (c is Behaviour b)
-            {
-                b.Removed = true;
-                HooksChanged(b);
-            }
+            if (c is Behaviour b) BehaviourLeft(b);
             try { c.OnRemoved(); }
             catch (Exception e) when (!Options.RethrowBehaviourErrors) { BehaviourErrors++; Log.Error($"{c.GetType().Name} on '{obj.Name}' failed while being removed: {e.Message}"); }
         }
@@ -518,13 +517,44 @@ public sealed partial class Game : IDisposable
     /// <summary>Objects taken out of the game so far, kept copies included: a count others compare to see whether any went.</summary>
     internal long Removals;
 
+    private void AddToObjects(GameObject obj)
+    {
+        obj.ObjectSlot = _objects.Count;
+        _objects.Add(obj);
+    }
+
+    private void ObjectLeft(GameObject obj)
+    {
+        var slot = obj.ObjectSlot;
+        // An object not found where it says it stands closes up the whole list.
+        if ((uint)slot >= (uint)_objects.Count || _objects[slot] != obj) slot = 0;
+        if (slot < _firstRemovedObject) _firstRemovedObject = slot;
+    }
+
+    private void BehaviourLeft(Behaviour b)
+    {
+        if (!b.Removed) _behaviourCount--;
+        b.Removed = true;
+        HooksChanged(b);
+    }
+
     internal void CompactObjects()
     {
         if (!_objectsDirty) return;
         _objectsDirty = false;
-        _objects.RemoveAll(static o => o.IsRemoved);
+        // Removed objects are mostly the latest spawned: the list is closed up from the first of them.
+        var count = _objects.Count;
+        var write = Math.Min(_firstRemovedObject, count);
+        _firstRemovedObject = int.MaxValue;
+        for (var i = write; i < count; i++)
+        {
+            var o = _objects[i];
+            if (o.IsRemoved) { o.ObjectSlot = -1; continue; }
+            o.ObjectSlot = write;
+            _objects[write++] = o;
+        }
+        _objects.RemoveRange(write, count - write);
         Index.Compact();
-        _behaviours.RemoveAll(static b => b.Removed);
         _updaters.DropRemoved();
         _lateUpdaters.DropRemoved();
         PoolKeptCopies();

@@ -72,6 +72,9 @@ public sealed class GameObject
 
     internal long RemovalStep = -1;
 
+    /// <summary>Where the object stands in the game's list of objects; -1 when out of it.</summary>
+    internal int ObjectSlot = -1;
+
     /// <summary>Removed, but kept hidden by its template's pool for a later spawn.</summary>
     internal bool InPool;
 

@@ -11,6 +11,8 @@ internal sealed class HookList
     private readonly List<Behaviour> _members = new();
     private readonly bool _late;
     private bool[] _due = new bool[64];
+    // Where the first removed behaviour stands: the ones before it stay where they are.
+    private int _firstRemoved = int.MaxValue;
 
     public HookList(bool late) => _late = late;
 
@@ -35,14 +37,18 @@ internal sealed class HookList
     public void Refresh(Behaviour b)
     {
         var slot = SlotOf(b);
-        if (slot >= 0) _due[slot] = Due(b);
+        if (slot < 0) return;
+        _due[slot] = Due(b);
+        if (b.Removed && slot < _firstRemoved) _firstRemoved = slot;
     }
 
     /// <summary>Drops removed behaviours, keeping the others' order.</summary>
     public void DropRemoved()
     {
-        var write = 0;
-        for (var i = 0; i < _members.Count; i++)
+        if (_firstRemoved >= _members.Count) return;
+        var write = _firstRemoved;
+        _firstRemoved = int.MaxValue;
+        for (var i = write; i < _members.Count; i++)
         {
             var b = _members[i];
             if (b.Removed)
