@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Bladewave.Platform;
 
@@ -19,6 +20,10 @@ public sealed partial class Game : IDisposable
     private readonly List<Behaviour> _startQueue = new();
     private readonly List<GameObject> _removals = new();
     private readonly List<GameSystem> _systems = new();
+    // The systems that have work in each phase of the step.
+    private readonly List<GameSystem> _physicsSystems = new();
+    private readonly List<GameSystem> _afterUpdateSystems = new();
+    private readonly List<GameSystem> _endStepSystems = new();
     private readonly Dictionary<Type, GameSystem> _systemsByType = new();
     private readonly List<Behaviour> _awakeLater = new();
     private readonly object _postLock = new();
@@ -55,7 +60,9 @@ public sealed partial class Game : IDisposable
     /// game's behaviours reaches its one copy per game through this. Outside every scope it throws
     /// rather than guess which game was meant.
     /// </summary>
-    public static Game Current => AmbientGame.Current ?? throw new InvalidOperationException(
+    public static Game Current => AmbientGame.Current ?? NoGameInScope();
+
+    private static Game NoGameInScope() => throw new InvalidOperationException(
         "class-wide game state was reached outside a game's scope: behaviours reach it during a step, a scene load " +
         "or a construction; other code takes the game as an argument and opens its scope with `using (game.Enter())`.");
 
@@ -96,9 +103,20 @@ public sealed partial class Game : IDisposable
     // ---- shared state -------------------------------------------------------------------------
 
     /// <summary>This game's one copy of a kind of shared state, created on first use.</summary>
+    // Inlined where it is called, so the slot of each kind is a constant there; game code reads
+    // class-wide values through it many times a step.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public T Shared<T>() where T : class, new()
     {
         var index = SharedSlot<T>.Index;
+        var shared = _shared;
+        // The slot holds only this kind's state: no cast needs checking.
+        if ((uint)index < (uint)shared.Length && shared[index] is { } found) return Unsafe.As<T>(found);
+        return MakeShared<T>(index);
+    }
+
+    private T MakeShared<T>(int index) where T : class, new()
+    {
         if (index >= _shared.Length) Array.Resize(ref _shared, Math.Max(index + 1, _shared.Length * 2));
         return (T)(_shared[index] ??= new T());
     }
@@ -112,6 +130,10 @@ public sealed partial class Game : IDisposable
         var system = new T { Game = this };
         _systemsByType[typeof(T)] = system;
         _systems.Add(system);
+        var phases = SystemPhases.Of(typeof(T));
+        if (phases.PhysicsStep) _physicsSystems.Add(system);
+        if (phases.AfterUpdate) _afterUpdateSystems.Add(system);
+        if (phases.EndStep) _endStepSystems.Add(system);
         return system;
     }
 
@@ -134,7 +156,7 @@ public sealed partial class Game : IDisposable
         RunStarts();
 
         // 3. Physics and its notifications.
-        for (var i = 0; i < _systems.Count; i++) _systems[i].PhysicsStep();
+        for (var i = 0; i < _physicsSystems.Count; i++) _physicsSystems[i].PhysicsStep();
 
         // 4. Posted callbacks (advertising), then the UI's input events.
         RunPosted();
@@ -142,7 +164,7 @@ public sealed partial class Game : IDisposable
 
         // 5. Update, then animations and effects.
         RunHook(_updaters, late: false);
-        for (var i = 0; i < _systems.Count; i++) _systems[i].AfterUpdate();
+        for (var i = 0; i < _afterUpdateSystems.Count; i++) _afterUpdateSystems[i].AfterUpdate();
 
         // 6. Timed sequences whose wait has ended.
         Sequences.ResumeDue();
@@ -152,7 +174,7 @@ public sealed partial class Game : IDisposable
 
         // 8. Removals whose time has come.
         RunRemovals();
-        for (var i = 0; i < _systems.Count; i++) _systems[i].EndStep();
+        for (var i = 0; i < _endStepSystems.Count; i++) _endStepSystems[i].EndStep();
         Store.Tick();
         Log.FlushFile();
     }

@@ -32,11 +32,11 @@ public readonly struct GameScope : IDisposable
 /// <summary>The open scopes of this thread, innermost last. Opening and closing allocate nothing in steady state.</summary>
 internal static class AmbientGame
 {
-    private static long _lastId;
-
     [ThreadStatic] private static Game?[]? _games;
     [ThreadStatic] private static long[]? _ids;
     [ThreadStatic] private static int _count;
+    // Ids are told apart only among this thread's scopes, so each thread counts its own.
+    [ThreadStatic] private static long _lastId;
 
     // The innermost game kept apart, so that reaching it is one thread-static read: class-wide
     // state is reached many times a step, and each such read is a call in ahead-of-time code.
@@ -53,7 +53,7 @@ internal static class AmbientGame
             Array.Resize(ref _games, _count * 2);
             Array.Resize(ref _ids, _count * 2);
         }
-        var id = Interlocked.Increment(ref _lastId);
+        var id = ++_lastId;
         _games[_count] = game;
         _ids[_count] = id;
         _count++;
