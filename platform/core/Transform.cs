@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Bladewave.Platform;
 
@@ -62,17 +63,21 @@ public sealed class Transform
         }
     }
 
+    // The world pose's vector and matrix math below is compiled fully at its first call rather than
+    // ahead of time: an image cannot inline the framework's vectors and matrices, so each of their
+    // operations would be a call, many times a step (README, Benchmarks).
+
     /// <summary>World position.</summary>
     public Vector3 Position
     {
-        get
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)] get
         {
             var parent = Parent;
             if (parent == null) return _localPosition;
             var p = parent.TransformPoint(new Vector2(_localPosition.X, _localPosition.Y));
             return new Vector3(p, parent.Position.Z + _localPosition.Z);
         }
-        set
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)] set
         {
             var parent = Parent;
             if (parent == null) { LocalPosition = value; return; }
@@ -147,7 +152,7 @@ public sealed class Transform
     /// <summary>Local-to-parent matrix in the plane: mirror and scale, then turn, then move.</summary>
     public Matrix3x2 LocalMatrix
     {
-        get
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)] get
         {
             // Worked out again only after a change: children, colliders and the drawing ask for it many times a step.
             if (_localMatrixVersion == Version) return _localMatrix;
@@ -164,15 +169,17 @@ public sealed class Transform
     /// <summary>Local-to-world matrix in the plane.</summary>
     public Matrix3x2 WorldMatrix
     {
-        get
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)] get
         {
             var parent = Parent;
             return parent == null ? LocalMatrix : LocalMatrix * parent.WorldMatrix;
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Vector2 TransformPoint(Vector2 local) => Vector2.Transform(local, WorldMatrix);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Vector2 InverseTransformPoint(Vector2 world)
     {
         Matrix3x2.Invert(WorldMatrix, out var inverse);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using nkast.Aether.Physics2D.Dynamics;
 using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
 
@@ -192,7 +193,9 @@ internal sealed class ColliderState
         else if (Component.MaterialVersion != _materialVersion) ApplyMaterial();
     }
 
+    // Matrix math compiled fully at first call, as the transforms' (an image makes each operation a call).
     /// <summary>Where the collider's object sits in the body's frame.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private Matrix3x2 PoseOn(BodyState host)
     {
         var native = host.Native!;
