@@ -24,6 +24,9 @@ public sealed class MonsterCrowd
     // Room for a level's crowd from the start, so a big wave grows no list in the fight.
     private readonly List<enemyfollowplayer> members = new(64);
     private readonly List<enemyfollowplayer> crowdedOut = new(64);
+    // Each crowded-out walker's distance and side, found when it was first placed this step.
+    private float[] crowdedDistance = new float[64];
+    private int[] crowdedSide = new int[64];
     private readonly Row left = new();
     private readonly Row right = new();
     private long arrangedStep = -1;
@@ -83,18 +86,19 @@ public sealed class MonsterCrowd
             var m = members[i];
             if (m.Flanking || !m.Owner.ActiveInHierarchy) continue;
             var d = DistanceTo(m, fighter);
-            var own = RowOf(SideOf(m, fighter));
-            var at = Place(own, m, d);
-            if (!bestClear && d > m.closest) crowdedOut.Add(m);
+            var side = SideOf(m, fighter);
+            var own = RowOf(side);
+            var at = Place(own, m, d, crowded: false);
+            if (!bestClear && d > m.closest) CrowdOut(m, d, side);
             else Stop(m, own, at);
         }
         for (var i = 0; i < crowdedOut.Count; i++)
         {
             var m = crowdedOut[i];
-            var side = SideOf(m, fighter);
+            var side = crowdedSide[i];
             // Round the fighter, any place of its band is reachable.
             var other = RowOf(-side);
-            var at = Place(other, m, float.PositiveInfinity);
+            var at = Place(other, m, float.PositiveInfinity, crowded: false);
             if (bestClear && other.Count < MostPerSide)
             {
                 m.Flanking = true;
@@ -105,9 +109,22 @@ public sealed class MonsterCrowd
             else
             {
                 var own = RowOf(side);
-                Stop(m, own, Place(own, m, DistanceTo(m, fighter)));
+                Stop(m, own, Place(own, m, crowdedDistance[i], crowded: true));
             }
         }
+    }
+
+    private void CrowdOut(enemyfollowplayer m, float d, int side)
+    {
+        var n = crowdedOut.Count;
+        if (n == crowdedDistance.Length)
+        {
+            Array.Resize(ref crowdedDistance, n * 2);
+            Array.Resize(ref crowdedSide, n * 2);
+        }
+        crowdedDistance[n] = d;
+        crowdedSide[n] = side;
+        crowdedOut.Add(m);
     }
 
     private Row RowOf(int side) => side < 0 ? left : right;
@@ -126,8 +143,12 @@ public sealed class MonsterCrowd
         if (own.Count < MostPerSide) own.Add(at, m.spacing * 0.5f);
     }
 
-    /// <summary>The best place in the row for a walker now at distance d; <see cref="bestClear"/> tells if it is free.</summary>
-    private float Place(Row into, enemyfollowplayer m, float d)
+    /// <summary>
+    /// The best place in the row for a walker now at distance d; <see cref="bestClear"/> tells if it
+    /// is free. Without a free place, the one with the most room is looked for only when asked for
+    /// (crowded): the other questions then want to know only that there is none.
+    /// </summary>
+    private float Place(Row into, enemyfollowplayer m, float d, bool crowded)
     {
         row = into;
         lo = m.closest;
@@ -135,6 +156,16 @@ public sealed class MonsterCrowd
         // Already nearer than it would ever step up: it stays where it is.
         if (d <= lo) return d;
         cap = MathF.Min(MathF.Max(m.farthest, lo), d);
+        // A big crowd asks the same row the same question walker after walker (monsters of one kind
+        // beyond their band, all looking for room at the fighter): the row keeps its last answer.
+        if (into.Answered(m, cap, crowded, out var answer, out bestClear)) return answer;
+        answer = Search(m, crowded);
+        into.Remember(m, cap, answer, bestClear, complete: crowded || bestClear);
+        return answer;
+    }
+
+    private float Search(enemyfollowplayer m, bool crowded)
+    {
         pref = Math.Clamp(m.distance, lo, cap);
         if (row.Count >= MostPerSide)
         {
@@ -155,7 +186,9 @@ public sealed class MonsterCrowd
             Consider(row.At[j] + row.Half[j] + half);
             Consider(row.At[j] - row.Half[j] - half);
         }
-        if (!bestClear)
+        // A free place, if there is one, lies at an end of the band or at the edge of a body: the
+        // points between two bodies can only give the most room where nothing is free.
+        if (!bestClear && crowded)
             for (var j = 0; j < row.Count; j++)
                 for (var k = j + 1; k < row.Count; k++)
                     Consider((row.At[j] + row.At[k]) * 0.5f);
@@ -195,10 +228,41 @@ public sealed class MonsterCrowd
         public float[] Half = new float[16];
         public int Count;
 
-        public void Clear() => Count = 0;
+        // The last question asked of the row as it stands, and its answer.
+        private int version, askedVersion = -1;
+        private float askedClosest, askedDistance, askedSpacing, askedCap, answer;
+        private bool answerClear, answerComplete;
+
+        public void Clear()
+        {
+            Count = 0;
+            version++;
+        }
+
+        // The answer depends on the walker's distance only through how far it may stop (cap).
+        public bool Answered(enemyfollowplayer m, float cap, bool crowded, out float at, out bool clear)
+        {
+            at = answer;
+            clear = answerClear;
+            return askedVersion == version && (answerComplete || !crowded) && askedCap == cap && askedClosest == m.closest
+                && askedDistance == m.distance && askedSpacing == m.spacing;
+        }
+
+        public void Remember(enemyfollowplayer m, float cap, float at, bool clear, bool complete)
+        {
+            answerComplete = complete;
+            askedVersion = version;
+            askedCap = cap;
+            askedClosest = m.closest;
+            askedDistance = m.distance;
+            askedSpacing = m.spacing;
+            answer = at;
+            answerClear = clear;
+        }
 
         public void Add(float at, float half)
         {
+            version++;
             if (Count == At.Length)
             {
                 Array.Resize(ref At, Count * 2);
