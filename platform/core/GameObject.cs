@@ -128,6 +128,7 @@ public sealed class GameObject
         var wasActive = ActiveInHierarchy;
         _parent?._children.Remove(this);
         _parent = parent;
+        Transform.Parent = parent?.Transform;
         parent?._children.Add(this);
         RefreshActiveInTree();
         if (keepWorldPosition)
@@ -205,6 +206,7 @@ public sealed class GameObject
     {
         _parent?._children.Remove(this);
         _parent = null;
+        Transform.Parent = null;
         RefreshActiveInTree();
     }
 

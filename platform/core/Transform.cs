@@ -21,7 +21,9 @@ public sealed class Transform
 
     public GameObject Owner { get; }
 
-    public Transform? Parent => Owner.Parent?.Transform;
+    // The parent object's transform, kept by the object when it moves in the hierarchy: positions
+    // and matrices are composed up the chain many times a step.
+    public Transform? Parent { get; internal set; }
 
     /// <summary>
     /// Bumped on every change of this transform, so the physics can tell game moves from its own.
