@@ -34,6 +34,7 @@ public sealed partial class Game : IDisposable
     private int _constructionDepth;
     private bool _objectsDirty;
     private bool _anyPosted;
+    private long _nextRemovalStep = long.MaxValue;
     private bool _disposed;
 
     public Game(GameOptions? options = null)
@@ -342,6 +343,7 @@ public sealed partial class Game : IDisposable
         if (target.RemovalStep >= 0 && target.RemovalStep <= step) return;
         if (target.RemovalStep < 0) _removals.Add(target);
         target.RemovalStep = step;
+        if (step < _nextRemovalStep) _nextRemovalStep = step;
     }
 
     /// <summary>Keeps an object (its whole tree, from the root) when another scene is loaded.</summary>
@@ -491,14 +493,22 @@ public sealed partial class Game : IDisposable
 
     private void RunRemovals()
     {
-        if (_removals.Count == 0) return;
         var step = Time.Step;
+        // Objects waiting out a delay (a splash fading, a body lying) are not looked at before the first is due.
+        if (_removals.Count == 0 || step < _nextRemovalStep) return;
+        // Found anew in this pass; removals asked for during it count too.
+        _nextRemovalStep = long.MaxValue;
         // Removing may ask for more removals; they join the list and are looked at in this pass.
         for (var i = 0; i < _removals.Count; i++)
         {
             var o = _removals[i];
-            if (o.IsRemoved) { _removals.RemoveAt(i--); continue; }
-            if (o.RemovalStep > step) continue;
+            // Gone already, or kept for reuse (which lets go of its removal) and perhaps spawned again since.
+            if (o.IsRemoved || o.RemovalStep < 0) { _removals.RemoveAt(i--); continue; }
+            if (o.RemovalStep > step)
+            {
+                if (o.RemovalStep < _nextRemovalStep) _nextRemovalStep = o.RemovalStep;
+                continue;
+            }
             _removals.RemoveAt(i--);
             RemoveNow(o);
         }
