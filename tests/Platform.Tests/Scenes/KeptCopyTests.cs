@@ -115,6 +115,22 @@ public class KeptCopyTests
     }
 
     [Fact]
+    public void A_child_waiting_out_its_removal_when_its_copy_is_kept_stays_with_the_copy_spawned_again()
+    {
+        using var content = Content();
+        using var game = Started(content);
+        var gem = game.Spawn("pickups/gem", new Vector3(1, 2, 0));
+        game.Game.Remove(gem.FindChild("Glow")!, 5f);
+        game.Game.Remove(gem);
+        game.Step();
+
+        var again = game.Spawn("pickups/gem", new Vector3(1, 2, 0));
+        Assert.Same(gem, again);
+        game.Step(400);
+        Assert.False(again.FindChild("Glow")!.IsRemoved);
+    }
+
+    [Fact]
     public void Copies_with_game_code_or_a_changed_shape_are_removed_for_good_and_a_scene_load_drops_the_kept_ones()
     {
         using var content = Content();
