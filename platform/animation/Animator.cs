@@ -258,6 +258,11 @@ public sealed class Animator : Component, ISteppedComponent
         if (_state < 0) return;
         ApplyTransitions();
         var remaining = seconds * MathF.Max(Speed, 0f);
+        if (!IsFinished && PassesQuietly(StateTime + remaining))
+        {
+            StateTime += remaining;
+            return;
+        }
         // A fast animator may run through several passes in one step; each pass fires its events once.
         for (var guard = 0; guard < 64 && !IsFinished; guard++)
         {
@@ -286,6 +291,28 @@ public sealed class Animator : Component, ISteppedComponent
             Enter(state.Next >= 0 ? state.Next : _asset.DefaultState);
             ApplyTransitions();
         }
+    }
+
+    // What a step inside the current pass needs of the state, kept while the state and its next
+    // event stay the same: most steps of most animators only move the time on.
+    private FigureAsset? _quietAsset;
+    private int _quietState = -1, _quietEvent = -1;
+    private float _quietEnd, _quietEventAt;
+
+    /// <summary>The pass reaches time t before its end and its next event, in a state that switches no children.</summary>
+    private bool PassesQuietly(float t)
+    {
+        if (_quietState != _state || _quietEvent != _nextEvent || !ReferenceEquals(_quietAsset, _asset))
+        {
+            var state = _asset!.States[_state];
+            _quietAsset = _asset;
+            _quietState = _state;
+            _quietEvent = _nextEvent;
+            _quietEnd = state.Windows.Length == 0 ? state.Duration - Tolerance : float.NegativeInfinity;
+            _quietEventAt = _nextEvent < state.Events.Length ? state.Events[_nextEvent].Time : float.PositiveInfinity;
+        }
+        // The same tests as the full pass below makes, on the same numbers.
+        return t < _quietEnd && !(_quietEventAt <= t + Tolerance);
     }
 
     private void ApplyTransitions()
