@@ -22,7 +22,8 @@ echo "== levels under autoplay, headless, seed 1, to the last thousand steps bef
 for k in 3 4 5 6 7; do
   last=""
   for n in $(seq 2000 1000 30000); do
-    line=$(run --scene "$k" --autoplay --frames "$n")
+    # A fresh save each run: a won level unlocks and buys on, and the next run would play another fighter.
+    line=$("$app" --headless --seed 1 --data-dir "$(mktemp -d -p "$data")" --scene "$k" --autoplay --frames "$n")
     case "$line" in *"scene=$k:"*"outcome=playing"*) last="$line" ;; *) break ;; esac
   done
   echo "${last:-level $k: no fight measured}"
