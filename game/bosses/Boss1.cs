@@ -1,4 +1,3 @@
-using System.Collections;
 using Bladewave.Platform;
 
 namespace Bladewave.Gameplay;
