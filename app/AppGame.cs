@@ -33,8 +33,12 @@ public static class AppGame
         }
     }
 
-    /// <summary>The game the program was asked for, on the host that steps it under the session's rules.</summary>
-    public static GameHost Create(AppOptions options, DataPaths paths, IStore store, IAdsProvider ads, IAudioOutput audio, IBrowserOpener? browser)
+    /// <summary>The settings file of this run: --settings FILE, else settings.json in the config folder.</summary>
+    public static SettingsFile SettingsOf(AppOptions options, DataPaths paths) =>
+        new(options.SettingsFile is { } file ? Path.GetFullPath(file) : Path.Combine(paths.ConfigDirectory, SettingsFile.FileName));
+
+    /// <summary>The game the program was asked for, on the host that steps it under the session's rules, playing with the settings' assists.</summary>
+    public static GameHost Create(AppOptions options, DataPaths paths, IStore store, IAdsProvider ads, IAudioOutput audio, IBrowserOpener? browser, Settings settings)
     {
         var logProblem = LogFileLimit.StartFresh(paths.LogFile);
         var host = BladewaveGame.Start(new GameOptions
@@ -50,6 +54,8 @@ public static class AppGame
             ContentDirectory = options.ContentDirectory is { } content ? Path.GetFullPath(content) : null,
         });
         if (logProblem != null) host.Game.Log.Warning(logProblem);
+        Assists.Use(host.Game, settings.Assists);
+        if (settings.Assists.Any) host.Game.Log.Write($"assists: {settings.Assists.Describe()}");
         host.Game.Log.Write(options.SeedGiven
             ? $"seed: {options.Seed}"
             : $"seed: {options.Seed} (drawn for this run; --seed {options.Seed} plays it again)");

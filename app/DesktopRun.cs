@@ -48,7 +48,7 @@ public sealed class DesktopRun
         using var save = store;
 
         // Read before the window opens, so it opens at the player's size; problems are logged once the game's log exists.
-        var settingsFile = new SettingsFile(Path.Combine(paths.ConfigDirectory, SettingsFile.FileName));
+        var settingsFile = AppGame.SettingsOf(_options, paths);
         var settingsProblems = new List<string>();
         var settings = settingsFile.Load(settingsProblems.Add);
 
@@ -88,7 +88,7 @@ public sealed class DesktopRun
         if (_options.NoAds) ads = off = new AdsOff(store);
         else ads = house = new HouseAds(store, AdPacing.NoInterstitials) { Unattended = _options.Autoplay || _options.Frames != null };
         var browser = new LateBrowserOpener();
-        using var host = AppGame.Create(_options, paths, store, ads, (IAudioOutput?)audio ?? new SilentAudioOutput(), browser);
+        using var host = AppGame.Create(_options, paths, store, ads, (IAudioOutput?)audio ?? new SilentAudioOutput(), browser, settings);
         var game = host.Game;
         browser.Attach(game.Log);
         store.AttachLog(game.Log.Write);

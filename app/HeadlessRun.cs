@@ -21,8 +21,12 @@ public static class HeadlessRun
         using var save = store;
         // Nobody can watch a video here: rewarded videos count as watched, as with --no-ads.
         var ads = new AdsOff(store);
-        using var host = AppGame.Create(options, paths, store, ads, new SilentAudioOutput(), browser: null);
+        // The same file as the window's, so scripts and tests play with the player's assists; never written here.
+        var settingsProblems = new List<string>();
+        var settings = AppGame.SettingsOf(options, paths).Load(settingsProblems.Add, writeWhenMissing: false);
+        using var host = AppGame.Create(options, paths, store, ads, new SilentAudioOutput(), browser: null, settings);
         var game = host.Game;
+        foreach (var problem in settingsProblems) game.Log.Warning(problem);
         store.AttachLog(game.Log.Write);
         ads.Report = game.Log.Warning;
         if (AppGame.StartScene(game, options.Scene) is { } failure)

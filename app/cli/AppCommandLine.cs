@@ -22,6 +22,7 @@ public static class AppCommandLine
         // Numbers are read as text and checked here, so a wrong one gets a message in words, not a type name.
         var seed = new Option<string>("--seed") { Description = "Seed of the game's random numbers; without it each run draws a fresh one and logs it.", HelpName = "N" };
         var dataDir = new Option<string>("--data-dir") { Description = "Keep the save, screenshots and log in this folder.", HelpName = "DIR" };
+        var settingsFile = new Option<string>("--settings") { Description = "Play with this settings file (assists, accessibility, keys) instead of settings.json in the config folder.", HelpName = "FILE" };
         var noAds = new Option<bool>("--no-ads") { Description = "Show no advertisements; rewarded videos count as watched at once." };
         var log = new Option<bool>("--log") { Description = "Echo the debug log to the console." };
         var frames = new Option<string>("--frames") { Description = "Run N steps of 1/60 s, print a summary line and exit.", HelpName = "N" };
@@ -39,7 +40,7 @@ public static class AppCommandLine
         var validate = new Command("validate", "Check every scene, template, figure and sound of the content folder, then exit.");
         var root = new RootCommand("Bladewave: a side-scrolling action game.")
         {
-            scene, seed, dataDir, noAds, log, logInput, frames, screenshot, headless, autoplay, basicMoves, content, sampleEvery, fighter, styles, validate,
+            scene, seed, dataDir, settingsFile, noAds, log, logInput, frames, screenshot, headless, autoplay, basicMoves, content, sampleEvery, fighter, styles, validate,
         };
         // The game itself runs when no command is given; the action only marks that as valid.
         root.SetAction(_ => 0);
@@ -88,6 +89,7 @@ public static class AppCommandLine
             Seed = seedValue ?? FreshSeed(),
             SeedGiven = seedValue != null,
             DataDirectory = parsed.GetValue(dataDir),
+            SettingsFile = parsed.GetValue(settingsFile),
             NoAds = parsed.GetValue(noAds),
             Log = parsed.GetValue(log),
             Frames = framesValue,
@@ -171,6 +173,10 @@ public static class AppCommandLine
         if (o.SampleEvery is < 1) return $"--sample-every needs a number of steps of 1 or more, not {o.SampleEvery}.";
         if (o.SampleEvery != null && !o.Headless) return "--sample-every needs --headless: soak runs go without a window.";
         if (o.Headless && o.Frames == null) return "--headless needs --frames N: without a window nothing else would end the run.";
+        if (o.SettingsFile is { } sf && string.IsNullOrWhiteSpace(sf)) return "--settings needs a file.";
+        if (o.SettingsFile is { } folder && FileKinds.Of(folder) == FileKind.Folder) return $"--settings {folder}: this is a folder, not a settings file.";
+        // Headless runs never write settings, so a mistyped name would quietly play with the defaults.
+        if (o.SettingsFile is { } missing && o.Headless && !File.Exists(missing)) return $"--settings {missing}: no such file.";
         if (o.DataDirectory is { } d && string.IsNullOrWhiteSpace(d)) return "--data-dir needs a folder.";
         if (o.DataDirectory is { } file && FileKinds.Of(file) is FileKind.File or FileKind.Special) return $"--data-dir {file}: this is a file, not a folder.";
         return null;

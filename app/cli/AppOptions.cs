@@ -13,6 +13,9 @@ public sealed record AppOptions
     /// <summary>The seed came from --seed; otherwise it was drawn fresh for this run.</summary>
     public bool SeedGiven { get; init; }
 
+    /// <summary>A settings file to play with instead of settings.json in the config folder.</summary>
+    public string? SettingsFile { get; init; }
+
     /// <summary>Folder for the save, screenshots and the log, instead of the user's data folder.</summary>
     public string? DataDirectory { get; init; }
 

@@ -7,6 +7,7 @@ namespace Bladewave.App;
 /// <summary>
 /// The one line a run with --frames ends with, for scripts:
 /// <c>summary scene=3:level1 steps=600 game_s=10.00 wall_s=0.05 outcome=playing health=100 coins=0 fighter=kovra specials=0 bosses=0 step_us=25.1 alloc_b=0</c>.
+/// A run played with assists says which before the cost (<c>assist=gameSpeed:0.5,noDefeat</c>); one without has no such field.
 /// The last two are the cost of a warm step (see <see cref="StepMeter"/>); "-" when the run was too short to measure.
 /// </summary>
 public static class SummaryLine
@@ -19,8 +20,10 @@ public static class SummaryLine
         var name = string.IsNullOrEmpty(sceneName) ? "-" : sceneName.Replace(' ', '_');
         var health = run.Health is { } h ? h.ToString(inv) : "-";
         return string.Create(inv,
-            $"summary scene={sceneIndex}:{name} steps={steps} game_s={steps / 60.0:0.00} wall_s={wall.TotalSeconds:0.00} outcome={run.Outcome} health={health} coins={run.Coins} fighter={run.Fighter} specials={run.Specials} bosses={run.Bosses}") + Cost(meter);
+            $"summary scene={sceneIndex}:{name} steps={steps} game_s={steps / 60.0:0.00} wall_s={wall.TotalSeconds:0.00} outcome={run.Outcome} health={health} coins={run.Coins} fighter={run.Fighter} specials={run.Specials} bosses={run.Bosses}") + Assist(run.Assists) + Cost(meter);
     }
+
+    private static string Assist(Assists? assists) => assists is { Any: true } on ? " assist=" + on.Describe() : "";
 
     /// <summary>Bytes are rounded up, so a step that allocates anything never reads as 0.</summary>
     private static string Cost(StepMeter? meter) =>

@@ -28,6 +28,8 @@ public sealed class GameSession
         Pointers = new PointerRouter(game);
         SettingsScreen = new SettingsMenu(game, settings);
         SettingsScreen.KeysChanged += () => Keys.Rebind(settings.Keys);
+        // The assists take hold at once, in a level as in the arena.
+        SettingsScreen.Changed += () => Assists.Use(game, settings.Assists);
         SettingsScreen.Said += line => game.Log.Write($"settings: {line}");
         Pause.OpenSettings = SettingsScreen.Open;
         MenuExtras = new MainMenuExtras(game) { OpenSettings = SettingsScreen.Open };
@@ -275,6 +277,7 @@ public sealed class GameSession
             var step = (float)(realSeconds / TouchFadeSeconds);
             TouchAlpha = KeysInUse ? MathF.Max(0f, TouchAlpha - step) : MathF.Min(1f, TouchAlpha + step);
         }
+        Host.GameSpeed = Assists.Of(Game).GameSpeed;
         var ran = Host.Advance(realSeconds);
         // While held, keys reach the panel or the advertisement, not the game's buttons.
         Keys.RoutesToGame = !Host.WasHeld;

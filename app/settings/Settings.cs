@@ -1,14 +1,18 @@
+using Bladewave.Gameplay;
+
 namespace Bladewave.App;
 
 /// <summary>When the on-screen touch buttons show.</summary>
 public enum TouchButtons { Automatic, Always, Never }
 
-/// <summary>The player's settings: the key map, the volumes, the window (its size, full screen, multisampling), the on-screen buttons and the frame cap.</summary>
+/// <summary>The player's settings: the key map, the volumes, the window (its size, full screen, multisampling), the on-screen buttons, the frame cap, the assists and the accessibility options.</summary>
 public sealed class Settings
 {
     public const float DefaultVolume = 0.8f;
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
+    public const float SmallestUiScale = 1f;
+    public const float LargestUiScale = 2f;
 
     /// <summary><see cref="FrameCap"/>: as many frames as the display shows (its refresh rate).</summary>
     public const int CapToDisplay = 0;
@@ -42,4 +46,19 @@ public sealed class Settings
 
     /// <summary>Edge smoothing of the window, read when it opens.</summary>
     public MultisamplingMode Multisampling { get; set; } = MultisamplingMode.Auto;
+
+    /// <summary>Game speed, damage taken, infinite mana and no defeat: applied to the game at once, in a level and in the arena.</summary>
+    public Assists Assists { get; set; } = Assists.None;
+
+    /// <summary>Flashes (the hurt blink, lightning, explosions, full-screen flashes) stay under three a second and dimmed.</summary>
+    public bool ReducedFlashing { get; set; }
+
+    /// <summary>How hard the camera kicks (the boss entrance, hits), 0..1.</summary>
+    public float ScreenShake { get; set; } = 1f;
+
+    /// <summary>Size of the HUD, the panels, the buttons and their text, 1..2.</summary>
+    public float UiScale { get; set; } = 1f;
+
+    /// <summary>A strong outline round the fighter, the monsters and the hazards against every backdrop.</summary>
+    public bool HighContrast { get; set; }
 }

@@ -1,5 +1,7 @@
+using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Bladewave.Gameplay;
 using Bladewave.Platform;
 
 namespace Bladewave.App;
@@ -7,7 +9,10 @@ namespace Bladewave.App;
 /// <summary>
 /// The entries of settings.json that the settings screen added beside volume, full screen and the
 /// key map: "effectsVolume" (0..1), "windowSize" ("1280x720"), "touchButtons" ("automatic",
-/// "always", "never") and "frameCap" ("display", "unlimited" or frames a second). A broken entry
+/// "always", "never"), "frameCap" ("display", "unlimited" or frames a second); the assists
+/// "gameSpeed" (0.5..1), "damageTaken" (0..1), "infiniteMana" and "noDefeat"; and the
+/// accessibility options "reducedFlashing", "screenShake" (0..1), "uiScale" (1..2) and
+/// "highContrast". A broken entry
 /// is reported, naming the file and the entry, and its default kept. Saving also writes the key
 /// map back, action by action, so the player's own entries for other actions stay.
 /// </summary>
@@ -35,6 +40,18 @@ public static class SettingsEntries
             if (TryParseCap(cap, out var fps)) settings.FrameCap = fps;
             else reader.Problem("$.frameCap", $"found {DataFile.Describe(cap)}, expected \"display\", \"unlimited\" or a number of frames a second from 10 to 1000; keeping \"display\"");
         }
+        var assists = settings.Assists;
+        settings.Assists = assists with
+        {
+            GameSpeed = Number(reader, root, "gameSpeed", Assists.SlowestSpeed, 1f, assists.GameSpeed, "a game speed"),
+            DamageTaken = Number(reader, root, "damageTaken", 0f, 1f, assists.DamageTaken, "a share of each hit"),
+            InfiniteMana = Flag(reader, root, "infiniteMana", assists.InfiniteMana),
+            NoDefeat = Flag(reader, root, "noDefeat", assists.NoDefeat),
+        };
+        settings.ReducedFlashing = Flag(reader, root, "reducedFlashing", settings.ReducedFlashing);
+        settings.ScreenShake = Number(reader, root, "screenShake", 0f, 1f, settings.ScreenShake, "a strength of the screen's shake");
+        settings.UiScale = Number(reader, root, "uiScale", Settings.SmallestUiScale, Settings.LargestUiScale, settings.UiScale, "a size of the interface");
+        settings.HighContrast = Flag(reader, root, "highContrast", settings.HighContrast);
     }
 
     public static void Write(JsonObject root, Settings settings)
@@ -48,6 +65,15 @@ public static class SettingsEntries
             Settings.Unlimited => "unlimited",
             var n => JsonValue.Create(n),
         };
+        var assists = settings.Assists;
+        root["gameSpeed"] = MathF.Round(assists.GameSpeed, 2);
+        root["damageTaken"] = MathF.Round(assists.DamageTaken, 2);
+        root["infiniteMana"] = assists.InfiniteMana;
+        root["noDefeat"] = assists.NoDefeat;
+        root["reducedFlashing"] = settings.ReducedFlashing;
+        root["screenShake"] = MathF.Round(settings.ScreenShake, 2);
+        root["uiScale"] = MathF.Round(settings.UiScale, 2);
+        root["highContrast"] = settings.HighContrast;
         if (root["keys"] is not JsonObject keys)
         {
             keys = new JsonObject();
@@ -79,6 +105,23 @@ public static class SettingsEntries
             case "unlimited": fps = Settings.Unlimited; return true;
             default: return false;
         }
+    }
+
+    /// <summary>A number from <paramref name="low"/> to <paramref name="high"/>; the current value when the entry is missing or broken.</summary>
+    private static float Number(DataReader reader, JsonElement root, string name, float low, float high, float current, string what)
+    {
+        if (Entry(reader, root, name) is not { } node) return current;
+        if (node.ValueKind == JsonValueKind.Number && node.GetDouble() is var n && n >= low && n <= high) return (float)n;
+        reader.Problem(DataFile.Member("$", name), string.Create(CultureInfo.InvariantCulture, $"found {DataFile.Describe(node)}, expected {what} from {low:0.0#} to {high:0.0#}; keeping {current:0.0#}"));
+        return current;
+    }
+
+    private static bool Flag(DataReader reader, JsonElement root, string name, bool current)
+    {
+        if (Entry(reader, root, name) is not { } node) return current;
+        if (node.ValueKind is JsonValueKind.True or JsonValueKind.False) return node.GetBoolean();
+        reader.Problem(DataFile.Member("$", name), $"found {DataFile.Describe(node)}, expected true or false; keeping {(current ? "true" : "false")}");
+        return current;
     }
 
     private static JsonElement? Entry(DataReader reader, JsonElement root, string name) =>

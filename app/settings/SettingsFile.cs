@@ -27,8 +27,11 @@ public sealed class SettingsFile
 
     public string Path { get; }
 
-    /// <summary>Reads the file; problems go to <paramref name="report"/>, one line each. A missing file gives the defaults.</summary>
-    public Settings Load(Action<string> report)
+    /// <summary>
+    /// Reads the file; problems go to <paramref name="report"/>, one line each. A missing file gives
+    /// the defaults, and is written with them unless <paramref name="writeWhenMissing"/> is false.
+    /// </summary>
+    public Settings Load(Action<string> report, bool writeWhenMissing = true)
     {
         var settings = new Settings();
         if (FileKinds.Refusal(Path) is { } odd)
@@ -43,6 +46,7 @@ public sealed class SettingsFile
         {
             // Written at once, so a player finds every setting there to change.
             _root = DefaultDocument(settings);
+            if (!writeWhenMissing) return settings;
             try { Save(settings); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { report($"settings: {Path} could not be written: {e.Message}"); }
             return settings;

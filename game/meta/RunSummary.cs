@@ -2,8 +2,8 @@ using Bladewave.Platform;
 
 namespace Bladewave.Gameplay;
 
-/// <summary>How a run stands, as scripts read it: the end panel's content on show, the fighter's health, the run's coins, the fighter and the specials it started, the boss fights won.</summary>
-public readonly record struct RunOutcome(string Outcome, int? Health, int Coins, string Fighter = "-", int Specials = 0, int Bosses = 0);
+/// <summary>How a run stands, as scripts read it: the end panel's content on show, the fighter's health, the run's coins, the fighter and the specials it started, the boss fights won, the assists it is played with (null: none).</summary>
+public readonly record struct RunOutcome(string Outcome, int? Health, int Coins, string Fighter = "-", int Specials = 0, int Bosses = 0, Assists? Assists = null);
 
 /// <summary>Reads the outcome of the running level for the program's summary line.</summary>
 public static class RunSummary
@@ -24,7 +24,7 @@ public static class RunSummary
         }
         if (outcome == Playing && VictoryShownBySpawner(game)) outcome = Victory;
         return new RunOutcome(outcome, fighter != null ? PlayerWalk.currentHealth : null, CoincounterScript.CoinValue,
-            FighterChoice.Selected(game)?.ToString() ?? "-", SpecialCount.Of(game), bossbar.defeated);
+            FighterChoice.Selected(game)?.ToString() ?? "-", SpecialCount.Of(game), bossbar.defeated, Assists.Of(game));
     }
 
     /// <summary>The fighter the player steers: the active "Player" object with an enabled controller.</summary>

@@ -17,6 +17,7 @@ internal static class SharedState
     /// </summary>
     public static void MakeAll(Game game)
     {
+        game.Shared<AssistState>();
         game.Shared<BonusCooldownState>();
         game.Shared<CoinRunState>();
         game.Shared<CoincounterScriptState>();

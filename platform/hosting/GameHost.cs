@@ -53,8 +53,25 @@ public sealed class GameHost : IDisposable
 
     public void AddHold(IStepHold hold) => _holds.Add(hold);
 
+    /// <summary>
+    /// Game seconds a real second brings, 0.5 to 1: a slower game runs fewer of the same fixed steps
+    /// each second; what a step does never changes. Holds still count real time.
+    /// </summary>
+    public double GameSpeed
+    {
+        get => _gameSpeed;
+        set => _gameSpeed = double.IsFinite(value) ? Math.Clamp(value, 0.1, 1.0) : 1.0;
+    }
+
+    private double _gameSpeed = 1.0;
+
     /// <summary>Lets real time pass: runs the steps that are due, if the game may advance. Returns how many ran.</summary>
-    public int Advance(double realSeconds)
+    public int Advance(double realSeconds) => Run(realSeconds, realSeconds * _gameSpeed);
+
+    /// <summary>One step's worth of game time, whatever the game speed: true when a step ran (none while held or finished).</summary>
+    public bool Tick() => Run(GameTime.StepSeconds, GameTime.StepSeconds) > 0;
+
+    private int Run(double realSeconds, double gameSeconds)
     {
         var wasHeld = Held;
         for (var i = 0; i < _holds.Count; i++) _holds[i].RealTimePassed(realSeconds);
@@ -67,7 +84,7 @@ public sealed class GameHost : IDisposable
             return 0;
         }
         WasHeld = false;
-        var steps = Clock.StepsFor(realSeconds);
+        var steps = Clock.StepsFor(gameSeconds);
         var ran = 0;
         for (; ran < steps && !Finished; ran++)
         {
@@ -84,9 +101,6 @@ public sealed class GameHost : IDisposable
         }
         return ran;
     }
-
-    /// <summary>One step's worth of real time: true when a step ran (none while held or finished).</summary>
-    public bool Tick() => Advance(GameTime.StepSeconds) > 0;
 
     public void Dispose() => Game.Dispose();
 }
