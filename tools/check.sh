@@ -9,7 +9,7 @@ export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPE
 dotnet restore Bladewave.sln
 dotnet build Bladewave.sln --no-restore
 
-# The README's test command, with a virtual display for the window tests.
+# The test command, with a virtual display for the window tests.
 log=$(mktemp)
 trap 'rm -f "$log"' EXIT
 status=0

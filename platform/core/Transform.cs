@@ -67,7 +67,7 @@ public sealed class Transform
 
     // The world pose's vector and matrix math below is compiled fully at its first call rather than
     // ahead of time: an image cannot inline the framework's vectors and matrices, so each of their
-    // operations would be a call, many times a step (README, Benchmarks).
+    // operations would be a call, many times a step (docs/performance.md).
 
     /// <summary>World position.</summary>
     public Vector3 Position
