@@ -1,7 +1,7 @@
-using Bladewave.Platform;
 using System.CommandLine;
 using System.CommandLine.Help;
 using Bladewave.Gameplay;
+using Bladewave.Platform;
 
 namespace Bladewave.App;
 

@@ -1,6 +1,6 @@
-using Bladewave.Platform;
 using System.Globalization;
 using Bladewave.Gameplay;
+using Bladewave.Platform;
 
 namespace Bladewave.App;
 

@@ -72,14 +72,16 @@ public sealed class Transform
     /// <summary>World position.</summary>
     public Vector3 Position
     {
-        [MethodImpl(MethodImplOptions.AggressiveOptimization)] get
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        get
         {
             var parent = Parent;
             if (parent == null) return _localPosition;
             var p = parent.TransformPoint(new Vector2(_localPosition.X, _localPosition.Y));
             return new Vector3(p, parent.Position.Z + _localPosition.Z);
         }
-        [MethodImpl(MethodImplOptions.AggressiveOptimization)] set
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        set
         {
             var parent = Parent;
             if (parent == null) { LocalPosition = value; return; }
@@ -154,7 +156,8 @@ public sealed class Transform
     /// <summary>Local-to-parent matrix in the plane: mirror and scale, then turn, then move.</summary>
     public Matrix3x2 LocalMatrix
     {
-        [MethodImpl(MethodImplOptions.AggressiveOptimization)] get
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        get
         {
             // Worked out again only after a change: children, colliders and the drawing ask for it many times a step.
             if (_localMatrixVersion == Version) return _localMatrix;
@@ -171,7 +174,8 @@ public sealed class Transform
     /// <summary>Local-to-world matrix in the plane.</summary>
     public Matrix3x2 WorldMatrix
     {
-        [MethodImpl(MethodImplOptions.AggressiveOptimization)] get
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        get
         {
             var parent = Parent;
             return parent == null ? LocalMatrix : LocalMatrix * parent.WorldMatrix;

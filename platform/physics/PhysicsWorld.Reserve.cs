@@ -56,8 +56,8 @@ public sealed partial class PhysicsWorld
         }
         var pair = _world.ContactManager.OnBroadphaseCollision;
         for (var a = 0; a < n; a++)
-        for (var b = 0; b < n; b++)
-            pair(moving.FixtureList[a].Proxies[0].ProxyId, still.FixtureList[b].Proxies[0].ProxyId);
+            for (var b = 0; b < n; b++)
+                pair(moving.FixtureList[a].Proxies[0].ProxyId, still.FixtureList[b].Proxies[0].ProxyId);
         // Taking the bodies out puts their contacts in the pool and their tree nodes in its free list.
         _world.Remove(moving);
         _world.Remove(still);

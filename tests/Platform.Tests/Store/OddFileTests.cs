@@ -34,8 +34,8 @@ public class OddFileTests
     {
         var data = new TheoryData<string, string>();
         foreach (var kind in new[] { "folder", "device", "pipe" })
-        foreach (var file in new[] { FileStore.FileName, FileStore.BackupName, FileStore.TempName, FileStore.LockName })
-            data.Add(kind, file);
+            foreach (var file in new[] { FileStore.FileName, FileStore.BackupName, FileStore.TempName, FileStore.LockName })
+                data.Add(kind, file);
         return data;
     }
 
