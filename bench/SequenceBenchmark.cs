@@ -14,7 +14,7 @@ public class SequenceBenchmark
     {
         private static readonly Wait LongNap = new(1_000_000f);
 
-        public IEnumerator Nap()
+        public static IEnumerator Nap()
         {
             yield return LongNap;
         }
@@ -25,7 +25,7 @@ public class SequenceBenchmark
     {
         _game = new Game();
         var sleeper = _game.CreateObject("sleepers").AddComponent<Sleeper>();
-        for (var i = 0; i < 10_000; i++) sleeper.StartSequence(sleeper.Nap());
+        for (var i = 0; i < 10_000; i++) sleeper.StartSequence(Sleeper.Nap());
         _game.Step(10);
     }
 

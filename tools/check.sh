@@ -7,6 +7,12 @@ cd "$(dirname "$0")/.."
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
 
 dotnet restore Bladewave.sln
+
+# The tree's format and code style (.editorconfig): `dotnet format Bladewave.sln` mends what this finds.
+# The analyzers run in the build, as errors.
+dotnet format whitespace --folder --verify-no-changes .
+dotnet format style Bladewave.sln --verify-no-changes --no-restore
+
 dotnet build Bladewave.sln --no-restore
 
 # The test command, with a virtual display for the window tests.

@@ -12,7 +12,7 @@ public sealed class VoicePool
 
     public VoicePool(int voices)
     {
-        if (voices < 1) throw new ArgumentOutOfRangeException(nameof(voices));
+        ArgumentOutOfRangeException.ThrowIfLessThan(voices, 1);
         _startedAt = new long[voices];
     }
 

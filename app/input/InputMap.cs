@@ -88,7 +88,7 @@ public sealed class InputMap
         return map;
     }
 
-    private static IReadOnlyList<InputTrigger> Parse(params string[] names)
+    private static InputTrigger[] Parse(params string[] names)
     {
         var list = new InputTrigger[names.Length];
         for (var i = 0; i < names.Length; i++)

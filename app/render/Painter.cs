@@ -2,8 +2,8 @@ using System.Numerics;
 using System.Text;
 using Bladewave.Platform;
 using Raylib_cs;
-using RColor = Raylib_cs.Color;
 using Color = Bladewave.Platform.Color;
+using RColor = Raylib_cs.Color;
 
 namespace Bladewave.App;
 
@@ -211,12 +211,15 @@ public sealed unsafe class Painter : IDisposable
         };
     }
 
+    // Arrows, the Shift sign, bullet, times, dashes, ellipsis, tick, play, minus and angle quotes.
+    private static readonly int[] Symbols = [0x2190, 0x2191, 0x2192, 0x2193, 0x21E7, 0x2022, 0x00D7, 0x2013, 0x2014, 0x2026, 0x2713, 0x25B6, 0x2212, 0x2039, 0x203A];
+
     private static int[] Codepoints()
     {
         var list = new List<int>();
         for (var c = 32; c < 127; c++) list.Add(c);
         for (var c = 160; c < 256; c++) list.Add(c);
-        list.AddRange(new[] { 0x2190, 0x2191, 0x2192, 0x2193, 0x21E7, 0x2022, 0x00D7, 0x2013, 0x2014, 0x2026, 0x2713, 0x25B6, 0x2212, 0x2039, 0x203A });
+        list.AddRange(Symbols);
         return list.ToArray();
     }
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Bladewave.Platform;
 using Raylib_cs;
-using RColor = Raylib_cs.Color;
 using Color = Bladewave.Platform.Color;
+using RColor = Raylib_cs.Color;
 
 namespace Bladewave.App;
 
@@ -173,7 +173,7 @@ public sealed class UiPainter
     }
 
     /// <summary>The shown part of a filled image: the whole rounded shape, clipped to the part.</summary>
-    private void FillPart(ScreenRect part, ScreenRect whole, float roundness, Color color)
+    private static void FillPart(ScreenRect part, ScreenRect whole, float roundness, Color color)
     {
         if (roundness <= 0)
         {

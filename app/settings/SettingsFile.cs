@@ -193,7 +193,7 @@ public sealed class SettingsFile
     }
 
     /// <summary>A key list: one name or an array of names. Null with the reason when any name is wrong.</summary>
-    private static IReadOnlyList<InputTrigger>? ReadTriggers(JsonElement value, out string problem)
+    private static List<InputTrigger>? ReadTriggers(JsonElement value, out string problem)
     {
         problem = "";
         var names = new List<string>();

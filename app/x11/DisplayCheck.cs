@@ -26,7 +26,7 @@ public static class DisplayCheck
             if (connection == 0)
                 return $"no display was found: no X server answers on DISPLAY={display} (is it running, and may this user connect to it?). " +
                        "Run without a window instead: bladewave --headless --frames N";
-            X11.CloseDisplay(connection);
+            _ = X11.CloseDisplay(connection);
             return null;
         }
         catch (DllNotFoundException)

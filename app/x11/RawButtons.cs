@@ -35,7 +35,7 @@ public sealed unsafe class RawButtons : IDisposable
             if (X11.QueryExtension(display, "XInputExtension", out var opcode, out _, out _) == 0
                 || X11.XIQueryVersion(display, ref major, ref minor) != 0 || major < 2 || (major == 2 && minor < 1))
             {
-                X11.CloseDisplay(display);
+                _ = X11.CloseDisplay(display);
                 log("input: the X server has no XInput 2.1; a click shorter than a frame may be missed");
                 return null;
             }
@@ -43,14 +43,14 @@ public sealed unsafe class RawButtons : IDisposable
             mask[X11.XI_RawButtonPress >> 3] |= (byte)(1 << (X11.XI_RawButtonPress & 7));
             mask[X11.XI_RawButtonRelease >> 3] |= (byte)(1 << (X11.XI_RawButtonRelease & 7));
             var select = new X11.XIEventMask { DeviceId = X11.XIAllMasterDevices, MaskLength = 4, Mask = mask };
-            X11.XISelectEvents(display, X11.DefaultRootWindow(display), &select, 1);
-            X11.Flush(display);
+            _ = X11.XISelectEvents(display, X11.DefaultRootWindow(display), &select, 1);
+            _ = X11.Flush(display);
             return new RawButtons(display, opcode);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             // The X library opened the connection; the XInput library is what is missing.
-            if (display != 0) X11.CloseDisplay(display);
+            if (display != 0) _ = X11.CloseDisplay(display);
             log($"input: {e.Message}; a click shorter than a frame may be missed");
             return null;
         }
@@ -62,7 +62,7 @@ public sealed unsafe class RawButtons : IDisposable
         X11.XEvent ev;
         while (X11.Pending(_display) > 0)
         {
-            X11.NextEvent(_display, &ev);
+            _ = X11.NextEvent(_display, &ev);
             var cookie = (X11.XGenericEventCookie*)&ev;
             if (ev.Type != X11.GenericEvent || cookie->Extension != _opcode) continue;
             if (X11.GetEventData(_display, cookie) == 0) continue;
@@ -93,5 +93,5 @@ public sealed unsafe class RawButtons : IDisposable
         return at;
     }
 
-    public void Dispose() => X11.CloseDisplay(_display);
+    public void Dispose() => _ = X11.CloseDisplay(_display);
 }

@@ -306,7 +306,7 @@ public partial class kovranispecialattacks
 
     // ---- the steps of the timed sequences -------------------------------------------------------
 
-    private TimedScript ShowFor(Func<GameObject?> target, float seconds) => new TimedScript()
+    private static TimedScript ShowFor(Func<GameObject?> target, float seconds) => new TimedScript()
         .Do(() => SpecialMoves.Show(target(), true))
         .Wait(seconds)
         .Do(() => SpecialMoves.Show(target(), false));

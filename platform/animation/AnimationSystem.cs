@@ -239,7 +239,7 @@ public sealed class AnimationSystem : GameSystem
         return figure.ResolvedAsset;
     }
 
-    private void PickState(Figure figure, FigureAsset asset, out StateDef? state, out float time)
+    private static void PickState(Figure figure, FigureAsset asset, out StateDef? state, out float time)
     {
         var index = -1;
         time = 0f;

@@ -66,7 +66,7 @@ public abstract class Behaviour : Component
     /// <summary>Starts a timed sequence; it runs to its first wait at once, inside this call.</summary>
     public Sequence StartSequence(IEnumerator routine) => Game.Sequences.Start(this, routine);
 
-    public void StopSequence(Sequence sequence) => Game.Sequences.Stop(sequence);
+    public void StopSequence(Sequence sequence) => SequenceRunner.Stop(sequence);
 
     // Short forms of the engine's services, so behaviours read like the game they describe.
     protected GameTime Time => Game.Time;

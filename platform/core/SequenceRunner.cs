@@ -45,7 +45,7 @@ public sealed class SequenceRunner
         return handle;
     }
 
-    internal void Stop(Sequence sequence) => sequence.Stop();
+    internal static void Stop(Sequence sequence) => sequence.Stop();
 
     /// <summary>
     /// Ends every sequence of this behaviour at once: its copy is kept for reuse, and a sequence of

@@ -48,7 +48,7 @@ internal sealed class ContactTracker
     }
 
     /// <summary>Before the solver: a pair with a trigger area in it touches but never pushes.</summary>
-    public void OnPreSolve(Contact contact, ref Manifold oldManifold)
+    public static void OnPreSolve(Contact contact, ref Manifold oldManifold)
     {
         if (IsTrigger(contact.FixtureA) || IsTrigger(contact.FixtureB)) contact.Enabled = false;
     }

@@ -55,7 +55,7 @@ public sealed partial class PhysicsWorld : GameSystem
         _world = new World(new FilteredBroadPhase()) { Gravity = new AVector2(Gravity.X, Gravity.Y) };
         _world.ContactManager.BeginContact = _contacts.OnBegin;
         _world.ContactManager.EndContact = _contacts.OnEnd;
-        _world.ContactManager.PreSolve = _contacts.OnPreSolve;
+        _world.ContactManager.PreSolve = ContactTracker.OnPreSolve;
         Contacts = new ContactFinder(_world);
         var problems = new List<string>();
         _layers = CollisionLayers.Load(Game.ContentDirectory, problems);

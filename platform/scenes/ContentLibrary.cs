@@ -73,7 +73,7 @@ public sealed class ContentLibrary
 
     /// <summary>The problems of every template reachable from these, which a plan needs sound before it is used.</summary>
     /// <param name="spawned">Whether the templates given are spawned (named by values); those they name always are.</param>
-    internal void AddTemplateProblems(IEnumerable<JsonTemplate> used, ProblemSink problems, bool spawned = true)
+    internal static void AddTemplateProblems(IEnumerable<JsonTemplate> used, ProblemSink problems, bool spawned = true)
     {
         var queue = new Queue<(JsonTemplate Template, bool Spawned)>();
         var seen = new HashSet<JsonTemplate>();

@@ -31,7 +31,7 @@ public sealed class JsonTemplate : Template
         {
             if (_problems != null) return _problems;
             var sink = new ProblemSink();
-            _library.AddTemplateProblems(new[] { this }, sink, spawned: false);
+            ContentLibrary.AddTemplateProblems(new[] { this }, sink, spawned: false);
             return _problems = sink.Problems;
         }
     }

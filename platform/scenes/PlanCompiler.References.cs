@@ -5,7 +5,7 @@ namespace Bladewave.Platform;
 /// <summary>Values that name other things: objects and their components by path, templates, and UI handlers.</summary>
 internal sealed partial class PlanCompiler
 {
-    private NodePlan? ResolveRef(JsonElement e, DataReader r, string path, PlanScope scope, string expected)
+    private static NodePlan? ResolveRef(JsonElement e, DataReader r, string path, PlanScope scope, string expected)
     {
         if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("ref", out var refValue))
         {
@@ -35,7 +35,7 @@ internal sealed partial class PlanCompiler
         return true;
     }
 
-    private ValuePlan? ComponentRef(Type type, JsonElement e, string path, PlanScope scope)
+    private static ValuePlan? ComponentRef(Type type, JsonElement e, string path, PlanScope scope)
     {
         var node = ResolveRef(e, scope.Reader, path, scope, $"a reference {{\"ref\": \"path\"}} to an object with a {type.Name}");
         if (node == null) return null;

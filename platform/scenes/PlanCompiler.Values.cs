@@ -157,10 +157,10 @@ internal sealed partial class PlanCompiler
         return Problem(r, path, $"a value of type {Describe(type)} cannot be set from scene data");
     }
 
-    private static ValuePlan? Whole(JsonElement e, DataReader r, string path, long min, long max, Func<long, object> convert) =>
+    private static ConstantValue? Whole(JsonElement e, DataReader r, string path, long min, long max, Func<long, object> convert) =>
         r.TryWhole(e, path, out var v, min, max) ? new ConstantValue(convert(v)) : null;
 
-    private static ValuePlan? EnumValue(Type type, JsonElement e, DataReader r, string path)
+    private static ConstantValue? EnumValue(Type type, JsonElement e, DataReader r, string path)
     {
         var names = Enum.GetNames(type);
         var choices = new (string, string)[names.Length];

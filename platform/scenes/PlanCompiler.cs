@@ -236,7 +236,7 @@ internal sealed partial class PlanCompiler
 
     // ---- small readers ------------------------------------------------------------------------
 
-    private string? ReadName(JsonElement e, DataReader r, string path)
+    private static string? ReadName(JsonElement e, DataReader r, string path)
     {
         var name = ExpectString(e, r, path);
         if (name == null) return null;
@@ -245,7 +245,7 @@ internal sealed partial class PlanCompiler
         return name;
     }
 
-    private string? ReadTemplateName(JsonElement e, DataReader r, string path)
+    private static string? ReadTemplateName(JsonElement e, DataReader r, string path)
     {
         var name = ExpectString(e, r, path);
         if (name == null) return null;

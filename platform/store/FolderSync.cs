@@ -25,7 +25,7 @@ internal static class FolderSync
             }
             var result = fsync(fd);
             var error = Marshal.GetLastPInvokeError();
-            close(fd);
+            _ = close(fd);
             if (result == 0) return true;
             problem = $"could not flush the folder '{folder}' to disk (error {error})";
             return false;

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
@@ -14,6 +15,7 @@ internal static class StoreFileFormat
 {
     public const int Version = 1;
     public const string Magic = "bladewave-store";
+    private static readonly SearchValues<byte> Digits = SearchValues.Create("0123456789"u8);
 
     /// <summary>A save of the game's few keys is tiny; anything this large is not one.</summary>
     public const int MaxFileBytes = 16 * 1024 * 1024;
@@ -179,7 +181,7 @@ internal static class StoreFileFormat
     {
         var magic = Encoding.ASCII.GetBytes(Magic + " ");
         var n = Math.Min(file.Length, magic.Length);
-        return file[..n].SequenceEqual(magic.AsSpan(0, n)) && (file.Length <= magic.Length || file[magic.Length..].IndexOfAnyExcept("0123456789"u8) < 0);
+        return file[..n].SequenceEqual(magic.AsSpan(0, n)) && (file.Length <= magic.Length || file[magic.Length..].IndexOfAnyExcept(Digits) < 0);
     }
 
     private static bool TryParseInt(ReadOnlySpan<byte> digits, out int value)

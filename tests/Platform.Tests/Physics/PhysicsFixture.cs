@@ -9,7 +9,7 @@ internal sealed class ContactLog : Behaviour
     public readonly List<string> Calls = new();
     public Action<GameObject>? OnStart { get; set; }
 
-    private string Name(GameObject other) => other.Tag.Length > 0 ? other.Tag : other.Name;
+    private static string Name(GameObject other) => other.Tag.Length > 0 ? other.Tag : other.Name;
 
     public override void OnContactStart(GameObject other) { Calls.Add("start " + Name(other)); OnStart?.Invoke(other); }
     public override void OnContactEnd(GameObject other) => Calls.Add("end " + Name(other));
