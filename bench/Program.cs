@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Running;
-using Bladewave.App;
 using Bladewave.Bench;
 
 // "draw [SCENE] [FRAMES] [msaa] [--picture FILE]" runs the drawing benchmark in a window (a scene of bench/content by

@@ -1,9 +1,10 @@
 using System.Numerics;
+using Bladewave.App;
 using Bladewave.Platform;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 
-namespace Bladewave.App;
+namespace Bladewave.Bench;
 
 /// <summary>
 /// Draws posed primitives with one Raylib call a shape (a line call a segment, a circle call a

@@ -1,11 +1,12 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Bladewave.App;
 using Bladewave.Gameplay;
 using Bladewave.Platform;
 using Raylib_cs;
 
-namespace Bladewave.App;
+namespace Bladewave.Bench;
 
 /// <summary>
 /// The drawing benchmark: one window, one scene held still, its figures drawn frame after frame
