@@ -38,7 +38,8 @@ public static class AppGame
         new(options.SettingsFile is { } file ? Path.GetFullPath(file) : Path.Combine(paths.ConfigDirectory, SettingsFile.FileName));
 
     /// <summary>The game the program was asked for, on the host that steps it under the session's rules, playing with the settings' assists.</summary>
-    public static GameHost Create(AppOptions options, DataPaths paths, IStore store, IAdsProvider ads, IAudioOutput audio, IBrowserOpener? browser, Settings settings)
+    /// <remarks>A log file the game must go without is told on <paramref name="error"/> too (the log itself is the console only with --log).</remarks>
+    public static GameHost Create(AppOptions options, DataPaths paths, IStore store, IAdsProvider ads, IAudioOutput audio, IBrowserOpener? browser, Settings settings, TextWriter error)
     {
         var logProblem = LogFileLimit.StartFresh(paths.LogFile);
         var host = BladewaveGame.Start(new GameOptions
@@ -56,6 +57,7 @@ public static class AppGame
         if (logProblem != null) host.Game.Log.Warning(logProblem);
         Assists.Use(host.Game, settings.Assists);
         if (settings.Assists.Any) host.Game.Log.Write($"assists: {settings.Assists.Describe()}");
+        if (host.Game.Log.FileProblem is { } lost && !options.Log) error.WriteLine($"bladewave: {lost}");
         host.Game.Log.Write(options.SeedGiven
             ? $"seed: {options.Seed}"
             : $"seed: {options.Seed} (drawn for this run; --seed {options.Seed} plays it again)");

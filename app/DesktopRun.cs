@@ -88,7 +88,7 @@ public sealed class DesktopRun
         if (_options.NoAds) ads = off = new AdsOff(store);
         else ads = house = new HouseAds(store, AdPacing.NoInterstitials) { Unattended = _options.Autoplay || _options.Frames != null };
         var browser = new LateBrowserOpener();
-        using var host = AppGame.Create(_options, paths, store, ads, (IAudioOutput?)audio ?? new SilentAudioOutput(), browser, settings);
+        using var host = AppGame.Create(_options, paths, store, ads, (IAudioOutput?)audio ?? new SilentAudioOutput(), browser, settings, _error);
         var game = host.Game;
         browser.Attach(game.Log);
         store.AttachLog(game.Log.Write);
@@ -142,6 +142,7 @@ public sealed class DesktopRun
         var clock = Stopwatch.StartNew();
         browser.Failed = address => note.Show(LateBrowserOpener.FailureNote(address), clock.Elapsed.TotalSeconds);
         var lastFrame = 0.0;
+        var saveFailingTold = false;
         var screenshotPath = _options.Screenshot;
         // A measured run draws about a frame a step: room for twice that, paused frames and all.
         var frameTimes = _options.Frames is { } steps ? new FrameTimes(2 * steps + 600) : null;
@@ -212,6 +213,12 @@ public sealed class DesktopRun
             if (f12) savedTo = SaveScreenshot(ScreenshotName(paths), fit, game.Log);
             if (finished && screenshotPath != null) SaveScreenshot(screenshotPath, fit, game.Log);
             if (f12) note.Show(savedTo != null ? $"Screenshot saved to {savedTo}" : "The screenshot could not be saved; the log says why", now);
+            // Once each time saving starts to fail: the game goes on and the store keeps retrying.
+            if (store.SaveFailing != saveFailingTold)
+            {
+                saveFailingTold = store.SaveFailing;
+                if (saveFailingTold) note.Show(SaveFailingNote(store), now);
+            }
             // Drawn after the picture is taken, so the note itself is never in it.
             note.Draw(now);
             Raylib.EndMode2D();
@@ -233,6 +240,10 @@ public sealed class DesktopRun
         }
         return 0;
     }
+
+    /// <summary>What the player is told when progress cannot be written: the folder, and that nothing is lost yet.</summary>
+    public static string SaveFailingNote(FileStore store) =>
+        $"Progress cannot be saved to {store.Folder} (is the disk full?); the game keeps it and keeps trying";
 
     private static FramePacer.Screen ScreenNow(GameSession session) =>
         session.Frozen && !(session.Ads?.CoversGame ?? false) ? FramePacer.Screen.Still

@@ -24,7 +24,7 @@ public static class HeadlessRun
         // The same file as the window's, so scripts and tests play with the player's assists; never written here.
         var settingsProblems = new List<string>();
         var settings = AppGame.SettingsOf(options, paths).Load(settingsProblems.Add, writeWhenMissing: false);
-        using var host = AppGame.Create(options, paths, store, ads, new SilentAudioOutput(), browser: null, settings);
+        using var host = AppGame.Create(options, paths, store, ads, new SilentAudioOutput(), browser: null, settings, error);
         var game = host.Game;
         foreach (var problem in settingsProblems) game.Log.Warning(problem);
         store.AttachLog(game.Log.Write);

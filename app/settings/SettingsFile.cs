@@ -104,22 +104,18 @@ public sealed class SettingsFile
         var folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path));
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
         var temp = Path + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            var bytes = Encoding.UTF8.GetBytes(_root.ToJsonString(Indented) + "\n");
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
-        }
+        FreshFile.Write(temp, Encoding.UTF8.GetBytes(_root.ToJsonString(Indented) + "\n"));
         File.Move(temp, Path, overwrite: true);
     }
 
     private bool TryMoveAside(string kept, out string failure)
     {
-        failure = FileKinds.Refusal(kept) ?? "";
+        // A link there is replaced by the fresh copy; a folder or a device is the player's, and left alone.
+        failure = FileKinds.IsLink(kept) ? "" : FileKinds.Refusal(kept) ?? "";
         if (failure.Length > 0) return false;
         try
         {
-            File.Copy(Path, kept, overwrite: true);
+            FreshFile.Write(kept, File.ReadAllBytes(Path));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

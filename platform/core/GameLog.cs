@@ -3,7 +3,9 @@ namespace Bladewave.Platform;
 /// <summary>
 /// The debug log: every line goes to an in-memory list that tests read, to the log file when one
 /// is open, and to the console when echo is on. The list keeps the most recent lines only, so a
-/// line written every frame cannot grow memory without bound.
+/// line written every frame cannot grow memory without bound. A log file that cannot be opened
+/// or written (a folder, a pipe or a link at its path, a read-only file, a full disk) never stops
+/// the game: the game goes on without the file, and the list says why, once.
 /// </summary>
 public sealed class GameLog : IDisposable
 {
@@ -13,6 +15,7 @@ public sealed class GameLog : IDisposable
     private int _start;
     private int _count;
     private TextWriter? _file;
+    private string _fileName = "";
     private bool _fileBehind;
 
     /// <summary>Echo every line to the console (the app's --log).</summary>
@@ -23,6 +26,9 @@ public sealed class GameLog : IDisposable
 
     public int Count => _count;
 
+    /// <summary>Why the game runs without its log file (it could not be opened, or a write failed); null while the file works.</summary>
+    public string? FileProblem { get; private set; }
+
     public string this[int index] => _ring[(_start + index) % Capacity];
 
     public void Write(string line)
@@ -31,12 +37,17 @@ public sealed class GameLog : IDisposable
         if (_count < Capacity) _ring[(_start + _count++) % Capacity] = line;
         else { _ring[_start] = line; _start = (_start + 1) % Capacity; }
         TotalLines++;
-        if (_file != null)
+        if (Echo) Console.WriteLine(line);
+        if (_file == null) return;
+        try
         {
             _file.WriteLine(line);
             _fileBehind = true;
         }
-        if (Echo) Console.WriteLine(line);
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            LoseFile($"'{_fileName}' could not be written ({e.Message})");
+        }
     }
 
     /// <summary>Writes a problem the player or a maintainer should see, marked as such, straight to the file.</summary>
@@ -52,9 +63,13 @@ public sealed class GameLog : IDisposable
     /// </summary>
     public void FlushFile()
     {
-        if (!_fileBehind) return;
+        if (!_fileBehind || _file == null) return;
         _fileBehind = false;
-        _file!.Flush();
+        try { _file.Flush(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            LoseFile($"'{_fileName}' could not be written ({e.Message})");
+        }
     }
 
     public void Warning(string message) => Write("warning: " + message);
@@ -81,19 +96,70 @@ public sealed class GameLog : IDisposable
         return list;
     }
 
-    /// <summary>Also writes every line to this file (appending), creating its folder.</summary>
-    public void OpenFile(string path)
+    /// <summary>
+    /// Also writes every line to this file (appending), creating its folder. Only a plain file is
+    /// opened: a pipe would wait for a reader for ever, a link would carry the lines elsewhere.
+    /// False, with <see cref="FileProblem"/> written to the list, when the game must go on without it.
+    /// </summary>
+    public bool OpenFile(string path)
     {
-        var folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        _file?.Dispose();
-        _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = false };
+        CloseFile();
+        FileProblem = null;
+        if (FileKinds.WriteRefusal(path) is { } odd)
+        {
+            LoseFile(odd);
+            return false;
+        }
+        try
+        {
+            var folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            return OpenStream(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read), path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            LoseFile($"'{path}' could not be opened ({e.Message})");
+            return false;
+        }
+    }
+
+    /// <summary>Writes every line to this stream as the log file named <paramref name="name"/>; the log owns the stream.</summary>
+    public bool OpenStream(Stream stream, string name)
+    {
+        CloseFile();
+        _fileName = name;
+        _file = new StreamWriter(stream) { AutoFlush = false };
+        return true;
     }
 
     public void Dispose()
     {
         FlushFile();
-        _file?.Dispose();
+        CloseFile();
+    }
+
+    /// <summary>Drops the file after a failure and says so in the list (and on the console when echoing), once.</summary>
+    private void LoseFile(string problem)
+    {
+        var file = _file;
         _file = null;
+        _fileBehind = false;
+        // Closing flushes what is buffered, which fails the same way; the lines are in the list anyway.
+        try { file?.Dispose(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException) { }
+        if (FileProblem != null) return;
+        FileProblem = $"log: {problem}; the game goes on without a log file";
+        Write("warning: " + FileProblem);
+    }
+
+    private void CloseFile()
+    {
+        var file = _file;
+        _file = null;
+        try { file?.Dispose(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            LoseFile($"'{_fileName}' could not be written ({e.Message})");
+        }
     }
 }

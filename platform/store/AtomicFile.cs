@@ -14,11 +14,7 @@ internal static class AtomicFile
     /// </summary>
     public static bool Write(string path, string tempPath, string backupPath, byte[] content, out string? folderSyncProblem)
     {
-        using (var temp = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
-        {
-            temp.Write(content);
-            temp.Flush(flushToDisk: true);
-        }
+        FreshFile.Write(tempPath, content);
         // The old file is kept as the backup only when there is one: after a recovery the main file
         // is missing and the backup is the last good state, which must stay until a new file exists.
         if (File.Exists(path)) File.Replace(tempPath, path, backupPath, ignoreMetadataErrors: true);

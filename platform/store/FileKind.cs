@@ -27,6 +27,20 @@ public static class FileKinds
         return IsSpecial(path) ? FileKind.Special : FileKind.File;
     }
 
+    /// <summary>A symbolic link, pointing anywhere or nowhere; the link itself is looked at, never followed.</summary>
+    public static bool IsLink(string path)
+    {
+        try { return new FileInfo(path).LinkTarget != null; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    }
+
+    /// <summary>
+    /// Why the game may not write at the path, or null when it names a plain file or nothing: a link
+    /// would carry the writes outside the game's folders, a folder or a special file is no file at all.
+    /// </summary>
+    public static string? WriteRefusal(string path) =>
+        IsLink(path) ? $"'{path}' is a link, and the game writes only to plain files of its own" : Refusal(path);
+
     /// <summary>Why the path cannot be one of the game's files, or null when it is a plain file or missing.</summary>
     public static string? Refusal(string path) => Of(path) switch
     {

@@ -35,7 +35,7 @@ public sealed class FileStore : IStore, IDisposable
     private byte[]? _savedData;
     private bool _dirty;
     private long _dirtySince;
-    private bool _saveFailing;
+    private volatile bool _saveFailing;
     private bool _folderSyncReported;
     private bool _disposed;
 
@@ -101,6 +101,9 @@ public sealed class FileStore : IStore, IDisposable
     public bool HasUnsavedChanges => _dirty || _retryDue || !_idle.IsSet;
 
     public IReadOnlyDictionary<string, int> Values => _values;
+
+    /// <summary>The last save failed (a full disk, a folder made read-only): progress is kept in memory and the save retried until one works.</summary>
+    public bool SaveFailing => _saveFailing;
 
     /// <summary>Sends the store's log lines here from now on, first those held so far.</summary>
     public void AttachLog(Action<string> log)

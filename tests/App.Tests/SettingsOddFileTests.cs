@@ -52,4 +52,27 @@ public sealed class SettingsOddFileTests : IDisposable
         Assert.Throws<IOException>(() => file.Save(settings));
         Assert.Equal(broken, File.ReadAllText(PathOf));
     }
+
+    [Theory]
+    [InlineData("dangling link", ".tmp")]
+    [InlineData("link to a file", ".tmp")]
+    [InlineData("dangling link", ".broken")]
+    [InlineData("link to a file", ".broken")]
+    public void Copies_beside_the_settings_are_made_fresh_never_through_a_link(string kind, string suffix)
+    {
+        var copy = PathOf + suffix;
+        File.WriteAllText(PathOf, suffix == ".broken" ? "{ \"volume\": " : "{ \"volume\": 0.5 }");
+        Platform.Tests.SpecialFiles.Make(kind, copy);
+        var file = new SettingsFile(PathOf);
+        var settings = file.Load(_reports.Add);
+        file.Save(settings);
+        Platform.Tests.SpecialFiles.AssertTargetUntouched(kind, copy);
+        if (suffix == ".broken")
+        {
+            Assert.False(Platform.Tests.SpecialFiles.IsLinkAt(copy));
+            Assert.Equal("{ \"volume\": ", File.ReadAllText(copy));
+        }
+        else Assert.False(File.Exists(copy) || Platform.Tests.SpecialFiles.IsLinkAt(copy));
+        Assert.Contains("\"volume\"", File.ReadAllText(PathOf));
+    }
 }

@@ -76,4 +76,20 @@ public class OddFileTests
         File.Delete(path);
         if (Make(kind, path)) Assert.Equal(expected, FileKinds.Of(path));
     }
+
+    [Theory]
+    [InlineData("dangling link")]
+    [InlineData("link to a file")]
+    public void A_link_where_the_temporary_save_goes_is_never_written_through(string kind)
+    {
+        using var folder = new StoreFolder();
+        SpecialFiles.Make(kind, folder.Temp);
+        using (var store = folder.Open())
+        {
+            store.SetInt("coins", 9);
+            store.Flush();
+        }
+        SpecialFiles.AssertTargetUntouched(kind, folder.Temp);
+        Assert.Equal(9, StoreFolder.Read(folder.Main)!["coins"]);
+    }
 }
