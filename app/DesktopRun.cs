@@ -36,6 +36,7 @@ public sealed class DesktopRun
 
     private int Run()
     {
+        using var signals = new StopSignals();
         if (MissingDisplay() is { } why)
         {
             _error.WriteLine($"bladewave: {why}");
@@ -67,7 +68,7 @@ public sealed class DesktopRun
         }
         try
         {
-            return Play(paths, store, settingsFile, settings, settingsProblems);
+            return Play(paths, store, settingsFile, settings, settingsProblems, signals);
         }
         finally
         {
@@ -75,7 +76,7 @@ public sealed class DesktopRun
         }
     }
 
-    private int Play(DataPaths paths, FileStore store, SettingsFile settingsFile, Settings settings, List<string> settingsProblems)
+    private int Play(DataPaths paths, FileStore store, SettingsFile settingsFile, Settings settings, List<string> settingsProblems, StopSignals signals)
     {
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(640, 360);
@@ -146,7 +147,7 @@ public sealed class DesktopRun
         var screenshotPath = _options.Screenshot;
         // A measured run draws about a frame a step: room for twice that, paused frames and all.
         var frameTimes = _options.Frames is { } steps ? new FrameTimes(2 * steps + 600) : null;
-        while (!Raylib.WindowShouldClose() && !session.MenuExtras.QuitRequested)
+        while (!Raylib.WindowShouldClose() && !session.MenuExtras.QuitRequested && !signals.StopRequested)
         {
             var now = clock.Elapsed.TotalSeconds;
             var frameSeconds = now - lastFrame;
@@ -230,6 +231,7 @@ public sealed class DesktopRun
             pacer.Wait(FramePacer.SecondsPerFrame(settings.FrameCap, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()), ScreenNow(session)));
         }
         wall.Stop();
+        if (signals.Received is { } signal) game.Log.Write($"{signal}: saving and ending the run as the window's close does");
 
         if (session.Pause.SettingsChanged) SaveSettings(settingsFile, settings, session.Pause, game.Log);
         if (_options.Frames != null) _output.WriteLine(SummaryLine.For(game, session.Meter, wall.Elapsed) + frameTimes?.SummaryField());

@@ -15,6 +15,7 @@ public static class HeadlessRun
 
     public static int Run(AppOptions options, TextWriter output, TextWriter error)
     {
+        using var signals = new StopSignals();
         if (AppGame.OpenSave(options, error) is not { } opened) return 1;
         var (paths, store) = opened;
         // Declared before the game, so it is disposed after it: the game's last writes reach the file.
@@ -38,7 +39,7 @@ public static class HeadlessRun
         host.FrameLimit = options.Frames ?? 0;
         var wall = Stopwatch.StartNew();
         var held = 0;
-        while (!host.Finished)
+        while (!host.Finished && !signals.StopRequested)
         {
             if (host.Tick())
             {
@@ -52,6 +53,7 @@ public static class HeadlessRun
             }
         }
         wall.Stop();
+        if (signals.Received is { } signal) game.Log.Write($"{signal}: saving and ending the run");
         output.WriteLine(SummaryLine.For(game, host.Meter, wall.Elapsed));
         return 0;
     }
