@@ -18,6 +18,7 @@ internal sealed class DataMember
         Name = field.Name;
         Type = field.FieldType;
         FillsList = fillsList;
+        TakesNull = NullRule.Of(field, fillsList);
         RequiredBecause = field.GetCustomAttribute<RequiredAttribute>()?.Why;
     }
 
@@ -27,12 +28,16 @@ internal sealed class DataMember
         Name = property.Name;
         Type = property.PropertyType;
         FillsList = fillsList;
+        TakesNull = NullRule.Of(property, fillsList);
         RequiredBecause = property.GetCustomAttribute<RequiredAttribute>()?.Why;
     }
 
     public string Name { get; }
     public Type Type { get; }
     public bool FillsList { get; }
+
+    /// <summary>Whether scene data may set it, or its items, to null.</summary>
+    public NullRule TakesNull { get; }
 
     /// <summary>Why scene data must set this member, or null when it may stay unset.</summary>
     public string? RequiredBecause { get; }

@@ -20,7 +20,7 @@ internal sealed partial class PlanCompiler
                     UnknownMember(pending.Scope.Reader, at, p.Name, type);
                     continue;
                 }
-                var value = Value(member.Type, p.Value, at, pending.Scope);
+                var value = Value(member.Type, p.Value, at, pending.Scope, member.TakesNull);
                 if (value == null) continue;
                 CheckAsset(pending.Plan.Type, member.Name, value, pending.Scope.Reader, at);
                 pending.Plan.Values.Add((member, value));
@@ -106,14 +106,18 @@ internal sealed partial class PlanCompiler
         }
     }
 
-    /// <summary>A value of the given type from JSON, or null after reporting why it cannot be one.</summary>
-    private ValuePlan? Value(Type type, JsonElement e, string path, PlanScope scope)
+    /// <summary>
+    /// A value of the given type from JSON, or null after reporting why it cannot be one. A null in
+    /// the data is taken only where <paramref name="takesNull"/> says the code copes with one: a
+    /// list, an array, or their items, declared without '?', would fail when the game first used them.
+    /// </summary>
+    private ValuePlan? Value(Type type, JsonElement e, string path, PlanScope scope, NullRule takesNull)
     {
         var r = scope.Reader;
         if (e.ValueKind == JsonValueKind.Null)
         {
-            if (!type.IsValueType || Nullable.GetUnderlyingType(type) != null) return ConstantValue.Null;
-            return Expected(r, path, Describe(type), e);
+            if (takesNull.Takes && (!type.IsValueType || Nullable.GetUnderlyingType(type) != null)) return ConstantValue.Null;
+            return Expected(r, path, NoNull(type), e);
         }
         type = Nullable.GetUnderlyingType(type) ?? type;
 
@@ -142,19 +146,28 @@ internal sealed partial class PlanCompiler
         if (type == typeof(Template) || type == typeof(JsonTemplate)) return TemplateValue(e, r, path);
         if (type == typeof(UiBinding)) return Binding(e, path, scope);
         if (type.IsArray && type.GetArrayRank() == 1)
-            return Items(type.GetElementType()!, e, path, scope) is { } items ? new ArrayValue(type.GetElementType()!, items) : null;
+            return Items(type.GetElementType()!, e, path, scope, takesNull.Item) is { } items ? new ArrayValue(type.GetElementType()!, items) : null;
         if (type.IsGenericType)
         {
             var definition = type.GetGenericTypeDefinition();
             var element = type.GetGenericArguments()[0];
             if (definition == typeof(List<>))
-                return Items(element, e, path, scope) is { } items ? new ListValue(type, items) : null;
+                return Items(element, e, path, scope, takesNull.Item) is { } items ? new ListValue(type, items) : null;
             if (definition == typeof(IReadOnlyList<>) || definition == typeof(IList<>) || definition == typeof(IEnumerable<>) ||
                 definition == typeof(ICollection<>) || definition == typeof(IReadOnlyCollection<>))
-                return Items(element, e, path, scope) is { } items ? new ArrayValue(element, items) : null;
+                return Items(element, e, path, scope, takesNull.Item) is { } items ? new ArrayValue(element, items) : null;
         }
         if (IsRecord(type)) return Record(type, e, path, scope);
         return Problem(r, path, $"a value of type {Describe(type)} cannot be set from scene data");
+    }
+
+    /// <summary>What a member that takes no null expects instead.</summary>
+    private static string NoNull(Type type)
+    {
+        if (type.IsArray) return $"an array of {Describe(type.GetElementType()!)} ([] for none)";
+        if (type.IsGenericType && typeof(System.Collections.IEnumerable).IsAssignableFrom(type))
+            return $"an array of {Describe(type.GetGenericArguments()[0])} ([] for none)";
+        return $"{Describe(Nullable.GetUnderlyingType(type) ?? type)}, never null (leave the member out to keep its default)";
     }
 
     private static ConstantValue? Whole(JsonElement e, DataReader r, string path, long min, long max, Func<long, object> convert) =>
@@ -168,7 +181,7 @@ internal sealed partial class PlanCompiler
         return r.TryChoice(e, path, choices, out var name) ? new ConstantValue(Enum.Parse(type, name)) : null;
     }
 
-    private ValuePlan[]? Items(Type element, JsonElement e, string path, PlanScope scope)
+    private ValuePlan[]? Items(Type element, JsonElement e, string path, PlanScope scope, NullRule itemTakesNull)
     {
         if (e.ValueKind != JsonValueKind.Array)
         {
@@ -180,7 +193,7 @@ internal sealed partial class PlanCompiler
         var i = 0;
         foreach (var item in e.EnumerateArray())
         {
-            var value = Value(element, item, DataFile.Item(path, i), scope);
+            var value = Value(element, item, DataFile.Item(path, i), scope, itemTakesNull);
             if (value == null) ok = false;
             else items[i] = value;
             i++;
@@ -217,7 +230,7 @@ internal sealed partial class PlanCompiler
                     ok = false;
                     continue;
                 }
-                arguments[index] = Value(parameters[index].ParameterType, p.Value, DataFile.Member(path, p.Name), scope);
+                arguments[index] = Value(parameters[index].ParameterType, p.Value, DataFile.Member(path, p.Name), scope, NullRule.Of(parameters[index]));
                 if (arguments[index] == null) ok = false;
             }
             for (var i = 0; i < parameters.Length; i++)
@@ -239,7 +252,7 @@ internal sealed partial class PlanCompiler
                 ok = false;
                 continue;
             }
-            var value = Value(member.Type, p.Value, at, scope);
+            var value = Value(member.Type, p.Value, at, scope, member.TakesNull);
             if (value == null) ok = false;
             else values.Add((member, value));
         }
