@@ -20,7 +20,8 @@ public sealed class BossDataCheck : IContentCheck
         if (!Directory.Exists(folder)) return;
         foreach (var path in Directory.EnumerateFiles(folder, "*.json", SearchOption.AllDirectories))
         {
-            if (!NamesABoss(File.ReadAllText(path))) continue;
+            // A file that cannot be read is reported by the templates' own check.
+            if (ContentFile.ReadText(path, out _) is not { } text || !NamesABoss(text)) continue;
             var name = Path.GetRelativePath(folder, path)[..^".json".Length].Replace('\\', '/');
             Check(library, name, problems);
         }

@@ -96,11 +96,12 @@ public static class SoundLibrary
     {
         if (path.EndsWith(".json", StringComparison.OrdinalIgnoreCase))
         {
-            var definition = SoundDefinitionParser.Parse(SoundFolder.Relative(path), File.ReadAllText(path), problems);
+            var text = ContentFile.ReadText(path, out var unread) ?? throw new SoundFileException(unread);
+            var definition = SoundDefinitionParser.Parse(SoundFolder.Relative(path), text, problems);
             if (definition == null) return null;
             return new AudioClip(assetName, SoundRenderer.Render(definition), definition.SampleRate);
         }
-        var bytes = File.ReadAllBytes(path);
+        var bytes = ContentFile.ReadBytes(path, ContentFile.MaxSoundBytes, out var problem) ?? throw new SoundFileException(problem);
         var decoded = path.EndsWith(".wav", StringComparison.OrdinalIgnoreCase) ? WavReader.Read(bytes) : OggReader.Read(bytes);
         return new AudioClip(assetName, PcmSamples.ToPcm16(decoded.Samples), decoded.SampleRate);
     }

@@ -41,19 +41,16 @@ public sealed class DataFile : IDisposable
     /// <summary>A reader of this file reporting to the sink.</summary>
     public DataReader Reader(ProblemSink problems) => new(this, problems);
 
-    /// <summary>Reads and parses a file; null after reporting why it cannot be read or is not JSON.</summary>
+    /// <summary>
+    /// Reads and parses a file; null after reporting why it cannot be read or is not JSON. Only a
+    /// plain file under <see cref="ContentFile.MaxDataBytes"/> is read.
+    /// </summary>
     public static DataFile? Open(string fullPath, string file, ProblemSink problems)
     {
-        string text;
-        try { text = System.IO.File.ReadAllText(fullPath); }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        var text = ContentFile.ReadText(fullPath, out var problem);
+        if (text == null)
         {
-            problems.Add(file, "", "the file does not exist");
-            return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problems.Add(file, "", $"cannot be read ({e.Message}), expected a readable file");
+            problems.Add(file, "", problem);
             return null;
         }
         return Parse(text, file, problems);

@@ -188,6 +188,11 @@ internal sealed partial class PlanCompiler
             Expected(scope.Reader, path, "an array", e);
             return null;
         }
+        if (e.GetArrayLength() > MaxListItems)
+        {
+            Problem(scope.Reader, path, $"{e.GetArrayLength()} items, more than the {MaxListItems} a list may hold");
+            return null;
+        }
         var items = new ValuePlan[e.GetArrayLength()];
         var ok = true;
         var i = 0;

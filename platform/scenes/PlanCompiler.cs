@@ -22,6 +22,16 @@ internal sealed partial class PlanCompiler
 
     private static readonly string[] TemplateKeys = ["template"];
 
+    /// <summary>
+    /// Objects one scene or template may make, the objects of the templates it places counted: the
+    /// game's largest level makes a few hundred, and past this a scene would take seconds and
+    /// gigabytes to load.
+    /// </summary>
+    public const int MaxObjects = 10_000;
+
+    /// <summary>Items one list of a component may hold (waves, monsters, spawn points, handlers).</summary>
+    public const int MaxListItems = 10_000;
+
     private readonly ContentLibrary _library;
     private readonly ProblemSink _problems;
     private readonly List<NodePlan> _nodes = new();
@@ -30,6 +40,7 @@ internal sealed partial class PlanCompiler
     private readonly List<string> _templateStack = new();
     // A template read on its own may leave a one-of choice to the scene that places it.
     private bool _compilingTemplate;
+    private bool _tooManyObjects;
 
     private sealed record PendingValues(ComponentPlan Plan, List<JsonMember> Members, string Path, PlanScope Scope);
 
@@ -85,6 +96,13 @@ internal sealed partial class PlanCompiler
         if (e.ValueKind != JsonValueKind.Object)
         {
             Expected(scope.Reader, path, $"an object", e);
+            return null;
+        }
+        if (_nodes.Count >= MaxObjects)
+        {
+            // Said once, where the count ran out; the objects after it are not read at all.
+            if (!_tooManyObjects) Problem(scope.Reader, path, $"more than {MaxObjects} objects, counting those of the templates placed, the most one scene may make");
+            _tooManyObjects = true;
             return null;
         }
         var members = scope.Reader.Members(e, path);
