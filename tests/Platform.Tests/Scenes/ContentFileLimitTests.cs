@@ -13,8 +13,8 @@ public class ContentFileLimitTests
     {
         var data = new TheoryData<string, string>();
         foreach (var kind in new[] { "pipe", "device", "too large" })
-        foreach (var file in new[] { "scenes/s.json", "templates/t.json", "figures/f.json", "sounds/tone.json" })
-            data.Add(kind, file);
+            foreach (var file in new[] { "scenes/s.json", "templates/t.json", "figures/f.json", "sounds/tone.json" })
+                data.Add(kind, file);
         return data;
     }
 
