@@ -14,9 +14,6 @@ namespace Bladewave.App;
 /// </summary>
 public sealed class GameSession
 {
-    /// <summary>Scenes before this build index are menus: they have no pause panel to open.</summary>
-    public const int FirstLevelIndex = 3;
-
     public GameSession(GameHost host, Settings settings, HouseAds? ads = null, int? frameLimit = null)
     {
         Host = host;
@@ -74,8 +71,8 @@ public sealed class GameSession
     /// <summary>No step runs: the pause panel or the settings screen is open, or an advertisement covers the game.</summary>
     public bool Frozen => Host.Held;
 
-    /// <summary>The active scene is one of the menus, where Esc opens no pause panel.</summary>
-    public bool InMenuScene => Game.Scenes.ActiveIndex is >= 0 and < FirstLevelIndex;
+    /// <summary>The active scene is one of the menus (before the first level), where Esc opens no pause panel.</summary>
+    public bool InMenuScene => Game.Scenes.ActiveIndex is >= 0 and < LevelSelection.FirstLevel;
 
     /// <summary>A level's end panel (victory or defeat) is up: the level is over, so there is nothing to pause.</summary>
     public bool EndPanelShown
