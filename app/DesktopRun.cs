@@ -234,7 +234,7 @@ public sealed class DesktopRun
         if (signals.Received is { } signal) game.Log.Write($"{signal}: saving and ending the run as the window's close does");
 
         if (session.Pause.SettingsChanged) SaveSettings(settingsFile, settings, session.Pause, game.Log);
-        if (_options.Frames != null) _output.WriteLine(SummaryLine.For(game, session.Meter, wall.Elapsed) + frameTimes?.SummaryField());
+        if (_options.Frames != null) _output.WriteLine(SummaryLine.For(game, session.Meter, wall.Elapsed) + frameTimes?.SummaryFields());
         if (_options.Screenshot != null && !File.Exists(_options.Screenshot))
         {
             _error.WriteLine($"bladewave: the screenshot {_options.Screenshot} could not be saved; the log says why");

@@ -71,8 +71,37 @@ public sealed class GameSession
     /// <summary>No step runs: the pause panel or the settings screen is open, or an advertisement covers the game.</summary>
     public bool Frozen => Host.Held;
 
-    /// <summary>The active scene is one of the menus (before the first level), where Esc opens no pause panel.</summary>
-    public bool InMenuScene => Game.Scenes.ActiveIndex is >= 0 and < LevelSelection.FirstLevel;
+    /// <summary>
+    /// The active scene is one of the menus, where Esc opens no pause panel and the picture is drawn
+    /// at the menus' slow rate: a loaded scene that holds no fighter. Asked of the scene itself, not
+    /// of its build index, since a content folder of its own (the benchmarks' stress scenes) numbers
+    /// its scenes as it likes; decided once a load.
+    /// </summary>
+    public bool InMenuScene
+    {
+        get
+        {
+            var scenes = Game.Scenes;
+            if (scenes.ActiveIndex < 0) return false;
+            if (_sortedLoad != scenes.LoadCount)
+            {
+                _sortedLoad = scenes.LoadCount;
+                _menuScene = !HoldsFighter(Game);
+            }
+            return _menuScene;
+        }
+    }
+
+    private int _sortedLoad = -1;
+    private bool _menuScene;
+
+    private static bool HoldsFighter(Game game)
+    {
+        var objects = game.Objects;
+        for (var i = 0; i < objects.Count; i++)
+            if (!objects[i].IsRemovalDue && objects[i].GetComponent<PlayerWalk>() != null) return true;
+        return false;
+    }
 
     /// <summary>A level's end panel (victory or defeat) is up: the level is over, so there is nothing to pause.</summary>
     public bool EndPanelShown

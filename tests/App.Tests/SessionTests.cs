@@ -103,6 +103,39 @@ public class SessionTests
         Assert.Equal(1, session.Advance(1.0 / 60));
     }
 
+    [Theory]
+    // A scene is a menu by what it holds, whatever build index its content folder gives it.
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    [InlineData(3, false)]
+    [InlineData(8, true)]
+    public void A_scene_with_a_fighter_is_played_and_paused_and_one_without_is_a_menu(int index, bool fighter)
+    {
+        var (session, _) = Start();
+        var other = index == 0 ? 1 : 0;
+        session.Game.Scenes.SetBuild([new SceneEntry(index, "scene", Scene(fighter)), new SceneEntry(other, "other", Scene(!fighter))]);
+        Assert.False(session.InMenuScene);
+
+        Assert.True(session.Game.Scenes.LoadNow(index));
+        Assert.Equal(!fighter, session.InMenuScene);
+        session.TogglePause();
+        Assert.Equal(fighter, session.Pause.IsOpen);
+
+        // The answer follows the next load.
+        if (session.Pause.IsOpen) session.TogglePause();
+        Assert.True(session.Game.Scenes.LoadNow(other));
+        Assert.Equal(fighter, session.InMenuScene);
+    }
+
+    private static CodeScene Scene(bool fighter) => new(game =>
+    {
+        var obj = game.CreateObject(fighter ? "fighter" : "title");
+        if (!fighter) return;
+        // Hidden, as the fighter selector leaves the fighters not chosen: still a level.
+        obj.SetActive(false);
+        obj.AddComponent<Bladewave.Gameplay.PlayerWalk>();
+    });
+
     [Fact]
     public void The_frame_limit_stops_the_steps_exactly()
     {

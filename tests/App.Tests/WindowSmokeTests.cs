@@ -25,7 +25,7 @@ public sealed class WindowSmokeTests : IDisposable
         var (exit, output, error) = RunProgram("--scene", "3", "--frames", "300", "--screenshot", shot, "--data-dir", Path.Combine(_folder, "data"));
 
         Assert.True(exit == 0, $"exit code {exit}\n{output}\n{error}");
-        Assert.Matches(@"^summary scene=3:\S+ steps=300 game_s=5\.00 wall_s=\d+\.\d\d outcome=(playing|victory|defeat) health=(-|-?\d+) coins=\d+( \S+=\S+)* step_us=(-|\d+\.\d) alloc_b=(-|\d+) frame_ms=\d+\.\d\d$", output.Trim().Split('\n')[^1]);
+        Assert.Matches(@"^summary scene=3:\S+ steps=300 game_s=5\.00 wall_s=\d+\.\d\d outcome=(playing|victory|defeat) health=(-|-?\d+) coins=\d+( \S+=\S+)* step_us=(-|\d+\.\d) alloc_b=(-|\d+) frames=\d+ frame_ms=\d+\.\d\d frame_p95_ms=\d+\.\d\d frame_p99_ms=\d+\.\d\d$", output.Trim().Split('\n')[^1]);
         var image = Raylib.LoadImage(shot);
         try
         {
