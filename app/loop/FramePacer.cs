@@ -42,12 +42,11 @@ public sealed class FramePacer
     {
         var due = _frameStart + secondsPerFrame;
         var now = _clock.Elapsed.TotalSeconds;
-        // Sleep most of it; the last two milliseconds are yielded away, as sleeps overshoot.
+        // Slept out on a precise timer: spinning or yielding through the last milliseconds of every
+        // frame cost as much of a core as the frame's own work.
         while (now < due)
         {
-            var left = due - now;
-            if (left > 0.002) Thread.Sleep(TimeSpan.FromSeconds(left - 0.0015));
-            else Thread.Yield();
+            PreciseSleep.For(due - now);
             now = _clock.Elapsed.TotalSeconds;
         }
         // A frame that ran late starts the next one from now, rather than hurrying to catch up.
