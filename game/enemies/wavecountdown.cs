@@ -47,7 +47,10 @@ public sealed class wavecountdown : Behaviour
         if (text == null || spawner == null) return;
         if (spawner.Cleared || !spawner.Owner.ActiveInHierarchy)
         {
-            text.Text = "";
+            // Emptied once, so a line another behaviour puts here after the victory (the way
+            // gate's) stays.
+            if (shownWave != 0) text.Text = "";
+            shownWave = 0;
             return;
         }
         var wave = spawner.NextWave + 1;
