@@ -92,6 +92,7 @@ public sealed class DesktopRun
         using var host = AppGame.Create(_options, paths, store, ads, (IAudioOutput?)audio ?? new SilentAudioOutput(), browser, settings, _error);
         var game = host.Game;
         browser.Attach(game.Log);
+        ScreenshotFile.RefuseLibraryWrites(game.Log.Write);
         store.AttachLog(game.Log.Write);
         if (house != null)
         {
@@ -157,9 +158,11 @@ public sealed class DesktopRun
             painter.Fit = fit;
             frame.Read(fit);
             if (session.SettingsScreen.IsOpen) session.SettingsScreen.Wheel(Raylib.GetMouseWheelMove());
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen(settings, settingsFile, game.Log, ref fullscreen);
-            if (Raylib.IsKeyPressed(KeyboardKey.F3)) debug.Visible = !debug.Visible;
-            var f12 = Raylib.IsKeyPressed(KeyboardKey.F12);
+            for (; session.FullscreenSwitchesAsked > 0; session.FullscreenSwitchesAsked--) ToggleFullscreen(settings, settingsFile, game.Log, ref fullscreen);
+            if (session.DebugSwitchesAsked % 2 == 1) debug.Visible = !debug.Visible;
+            session.DebugSwitchesAsked = 0;
+            var screenshots = session.ScreenshotsAsked;
+            session.ScreenshotsAsked = 0;
 
             var wasPaused = session.Pause.IsOpen;
             session.Advance(frameSeconds);
@@ -192,7 +195,7 @@ public sealed class DesktopRun
                 session.SceneButtonsDrawn();
                 if (focusShown && !session.Frozen && session.SceneFocus.FocusedRect is { } focused)
                 {
-                    FocusPainter.Draw(focused, now);
+                    FocusPainter.Draw(focused, now, readiness: session.FocusReadiness);
                     ui.DrawBadgeOf(session.SceneFocus.Focused);
                 }
                 // Kept once the touch controls have finished fading, so the picture does not hold them half-faded.
@@ -211,9 +214,10 @@ public sealed class DesktopRun
 
             var finished = session.Finished;
             string? savedTo = null;
-            if (f12) savedTo = SaveScreenshot(ScreenshotName(paths), fit, game.Log);
+            // Taps within one frame each save the same picture under a name of its own.
+            for (var s = 0; s < screenshots; s++) savedTo = SaveScreenshot(ScreenshotName(paths), fit, game.Log);
             if (finished && screenshotPath != null) SaveScreenshot(screenshotPath, fit, game.Log);
-            if (f12) note.Show(savedTo != null ? $"Screenshot saved to {savedTo}" : "The screenshot could not be saved; the log says why", now);
+            if (screenshots > 0) note.Show(savedTo != null ? $"Screenshot saved to {savedTo}" : "The screenshot could not be saved; the log says why", now);
             // Once each time saving starts to fail: the game goes on and the store keeps retrying.
             if (store.SaveFailing != saveFailingTold)
             {
@@ -307,8 +311,14 @@ public sealed class DesktopRun
         }
     }
 
-    private static string ScreenshotName(DataPaths paths) =>
-        Path.Combine(paths.DataDirectory, "screenshots", $"bladewave-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+    /// <summary>A new file in the data folder's screenshots: the time, and a number after it when that name is taken.</summary>
+    private static string ScreenshotName(DataPaths paths)
+    {
+        var stem = Path.Combine(paths.DataDirectory, "screenshots", $"bladewave-{DateTime.Now:yyyyMMdd-HHmmss-fff}");
+        var path = stem + ".png";
+        for (var n = 2; File.Exists(path); n++) path = $"{stem}-{n}.png";
+        return path;
+    }
 
     /// <summary>Saves the virtual screen as drawn so far this frame (the bars left out); the full path, or null when it failed.</summary>
     private static string? SaveScreenshot(string path, ScreenFit fit, GameLog log)
@@ -323,13 +333,9 @@ public sealed class DesktopRun
             Raylib.ImageCrop(ref image, new Rectangle(x, y, w, h));
             var folder = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            if (Raylib.ExportImage(image, path))
-            {
-                log.Write($"screenshot saved: {Path.GetFullPath(path)}");
-                return Path.GetFullPath(path);
-            }
-            log.Error($"screenshot: {path} could not be written");
-            return null;
+            ScreenshotFile.Save(image, path);
+            log.Write($"screenshot saved: {Path.GetFullPath(path)}");
+            return Path.GetFullPath(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -14,6 +14,8 @@ public sealed class FocusRing
     private readonly List<(object Id, ScreenRect Rect)> _building = new();
     private object? _focused;
     private object? _preferred;
+    private int _preferredRank;
+    private object? _lastFocused;
 
     /// <summary>The focused button's identity, or null when the screen lists none.</summary>
     public object? Focused
@@ -35,37 +37,61 @@ public sealed class FocusRing
     {
         _building.Clear();
         _preferred = null;
+        _preferredRank = 0;
     }
 
-    /// <param name="preferred">Where the focus starts when nothing is focused yet (the screen's main button).</param>
-    public void Add(object id, ScreenRect rect, bool preferred = false)
+    /// <param name="preferred">
+    /// Where the focus starts when nothing is focused yet (the screen's main button), as a rank: the
+    /// highest rank listed wins, the first of equals; 0 is no main button.
+    /// </param>
+    public void Add(object id, ScreenRect rect, int preferred = 0)
     {
         _building.Add((id, rect));
-        if (preferred && _preferred == null) _preferred = id;
+        if (preferred > _preferredRank)
+        {
+            _preferred = id;
+            _preferredRank = preferred;
+        }
     }
 
-    /// <summary>Makes the list built since <see cref="Begin"/> the one the focus moves among.</summary>
+    /// <summary>
+    /// The focus went to another button (or to the first of a list that was empty) without a move
+    /// of the player's since the last list: a panel opened, or the focused button went away.
+    /// </summary>
+    public bool ShiftedByItself { get; private set; }
+
+    /// <summary>
+    /// Makes the list built since <see cref="Begin"/> the one the focus moves among. A list that
+    /// brings a button the last one did not have is a new panel or screen: its focus starts on its
+    /// main action, not where the player left the focus on another screen.
+    /// </summary>
     public void End()
     {
+        var appeared = false;
+        for (var i = 0; i < _building.Count && !appeared; i++) appeared = IndexOf(_building[i].Id) < 0;
         _items.Clear();
         _items.AddRange(_building);
+        if (appeared) _focused = null;
+        var now = Focused;
+        ShiftedByItself = !Equals(now, _lastFocused);
+        _lastFocused = now;
     }
 
     public void Clear()
     {
         _building.Clear();
         _items.Clear();
-        _focused = null;
+        _focused = _lastFocused = null;
     }
 
-    public void Set(object id) => _focused = id;
+    public void Set(object id) => _lastFocused = _focused = id;
 
     /// <summary>Tab (+1) and Shift+Tab (−1): the next or previous button, round the end.</summary>
     public void Step(int by)
     {
         if (Focused is not { } current) return;
         var n = _items.Count;
-        _focused = _items[((IndexOf(current) + by) % n + n) % n].Id;
+        _lastFocused = _focused = _items[((IndexOf(current) + by) % n + n) % n].Id;
     }
 
     /// <summary>An arrow: the nearest button whose centre lies that way; the focus stays put at the edge.</summary>
@@ -94,7 +120,7 @@ public sealed class FocusRing
             var score = along + 2f * across + 0.1f * centreAcross;
             if (score < bestScore) { bestScore = score; best = id; }
         }
-        if (best != null) _focused = best;
+        if (best != null) _lastFocused = _focused = best;
     }
 
     /// <summary>Without a main button the focus starts where a reader would: top row first, then from the left.</summary>

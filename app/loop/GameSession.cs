@@ -146,6 +146,7 @@ public sealed class GameSession
         for (var i = 0; i < events.Count; i++)
         {
             var e = events[i];
+            if (WindowKey(e)) continue;
             if (e.IsDown)
             {
                 KeysInUse = !e.IsPointer;
@@ -160,6 +161,29 @@ public sealed class GameSession
         var modal = Frozen;
         if (modal) Pointers.Cancel();
         Pointers.HoverAt(mouse, enabled: !modal && !KeysInUse);
+    }
+
+    /// <summary>F12 taps since the window last took them: each one is a screenshot.</summary>
+    public int ScreenshotsAsked { get; set; }
+
+    /// <summary>F11 taps since the window last took them: each one switches full screen.</summary>
+    public int FullscreenSwitchesAsked { get; set; }
+
+    /// <summary>F3 taps since the window last took them: each one shows or hides the debug overlay.</summary>
+    public int DebugSwitchesAsked { get; set; }
+
+    /// <summary>The window's own keys, counted from the same press queue as the game's, so no tap is lost; they mean nothing else.</summary>
+    private bool WindowKey(in InputEvent e)
+    {
+        if (e.Kind is not (InputKind.KeyDown or InputKind.KeyUp)) return false;
+        if (e.Key is not (Raylib_cs.KeyboardKey.F3 or Raylib_cs.KeyboardKey.F11 or Raylib_cs.KeyboardKey.F12)) return false;
+        if (e.Kind == InputKind.KeyDown)
+        {
+            if (e.Key == Raylib_cs.KeyboardKey.F12) ScreenshotsAsked++;
+            else if (e.Key == Raylib_cs.KeyboardKey.F11) FullscreenSwitchesAsked++;
+            else DebugSwitchesAsked++;
+        }
+        return true;
     }
 
     /// <summary>The mouse moved: the pointer is in use again (focus rings hide, touch buttons show).</summary>
@@ -225,6 +249,17 @@ public sealed class GameSession
             Game.Input.Release(back, click: true);
             return;
         }
+        if (SceneFocus.Count > 0 && _panelSettling > 0f && e.IsDown)
+        {
+            // Still a press of the fight: it keeps its game meaning (a jump, a strike), and the
+            // panel waits on until the keys have been quiet for a moment.
+            _panelSettling = PanelSettleSeconds;
+            if (intent is MenuIntent.Activate or MenuIntent.None)
+            {
+                RouteKey(e);
+                return;
+            }
+        }
         if (SceneFocus.Count > 0 && intent != MenuIntent.None && intent != MenuIntent.Back)
         {
             if (intent == MenuIntent.Activate)
@@ -285,7 +320,8 @@ public sealed class GameSession
             // One behind a pop-up's backdrop is out of reach, as it is for a touch.
             var r = drawn[i].Rect;
             if (Pointers.Covered(i, new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2))) continue;
-            SceneFocus.Add(b, drawn[i].Rect, preferred: Keys.Map.BoundTo(b.Owner.Name, Raylib_cs.KeyboardKey.Enter));
+            // The button Enter works is the screen's main action; one marked main in the scene comes next.
+            SceneFocus.Add(b, drawn[i].Rect, preferred: Keys.Map.BoundTo(b.Owner.Name, Raylib_cs.KeyboardKey.Enter) ? 2 : b.Main ? 1 : 0);
         }
         if (MenuExtras.Shown)
         {
@@ -293,7 +329,18 @@ public sealed class GameSession
             SceneFocus.Add(MainMenuExtras.QuitId, MainMenuExtras.QuitButton);
         }
         SceneFocus.End();
+        // A panel that comes up in a level (a defeat, a victory, the end of the continue offer)
+        // finds the player's fingers still on the fight's keys: it waits a moment before a press counts.
+        if (SceneFocus.ShiftedByItself && SceneFocus.Count > 0 && Game.Scenes.ActiveIndex >= FirstLevelIndex) _panelSettling = PanelSettleSeconds;
     }
+
+    /// <summary>Seconds a panel that comes up during play takes no press, and waits again after each press meanwhile.</summary>
+    public const float PanelSettleSeconds = 0.6f;
+
+    private float _panelSettling;
+
+    /// <summary>How far the focus ring has faded in, 0..1: a press works the focused button only at 1.</summary>
+    public float FocusReadiness => 1f - _panelSettling / PanelSettleSeconds;
 
     /// <summary>Lets real time pass: runs the steps that are due, if the game may advance. Returns how many ran.</summary>
     public int Advance(double realSeconds)
@@ -304,6 +351,7 @@ public sealed class GameSession
             TouchAlpha = KeysInUse ? MathF.Max(0f, TouchAlpha - step) : MathF.Min(1f, TouchAlpha + step);
         }
         Host.GameSpeed = Assists.Of(Game).GameSpeed;
+        if (realSeconds > 0 && double.IsFinite(realSeconds)) _panelSettling = MathF.Max(0f, _panelSettling - (float)realSeconds);
         var ran = Host.Advance(realSeconds);
         // While held, keys reach the panel or the advertisement, not the game's buttons.
         Keys.RoutesToGame = !Host.WasHeld;

@@ -33,7 +33,7 @@ public sealed class PauseMenu
         _settings = settings;
         _game.Audio.MasterVolume = settings.PlayedVolume;
         Focus.Begin();
-        Focus.Add(ResumeId, ResumeButton, preferred: true);
+        Focus.Add(ResumeId, ResumeButton, preferred: 1);
         Focus.Add(VolumeDownId, VolumeDown);
         Focus.Add(VolumeUpId, VolumeUp);
         Focus.Add(SettingsId, SettingsButton);

@@ -3,10 +3,16 @@ using RColor = Raylib_cs.Color;
 
 namespace Bladewave.App;
 
-/// <summary>A short line at the bottom of the screen for a few seconds ("Screenshot saved to …"), fading out at the end.</summary>
+/// <summary>
+/// A short line for a few seconds ("Screenshot saved to …"), fading out at the end. It stands in the
+/// strip under the wave line and above every panel, where it covers no button.
+/// </summary>
 public sealed class ScreenNote
 {
     public const double ShownSeconds = 3.5;
+
+    /// <summary>Its top on the virtual screen: below the banner and the wave line, above the panels.</summary>
+    public const float Top = 122f;
 
     private readonly Painter _painter;
     private string _text = "";
@@ -26,7 +32,7 @@ public sealed class ScreenNote
         if (age < 0 || age > ShownSeconds) return;
         var alpha = (float)Math.Clamp((ShownSeconds - age) / 0.5, 0, 1);
         var width = Math.Min(UiLayout.ScreenWidth - 40, _painter.Measure(_text, 20).X + 40);
-        var r = new ScreenRect((UiLayout.ScreenWidth - width) / 2, UiLayout.ScreenHeight - 200, width, 40);
+        var r = new ScreenRect((UiLayout.ScreenWidth - width) / 2, Top, width, 40);
         Painter.Box(r, 0.5f, new RColor(10, 12, 20, (int)(220 * alpha)));
         _painter.Text(_text, r, 20, TextAlign.Center, new RColor(255, 255, 255, (int)(255 * alpha)), shadow: false);
     }

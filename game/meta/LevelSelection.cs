@@ -5,7 +5,8 @@ namespace Bladewave.Gameplay;
 /// <summary>
 /// The level select: button i opens the level at build index i + 3 and is hidden until that level
 /// is unlocked ("levelAt", 3 on a fresh save). The first level is always open, also when a save
-/// holds a smaller "levelAt", and a button whose level the build does not hold is hidden.
+/// holds a smaller "levelAt", and a button whose level the build does not hold is hidden. The
+/// highest open level is the screen's main action.
 /// </summary>
 public sealed class LevelSelection : Behaviour
 {
@@ -18,6 +19,7 @@ public sealed class LevelSelection : Behaviour
     public override void Start()
     {
         var levelAt = Game.Store.GetInt(SaveKeys.LevelAt, FirstLevel);
+        UiButton? highest = null;
         for (var i = 0; i < lvlButtons.Length; i++)
         {
             var button = lvlButtons[i];
@@ -25,7 +27,14 @@ public sealed class LevelSelection : Behaviour
             var level = i + FirstLevel;
             var open = (level <= levelAt || i == 0) && Game.Scenes.Find(level) != null;
             if (!open) button.SetActive(false);
+            else if (button.GetComponent<UiButton>() is { } b)
+            {
+                b.Main = false;
+                highest = b;
+            }
         }
+        // The keyboard's focus starts on the level a player most likely wants: the newest one open.
+        if (highest != null) highest.Main = true;
     }
 
     /// <summary>Opens a level in the level select: "levelAt" rises to it, and never falls.</summary>

@@ -13,6 +13,9 @@ public sealed class UiButton : Component
 
     public bool Interactable { get; set; } = true;
 
+    /// <summary>The main action of its screen or panel: the keyboard's and the pad's focus starts here.</summary>
+    public bool Main { get; set; }
+
     /// <summary>The button is held down (by a pointer, a touch or a key).</summary>
     public bool IsPressed { get; internal set; }
 

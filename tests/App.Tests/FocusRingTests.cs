@@ -10,7 +10,7 @@ public class FocusRingTests
         var ring = new FocusRing();
         ring.Begin();
         ring.Add("top", new ScreenRect(480, 220, 320, 64));
-        ring.Add("minus", new ScreenRect(480, 310, 64, 56), preferred: preferSecond);
+        ring.Add("minus", new ScreenRect(480, 310, 64, 56), preferred: preferSecond ? 1 : 0);
         ring.Add("plus", new ScreenRect(736, 310, 64, 56));
         ring.Add("middle", new ScreenRect(480, 400, 320, 64));
         ring.Add("bottom", new ScreenRect(480, 490, 320, 64));
