@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Bladewave.Gameplay;
 using Bladewave.Platform;
 
@@ -44,7 +45,7 @@ public static class HeadlessRun
             if (host.Tick())
             {
                 held = 0;
-                if (options.SampleEvery is { } every && host.StepsRun % every == 0) output.WriteLine(SoakSample.Take(game, host.StepsRun));
+                if (options.SampleEvery is { } every && host.StepsRun % every == 0) output.WriteLine(SoakLine(game, host.StepsRun));
             }
             else if (++held > MaxHeldTicks)
             {
@@ -56,5 +57,15 @@ public static class HeadlessRun
         if (signals.Received is { } signal) game.Log.Write($"{signal}: saving and ending the run");
         output.WriteLine(SummaryLine.For(game, host.Meter, wall.Elapsed));
         return 0;
+    }
+
+    /// <summary>The engine's sample and how far the fight has gone: <c>soak step=36000 ... wave=41 bosses=6</c>.</summary>
+    private static string SoakLine(Game game, long step)
+    {
+        var waves = 0;
+        foreach (var o in game.Objects)
+            if (o.GetComponent<enemywave>() is { } spawner) waves = Math.Max(waves, spawner.WavesStarted);
+        var run = RunSummary.Read(game);
+        return string.Create(CultureInfo.InvariantCulture, $"{SoakSample.Take(game, step)} wave={waves} bosses={run.Bosses}");
     }
 }

@@ -42,6 +42,9 @@ public sealed class enemywave : Behaviour
     public float WaveCountdown => waveCountdown;
     public SpawnState State => state;
 
+    /// <summary>Waves begun since the level started, every round of an endless level counted.</summary>
+    public int WavesStarted { get; private set; }
+
     /// <summary>The last wave of this level has been cleared and the victory shown.</summary>
     public bool Cleared { get; private set; }
 
@@ -136,6 +139,7 @@ public sealed class enemywave : Behaviour
         {
             Log.Write(startLine);
             state = SpawnState.SPAWNING;
+            WavesStarted++;
         });
         Action spawnOne = () => SpawnEnemy(wave.Monster, wave.spawnPoints);
         // The rate only changes between waves, so the pause is fixed when the script is built.

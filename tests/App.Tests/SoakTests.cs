@@ -29,6 +29,9 @@ public sealed class SoakTests : IDisposable
         Assert.Equal(new[] { 6000.0, 12000, 18000, 24000, 30000, 36000 }, samples.Select(s => s["step"]));
         // The fight went on the whole time: coins were picked up from the fallen.
         Assert.True(Fields(lines[^1])["coins"] > 20, lines[^1]);
+        // Waves went on being started, not held by one that never ends.
+        for (var i = 1; i < samples.Count; i++) Assert.True(samples[i]["wave"] >= samples[i - 1]["wave"], lines[i]);
+        Assert.True(samples[^1]["wave"] > samples[0]["wave"] + 2, string.Join("\n", lines));
         var firstObjects = samples[0]["objects"];
         foreach (var s in samples)
         {
