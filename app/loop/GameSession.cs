@@ -331,7 +331,7 @@ public sealed class GameSession
         SceneFocus.End();
         // A panel that comes up in a level (a defeat, a victory, the end of the continue offer)
         // finds the player's fingers still on the fight's keys: it waits a moment before a press counts.
-        if (SceneFocus.ShiftedByItself && SceneFocus.Count > 0 && Game.Scenes.ActiveIndex >= FirstLevelIndex) _panelSettling = PanelSettleSeconds;
+        if (SceneFocus.ShiftedByItself && SceneFocus.Count > 0 && Game.Scenes.ActiveIndex >= LevelSelection.FirstLevel) _panelSettling = PanelSettleSeconds;
     }
 
     /// <summary>Seconds a panel that comes up during play takes no press, and waits again after each press meanwhile.</summary>
