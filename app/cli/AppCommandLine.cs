@@ -31,7 +31,7 @@ public static class AppCommandLine
         var logInput = new Option<bool>("--log-input") { Description = "Write every button press and release the window sends to the game into the log." };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the game play itself through its on-screen buttons." };
         var basicMoves = new Option<bool>("--basic-moves") { Description = "With --autoplay: walk, jump, dash and the combo only, as a new player plays (no specials)." };
-        var sampleEvery = new Option<int?>("--sample-every") { Description = "With --headless: print the object count and memory every N steps (for soak runs).", HelpName = "N" };
+        var sampleEvery = new Option<string>("--sample-every") { Description = "With --headless: print the object count and memory every N steps (for soak runs).", HelpName = "N" };
         // Recursive, so "validate --content DIR" checks that folder too.
         var content = new Option<string>("--content") { Description = "Play (or validate) another content folder, with its own build list.", HelpName = "DIR", Recursive = true };
         var fighter = new Option<string>("--fighter") { Description = "Play with this fighter equipped (the save is not changed).", HelpName = "kovra|mirolk|gorve|brom|yurd" };
@@ -72,8 +72,10 @@ public static class AppCommandLine
         if (parsed.CommandResult.Command == validate) return new Result(new AppOptions { Validate = true, ContentDirectory = contentDirectory }, 0);
 
         int? framesValue = null;
-        var badSeed = Number(parsed.GetValue(seed), "--seed", "a whole number, like --seed 42", out var seedValue);
-        var badNumber = badSeed ?? Number(parsed.GetValue(frames), "--frames", "a whole number of steps, like --frames 600", out framesValue);
+        int? sampleValue = null;
+        var badNumber = Number(parsed.GetValue(seed), "--seed", "a whole number, like --seed 42", out var seedValue)
+            ?? Number(parsed.GetValue(frames), "--frames", "a whole number of steps, like --frames 600", out framesValue)
+            ?? Number(parsed.GetValue(sampleEvery), "--sample-every", "a whole number of steps, like --sample-every 600", out sampleValue);
         if (badNumber != null)
         {
             error.WriteLine($"bladewave: {badNumber}");
@@ -99,7 +101,7 @@ public static class AppCommandLine
             BasicMoves = parsed.GetValue(basicMoves),
             LogInput = parsed.GetValue(logInput),
             ContentDirectory = contentDirectory,
-            SampleEvery = parsed.GetValue(sampleEvery),
+            SampleEvery = sampleValue,
             Fighter = chosen,
             // No styles given is the same empty list as in a default options record.
             Styles = styleList.Count == 0 ? [] : styleList.ToArray(),

@@ -51,14 +51,11 @@ public sealed class SettingsFile
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { report($"settings: {Path} could not be written: {e.Message}"); }
             return settings;
         }
-        string text;
-        try
+        if (ReadText(out var unread) is not { } text)
         {
-            text = File.ReadAllText(Path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            report($"{Path}: could not be read ({e.Message}), expected a readable file; using the default settings");
+            report($"{Path}: {unread}; using the default settings and saving none until it is moved away");
+            // What could not be read is the player's; it is never written over.
+            _refused = $"{Path} {unread}";
             _root = DefaultDocument(settings);
             return settings;
         }
@@ -88,8 +85,62 @@ public sealed class SettingsFile
         ReadMultisampling(reader, data.Root, settings);
         ReadKeys(reader, data.Root, settings);
         SettingsEntries.Read(reader, data.Root, settings);
+        ReportUnknownEntries(reader, data.Root);
         for (var i = before; i < problems.Count; i++) report(problems.Problems[i].ToString());
         return settings;
+    }
+
+    /// <summary>Bytes the settings file may have: the program writes about 2 KB; more is not a settings file.</summary>
+    public const int MaxBytes = 1 << 20;
+
+    /// <summary>Buttons one action may have in the key map; a longer list is refused as a whole.</summary>
+    public const int MaxKeysPerButton = 16;
+
+    /// <summary>
+    /// The top-level entries the program knows: those it writes, to a new file and on every save.
+    /// An entry added to <see cref="SettingsEntries"/> is written there, so it is known here too.
+    /// </summary>
+    public static IReadOnlySet<string> KnownEntries { get; } = FindKnownEntries();
+
+    private static HashSet<string> FindKnownEntries()
+    {
+        var settings = new Settings();
+        var document = DefaultDocument(settings);
+        WriteEntries(document, settings);
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var (name, _) in document) names.Add(name);
+        return names;
+    }
+
+    private static void WriteEntries(JsonObject root, Settings settings)
+    {
+        root["volume"] = MathF.Round(settings.Volume, 2);
+        root["fullscreen"] = settings.Fullscreen;
+        SettingsEntries.Write(root, settings);
+    }
+
+    /// <summary>The file's text when it is a plain file of a settings file's size; null with why not.</summary>
+    private string? ReadText(out string problem)
+    {
+        if (ContentFile.ReadBytes(Path, MaxBytes, out problem, "a settings file") is not { } bytes) return null;
+        var preamble = Encoding.UTF8.Preamble;
+        var skip = bytes.AsSpan().StartsWith(preamble) ? preamble.Length : 0;
+        return Encoding.UTF8.GetString(bytes, skip, bytes.Length - skip);
+    }
+
+    /// <summary>An entry the program does not know is kept in the file, but said, so a misspelt one is found.</summary>
+    private static void ReportUnknownEntries(DataReader reader, JsonElement root)
+    {
+        foreach (var p in root.EnumerateObject())
+        {
+            if (KnownEntries.Contains(p.Name)) continue;
+            string? near = null;
+            foreach (var known in KnownEntries)
+                if (string.Equals(known, p.Name, StringComparison.OrdinalIgnoreCase)) near = known;
+            reader.Problem(DataFile.Member("$", p.Name), near != null
+                ? $"unknown setting \"{p.Name}\" (did you mean \"{near}\"?); it is kept in the file but not used"
+                : $"unknown setting \"{p.Name}\", expected one of {string.Join(", ", KnownEntries.Order(StringComparer.Ordinal))}; it is kept in the file but not used");
+        }
     }
 
     private static string FirstProblem(ProblemSink problems) => problems.Count > 0 ? problems.Problems[0].ToString() : "not valid JSON";
@@ -98,9 +149,7 @@ public sealed class SettingsFile
     public void Save(Settings settings)
     {
         if (_refused != null) throw new IOException($"settings are not saved: {_refused}");
-        _root["volume"] = MathF.Round(settings.Volume, 2);
-        _root["fullscreen"] = settings.Fullscreen;
-        SettingsEntries.Write(_root, settings);
+        WriteEntries(_root, settings);
         var folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path));
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
         var temp = Path + ".tmp";
@@ -199,6 +248,11 @@ public sealed class SettingsFile
                 names.Add(value.GetString()!);
                 break;
             case JsonValueKind.Array:
+                if (value.GetArrayLength() > MaxKeysPerButton)
+                {
+                    problem = $"{value.GetArrayLength()} keys, more than the {MaxKeysPerButton} one button may have";
+                    return null;
+                }
                 foreach (var item in value.EnumerateArray())
                 {
                     if (item.ValueKind == JsonValueKind.String) names.Add(item.GetString()!);

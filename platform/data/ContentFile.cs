@@ -19,7 +19,8 @@ public static class ContentFile
     public const int MaxSoundBytes = 64 << 20;
 
     /// <summary>The file's bytes, or null with why it cannot be read ("is a folder, expected a file").</summary>
-    public static byte[]? ReadBytes(string fullPath, int maxBytes, out string problem)
+    /// <param name="kind">What the file is, for the message of one too large.</param>
+    public static byte[]? ReadBytes(string fullPath, int maxBytes, out string problem, string kind = "a content file")
     {
         problem = "";
         switch (FileKinds.Of(fullPath))
@@ -53,7 +54,7 @@ public static class ContentFile
             }
             if (length > maxBytes)
             {
-                problem = $"is larger than {maxBytes / (1 << 20)} MiB, the most a content file may have";
+                problem = $"is larger than {maxBytes / (1 << 20)} MiB, the most {kind} may have";
                 return null;
             }
             return length == buffer.Length ? buffer : buffer[..length];

@@ -285,9 +285,17 @@ public sealed class FileStore : IStore, IDisposable
     {
         if (File.Exists(Folder) && FileKinds.Of(Folder) != FileKind.Folder)
             throw new IOException($"the save folder '{Folder}' is not a folder; give --data-dir a folder, or move the file away");
-        foreach (var path in new[] { Path.Combine(Folder, LockName), FilePath, BackupPath, TempPath })
+        foreach (var path in new[] { Path.Combine(Folder, LockName), FilePath })
             if (FileKinds.Refusal(path) is { } why)
                 throw new IOException($"the save in '{Folder}' cannot be used: {why}; move it away and start again");
+        // The backup and the temporary file are only copies: one that is no file is set aside and the save goes on.
+        foreach (var path in new[] { BackupPath, TempPath })
+        {
+            if (FileKinds.Refusal(path) is not { } why) continue;
+            var aside = StoreRecovery.SetAside(path, out var moved);
+            if (moved) Write($"warning: {why}{aside}; the save goes on without it.");
+            else throw new IOException($"the save in '{Folder}' cannot be used: {why}{aside}; move it away and start again");
+        }
     }
 
     private static FileStream TakeFolder(string folder)

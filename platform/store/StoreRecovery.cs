@@ -72,17 +72,23 @@ internal static class StoreRecovery
     }
 
     /// <summary>Moves a damaged file out of the way under a name no earlier damaged file holds.</summary>
-    private static string SetAside(string path)
+    private static string SetAside(string path) => SetAside(path, out _);
+
+    /// <summary>Moves a damaged file (or a folder or a pipe where a file belongs) out of the way; the note says where, or why it could not.</summary>
+    public static string SetAside(string path, out bool moved)
     {
         var aside = path + ".damaged";
-        for (var n = 2; File.Exists(aside); n++) aside = $"{path}.damaged{n}";
+        for (var n = 2; File.Exists(aside) || Directory.Exists(aside); n++) aside = $"{path}.damaged{n}";
         try
         {
-            File.Move(path, aside);
+            if (Directory.Exists(path)) Directory.Move(path, aside);
+            else File.Move(path, aside);
+            moved = true;
             return $" (kept it as '{aside}')";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            moved = false;
             return $" (could not move it aside: {e.Message})";
         }
     }

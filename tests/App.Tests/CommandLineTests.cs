@@ -24,6 +24,7 @@ public class CommandLineTests
     [InlineData("--data-dir /dev/null", "--data-dir /dev/null: this is a file, not a folder")]
     [InlineData("--frames 5 --sample-every 10", "--sample-every needs --headless")]
     [InlineData("--headless --frames 5 --sample-every 0", "--sample-every needs a number of steps of 1 or more")]
+    [InlineData("--headless --frames 5 --sample-every abc", "--sample-every needs a whole number of steps, like --sample-every 600, not \"abc\"")]
     [InlineData("--content .", "has no build.json")]
     [InlineData("validate --content no-such-folder", "no such folder")]
     [InlineData("--fighter bob", "--fighter must be one of kovra, mirolk, gorve, brom, yurd, not \"bob\"")]

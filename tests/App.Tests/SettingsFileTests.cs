@@ -116,7 +116,44 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Equal(0.3f, reloaded.Volume, 3);
         Assert.Equal(new[] { InputTrigger.OfKey(KeyboardKey.K) }, reloaded.Keys.TriggersOf("attack"));
         Assert.Contains("\"note\": \"mine\"", File.ReadAllText(PathOf));
+        Assert.All(_reports, r => Assert.StartsWith($"{PathOf}: $.note: unknown setting \"note\", expected one of ", r));
+    }
+
+    [Theory]
+    [InlineData("""{ "volum": 0.5 }""", "$.volum: unknown setting \"volum\", expected one of ")]
+    [InlineData("""{ "Volume": 0.5 }""", "$.Volume: unknown setting \"Volume\" (did you mean \"volume\"?); it is kept in the file but not used")]
+    [InlineData("""{ "keys": { "jump": [KEYS] } }""", "$.keys.jump: 100000 keys, more than the 16 one button may have")]
+    public void An_entry_the_game_does_not_take_is_reported_with_its_place(string json, string problem)
+    {
+        var keys = string.Join(",", Enumerable.Repeat("\"J\"", 100_000));
+        var settings = Load(json.Replace("KEYS", keys));
+        Assert.StartsWith($"{PathOf}: {problem}", Assert.Single(_reports));
+        Assert.Equal(InputMap.Default.TriggersOf("jump"), settings.Keys.TriggersOf("jump"));
+    }
+
+    [Fact]
+    public void Every_entry_the_game_writes_is_known_when_read_back()
+    {
+        Load(null);
+        Assert.True(File.Exists(PathOf));
+        var file = new SettingsFile(PathOf);
+        file.Save(file.Load(_reports.Add));
+        Load(null);
         Assert.Empty(_reports);
+        Assert.Contains("gameSpeed", SettingsFile.KnownEntries);
+        Assert.Contains("keys", SettingsFile.KnownEntries);
+    }
+
+    [Fact]
+    public void A_settings_file_too_large_to_be_one_gives_the_defaults_and_is_never_written_over()
+    {
+        using (var stream = new FileStream(PathOf, FileMode.CreateNew)) stream.SetLength(SettingsFile.MaxBytes + 1L);
+        var file = new SettingsFile(PathOf);
+        var settings = file.Load(_reports.Add);
+        Assert.Equal(Settings.DefaultVolume, settings.Volume);
+        Assert.Equal($"{PathOf}: is larger than 1 MiB, the most a settings file may have; using the default settings and saving none until it is moved away", Assert.Single(_reports));
+        Assert.Throws<IOException>(() => file.Save(settings));
+        Assert.Equal(SettingsFile.MaxBytes + 1L, new FileInfo(PathOf).Length);
     }
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);

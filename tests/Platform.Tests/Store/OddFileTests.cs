@@ -34,7 +34,7 @@ public class OddFileTests
     {
         var data = new TheoryData<string, string>();
         foreach (var kind in new[] { "folder", "device", "pipe" })
-            foreach (var file in new[] { FileStore.FileName, FileStore.BackupName, FileStore.TempName, FileStore.LockName })
+            foreach (var file in new[] { FileStore.FileName, FileStore.LockName })
                 data.Add(kind, file);
         return data;
     }
@@ -50,6 +50,39 @@ public class OddFileTests
         Assert.Contains(kind == "folder" ? "is a folder" : "is a device, a pipe or a socket", e.Message);
         // Nothing was started beside it: a fresh save would hide where the progress went.
         if (file != FileStore.FileName) Assert.False(File.Exists(folder.Main));
+    }
+
+    public static TheoryData<string, string> CopyCases()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var kind in new[] { "folder", "device", "pipe" })
+            foreach (var file in new[] { FileStore.BackupName, FileStore.TempName })
+                data.Add(kind, file);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(CopyCases))]
+    public void A_backup_or_temporary_file_that_is_not_a_file_is_set_aside_and_the_good_save_is_used(string kind, string file)
+    {
+        using var folder = new StoreFolder();
+        using (var first = folder.Open())
+        {
+            first.SetInt("coins", 7);
+            first.Flush();
+        }
+        File.Delete(folder.File(file));
+        if (!Make(kind, folder.File(file))) return;
+        using (var store = folder.Open())
+        {
+            Assert.Equal(7, store.GetInt("coins"));
+            var line = Assert.Single(folder.Log, l => l.Contains(folder.File(file) + "'"));
+            Assert.Contains($"kept it as '{folder.File(file)}.damaged'", line);
+            store.SetInt("coins", 8);
+            store.Flush();
+        }
+        Assert.Equal(8, StoreFolder.Read(folder.Main)!["coins"]);
+        Assert.Equal(7, StoreFolder.Read(folder.Backup)!["coins"]);
     }
 
     [Fact]
