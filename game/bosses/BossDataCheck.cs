@@ -17,8 +17,7 @@ public sealed class BossDataCheck : IContentCheck
     public void Run(ContentLibrary library, ProblemSink problems)
     {
         var folder = Path.Combine(library.ContentDirectory, "templates");
-        if (!Directory.Exists(folder)) return;
-        foreach (var path in Directory.EnumerateFiles(folder, "*.json", SearchOption.AllDirectories))
+        foreach (var path in ContentFolder.Files(library.ContentDirectory, "templates"))
         {
             // A file that cannot be read is reported by the templates' own check.
             if (ContentFile.ReadText(path, out _) is not { } text || !NamesABoss(text)) continue;

@@ -49,9 +49,7 @@ public sealed class FigureLibrary
     {
         var problems = new List<string>();
         var root = Path.Combine(contentDirectory, Folder);
-        if (!Directory.Exists(root)) return problems;
-        var files = Directory.GetFiles(root, "*.json", SearchOption.AllDirectories);
-        Array.Sort(files, StringComparer.Ordinal);
+        var files = ContentFolder.Files(contentDirectory, Folder);
         var library = new FigureLibrary(contentDirectory);
         foreach (var file in files)
         {

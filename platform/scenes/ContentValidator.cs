@@ -41,9 +41,13 @@ public sealed class ContentValidator
         foreach (var check in Checks)
         {
             try { check.Run(library, problems); }
+            catch (ContentFolderException e)
+            {
+                problems.Add(e.Folder, "", $"the {check.Name} check could not read the content: {e.InnerException!.Message}");
+            }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                problems.Add("", "", $"the {check.Name} check could not read the content: {e.Message}");
+                problems.Add(".", "", $"the {check.Name} check could not read the content folder: {e.Message}");
             }
         }
         return problems.Problems;
@@ -60,12 +64,9 @@ public sealed class ContentValidator
     /// <summary>The JSON files under a folder of the content, relative to the content folder, in a stable order.</summary>
     public static List<string> FilesUnder(ContentLibrary library, string folder, string extension = ".json")
     {
-        var full = ContentNames.FullPath(library.ContentDirectory, folder);
         var files = new List<string>();
-        if (!Directory.Exists(full)) return files;
-        foreach (var f in Directory.EnumerateFiles(full, "*" + extension, SearchOption.AllDirectories))
+        foreach (var f in ContentFolder.Files(library.ContentDirectory, folder, extension))
             files.Add(ContentNames.Relative(library.ContentDirectory, f));
-        files.Sort(StringComparer.Ordinal);
         return files;
     }
 

@@ -70,6 +70,39 @@ public class ContentFileLimitTests
         Assert.Equal(["scenes/s.json: $.objects[0].components[0].steps: 10001 items, more than the 10000 a list may hold"], problems);
     }
 
+    [Fact]
+    public void A_linked_folder_leading_back_up_the_content_is_not_entered()
+    {
+        using var content = new ContentFixture().Scenes(("s", Scene)).Write("templates/t.json", TemplateJson).Write("figures/f.json", """{ "parts": [] }""");
+        Directory.CreateSymbolicLink(Path.Combine(content.Directory, "templates", "up"), "..");
+        Directory.CreateSymbolicLink(Path.Combine(content.Directory, "figures", "up"), "..");
+        Assert.Equal([Path.Combine(content.Directory, "templates", "t.json")], ContentFolder.Files(content.Directory, "templates"));
+        Assert.Empty(FigureLibrary.ValidateAll(content.Directory));
+    }
+
+    [Fact]
+    public void A_folder_that_cannot_be_listed_is_named()
+    {
+        using var content = new ContentFixture().Scenes(("s", Scene)).Write("templates/t.json", TemplateJson).Write("templates/locked/x.json", TemplateJson);
+        var locked = Path.Combine(content.Directory, "templates", "locked");
+        if (OperatingSystem.IsWindows()) return;
+        File.SetUnixFileMode(locked, UnixFileMode.None);
+        try
+        {
+            // Root lists any folder: there is nothing to refuse, and the check goes through.
+            if (Directory.EnumerateFileSystemEntries(locked).Any()) return;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            var problems = ContentValidator.ValidateAll(content.Directory, ContentFixture.Registry(), []).Select(p => p.ToString()).ToList();
+            Assert.Contains(problems, p => p.StartsWith("templates: the templates check could not read the content: ", StringComparison.Ordinal));
+        }
+        finally
+        {
+            File.SetUnixFileMode(locked, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+    }
+
     private static List<string> Problems(Action<List<string>> run)
     {
         var list = new List<string>();
