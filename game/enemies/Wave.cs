@@ -18,8 +18,10 @@ public sealed class Wave
     public float rate;
 
     /// <summary>Points at which the wave's monsters appear.</summary>
+    [NotEmpty("the wave's monsters appear at these points")]
     public GameObject[] spawnPoints = [];
 
     /// <summary>Monster templates to choose from.</summary>
+    [NotEmpty("the wave spawns its monsters from these templates")]
     public Template[] Monster = [];
 }

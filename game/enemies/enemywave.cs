@@ -13,6 +13,7 @@ public sealed class enemywave : Behaviour
     /// <summary>Loop the waves instead of ending in victory.</summary>
     public bool endless;
     /// <summary>The level's waves, in order.</summary>
+    [NotEmpty("the level plays these waves in order")]
     public Wave[] waves = [];
     /// <summary>Seconds of countdown before each wave, the first included.</summary>
     public float timeBetweenWaves = 20f;

@@ -20,6 +20,7 @@ internal sealed class DataMember
         FillsList = fillsList;
         TakesNull = NullRule.Of(field, fillsList);
         RequiredBecause = field.GetCustomAttribute<RequiredAttribute>()?.Why;
+        NotEmptyBecause = field.GetCustomAttribute<NotEmptyAttribute>()?.Why;
     }
 
     public DataMember(PropertyInfo property, bool fillsList)
@@ -30,6 +31,7 @@ internal sealed class DataMember
         FillsList = fillsList;
         TakesNull = NullRule.Of(property, fillsList);
         RequiredBecause = property.GetCustomAttribute<RequiredAttribute>()?.Why;
+        NotEmptyBecause = property.GetCustomAttribute<NotEmptyAttribute>()?.Why;
     }
 
     public string Name { get; }
@@ -41,6 +43,9 @@ internal sealed class DataMember
 
     /// <summary>Why scene data must set this member, or null when it may stay unset.</summary>
     public string? RequiredBecause { get; }
+
+    /// <summary>Why scene data may not give this list empty, or null when it may.</summary>
+    public string? NotEmptyBecause { get; }
     public Type DeclaringType => (_field?.DeclaringType ?? _property!.DeclaringType)!;
 
     public void Set(object target, object? value)

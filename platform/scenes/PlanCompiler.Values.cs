@@ -21,7 +21,7 @@ internal sealed partial class PlanCompiler
                     continue;
                 }
                 var value = Value(member.Type, p.Value, at, pending.Scope, member.TakesNull);
-                if (value == null) continue;
+                if (value == null || IsEmptyWhereRefused(member, p.Value, pending.Scope.Reader, at)) continue;
                 CheckAsset(pending.Plan.Type, member.Name, value, pending.Scope.Reader, at);
                 pending.Plan.Values.Add((member, value));
             }
@@ -117,7 +117,7 @@ internal sealed partial class PlanCompiler
         if (e.ValueKind == JsonValueKind.Null)
         {
             if (takesNull.Takes && (!type.IsValueType || Nullable.GetUnderlyingType(type) != null)) return ConstantValue.Null;
-            return Expected(r, path, NoNull(type), e);
+            return Expected(r, path, NoNull(type, path), e);
         }
         type = Nullable.GetUnderlyingType(type) ?? type;
 
@@ -161,9 +161,19 @@ internal sealed partial class PlanCompiler
         return Problem(r, path, $"a value of type {Describe(type)} cannot be set from scene data");
     }
 
-    /// <summary>What a member that takes no null expects instead.</summary>
-    private static string NoNull(Type type)
+    /// <summary>An empty list given for a member that needs items: reported, and true.</summary>
+    private static bool IsEmptyWhereRefused(DataMember member, JsonElement e, DataReader r, string path)
     {
+        if (member.NotEmptyBecause == null || e.ValueKind != JsonValueKind.Array || e.GetArrayLength() > 0) return false;
+        Problem(r, path, $"an empty list, expected at least one item: {member.NotEmptyBecause}");
+        return true;
+    }
+
+    /// <summary>What a member, or an item of a list, that takes no null expects instead.</summary>
+    private static string NoNull(Type type, string path)
+    {
+        // An item of a list: "$.waves[0]".
+        if (path.Length > 2 && path[^1] == ']' && char.IsDigit(path[^2])) return $"{Describe(Nullable.GetUnderlyingType(type) ?? type)}; a list holds no null";
         if (type.IsArray) return $"an array of {Describe(type.GetElementType()!)} ([] for none)";
         if (type.IsGenericType && typeof(System.Collections.IEnumerable).IsAssignableFrom(type))
             return $"an array of {Describe(type.GetGenericArguments()[0])} ([] for none)";
@@ -258,7 +268,7 @@ internal sealed partial class PlanCompiler
                 continue;
             }
             var value = Value(member.Type, p.Value, at, scope, member.TakesNull);
-            if (value == null) ok = false;
+            if (value == null || IsEmptyWhereRefused(member, p.Value, r, at)) ok = false;
             else values.Add((member, value));
         }
         return ok ? new RecordValue(type, values.ToArray()) : null;
