@@ -6,17 +6,8 @@ namespace Bladewave.Gameplay;
 /// The third fighter's four specials, free of cost and without moving the fighter: special 1 is
 /// its animation alone; specials 2 to 4 each show one hit object for a while after a short delay.
 /// </summary>
-public partial class gorvenuspecialattacks : Behaviour
+public partial class gorvenuspecialattacks : NumberedSpecials
 {
-    [Required("the cool-down image over the button of special 1")]
-    public UiImage? eabilityImage1;
-    public float ecooldown1 = 5f;
-    [Required("the cool-down image over the button of special 2")]
-    public UiImage? eabilityImage2;
-    public float ecooldown2 = 5f;
-    [Required("the cool-down image over the button of special 3")]
-    public UiImage? eabilityImage3;
-    public float ecooldown3 = 7f;
     [Required("the cool-down image over the button of special 4")]
     public UiImage? eabilityImage4;
     public float ecooldown4 = 6f;
@@ -30,38 +21,44 @@ public partial class gorvenuspecialattacks : Behaviour
     [Required("the hit object of special 4")]
     public GameObject? specialC;
 
-    internal CooldownSlot e1 = null!, e2 = null!, e3 = null!, e4 = null!;
+    internal CooldownSlot e4 = null!;
     private CooldownChain chain = null!;
-    private TimedScript autoattack2 = null!, autoattack3 = null!, autoattack4 = null!;
+    private SpecialRow roar = null!, thorns = null!, spikes = null!, gale = null!;
 
     public override void Awake()
     {
-        e1 = new CooldownSlot(eabilityImage1, ecooldown1);
-        e2 = new CooldownSlot(eabilityImage2, ecooldown2);
-        e3 = new CooldownSlot(eabilityImage3, ecooldown3);
+        base.Awake();
         e4 = new CooldownSlot(eabilityImage4, ecooldown4);
         chain = new CooldownChain(e1, e2, e3, e4);
 
-        autoattack2 = new TimedScript()
-            .Wait(0.1f)
-            .Do(() => SpecialMoves.Show(specialA, true))
-            .Wait(4f)
-            .Do(() => SpecialMoves.Show(specialA, false));
-        autoattack3 = new TimedScript()
-            .Wait(0.5f)
-            .Do(() => SpecialMoves.Show(specialB, true))
-            .Wait(3f)
-            .Do(() => SpecialMoves.Show(specialB, false));
-        autoattack4 = new TimedScript()
-            .Do(() => soundmanager.PlaySound("slice5"))
-            .Wait(0.4f)
-            .Do(() =>
-            {
-                SpecialMoves.Show(specialC, true);
-                soundmanager.PlaySound("SlashE");
-            })
-            .Wait(3f)
-            .Do(() => SpecialMoves.Show(specialC, false));
+        roar = new SpecialRow(e1) { Sounds = ["gorv1"], State = "special1" };
+        thorns = new SpecialRow(e2)
+        {
+            Sounds = ["whooch2", "gorv2"],
+            Script = ShowAfter(() => specialA, 0.1f, 4f),
+            State = "special2",
+        };
+        spikes = new SpecialRow(e3)
+        {
+            Sounds = ["whooch1", "gorv1"],
+            Script = ShowAfter(() => specialB, 0.5f, 3f),
+            State = "special3",
+        };
+        gale = new SpecialRow(e4)
+        {
+            Sounds = ["slice5"],
+            Script = new TimedScript()
+                .Do(() => soundmanager.PlaySound("slice5"))
+                .Wait(0.4f)
+                .Do(() =>
+                {
+                    SpecialMoves.Show(specialC, true);
+                    soundmanager.PlaySound("SlashE");
+                })
+                .Wait(3f)
+                .Do(() => SpecialMoves.Show(specialC, false)),
+            State = "special4",
+        };
     }
 
     public override void Start()
@@ -72,40 +69,17 @@ public partial class gorvenuspecialattacks : Behaviour
 
     public override void Update() => chain.RunDown(Time.DeltaTime);
 
-    public void specialauto1()
-    {
-        if (e1.Running) return;
-        soundmanager.PlaySound("gorv1");
-        e1.Start(Game);
-        anim?.Play("special1");
-    }
+    public void specialauto1() => Fire(roar, anim);
 
-    public void specialauto2()
-    {
-        if (e2.Running) return;
-        soundmanager.PlaySound("whooch2");
-        soundmanager.PlaySound("gorv2");
-        e2.Start(Game);
-        StartSequence(autoattack2.Begin());
-        anim?.Play("special2");
-    }
+    public void specialauto2() => Fire(thorns, anim);
 
-    public void specialauto3()
-    {
-        if (e3.Running) return;
-        soundmanager.PlaySound("whooch1");
-        soundmanager.PlaySound("gorv1");
-        e3.Start(Game);
-        StartSequence(autoattack3.Begin());
-        anim?.Play("special3");
-    }
+    public void specialauto3() => Fire(spikes, anim);
 
-    public void specialauto4()
-    {
-        if (e4.Running) return;
-        soundmanager.PlaySound("slice5");
-        e4.Start(Game);
-        StartSequence(autoattack4.Begin());
-        anim?.Play("special4");
-    }
+    public void specialauto4() => Fire(gale, anim);
+
+    private static TimedScript ShowAfter(Func<GameObject?> target, float delay, float seconds) => new TimedScript()
+        .Wait(delay)
+        .Do(() => SpecialMoves.Show(target(), true))
+        .Wait(seconds)
+        .Do(() => SpecialMoves.Show(target(), false));
 }

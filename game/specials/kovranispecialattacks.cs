@@ -10,7 +10,7 @@ namespace Bladewave.Gameplay;
 /// damage here: they show hit objects whose tags the monsters answer to, and special 1 sends a
 /// wave ahead and carries the fighter after it.
 /// </summary>
-public partial class kovranispecialattacks
+public partial class kovranispecialattacks : SpecialController
 {
     private const float ManaNeeded = 15f;
     private const float DragonCost = 15f;
@@ -97,9 +97,8 @@ public partial class kovranispecialattacks
     private BlinkTrail trail = null!;
     private ReusedCopies waves = null!;
 
-    private TimedScript autoattack1 = null!, autoattack1plus = null!, autoattack2 = null!, autoattack3 = null!;
-    private TimedScript autoattack3plus = null!, autoattack4 = null!;
-    private TimedScript specialautoattack1 = null!, specialautoattack2 = null!, specialautoattack4 = null!;
+    private SpecialRow groundWave = null!, jumpWave = null!, whirl = null!, dance = null!, waterDragon = null!, tide = null!, surge = null!;
+    private SpecialRow flare = null!, blaze = null!, fireDragon = null!, pyre = null!;
 
     public override void Awake()
     {
@@ -123,15 +122,11 @@ public partial class kovranispecialattacks
             waves.MakeAhead(Game, WavesAtOnce);
         }
 
-        autoattack1 = new TimedScript()
-            .Wait(0.15f)
-            .Do(() => SendWave(ahead: true))
-            .Wait(0.25f)
-            .Do(LandAhead);
-        autoattack1plus = new TimedScript()
-            .Wait(0.15f)
-            .Do(() => SendWave(ahead: false));
-        autoattack2 = new TimedScript()
+        var dragon = ShowFor(() => waterdrage, 1.2f);
+        var tideScript = ShowFor(() => water4range, 2.5f);
+        var waveAhead = new TimedScript().Wait(0.15f).Do(() => SendWave(ahead: true)).Wait(0.25f).Do(LandAhead);
+        var waveHere = new TimedScript().Wait(0.15f).Do(() => SendWave(ahead: false));
+        var whirlScript = new TimedScript()
             .Do(() =>
             {
                 soundmanager.PlaySound("kovra-water2");
@@ -140,12 +135,21 @@ public partial class kovranispecialattacks
             })
             .Wait(3f)
             .Do(() => SpecialMoves.Show(waterdwara, false));
-        autoattack3 = ShowFor(() => waterdrage, 1.2f);
-        autoattack3plus = ShowFor(() => waterdance, 1.2f);
-        autoattack4 = ShowFor(() => water4range, 2.5f);
-        specialautoattack1 = ShowFor(() => waterkhit, 1f);
-        specialautoattack2 = ShowFor(() => waterdwara, 0.75f);
-        specialautoattack4 = ShowFor(() => fire4, 1f);
+
+        // The water buttons. The water dragon runs slot w3, but short of mana it fills the dance's image, w31.
+        groundWave = new SpecialRow(w1) { Sounds = ["kovra-water1"], Script = waveAhead, State = "the7el9a" };
+        jumpWave = new SpecialRow(w1) { Sounds = ["kovra-water1"], Script = waveHere, State = "jump-7el9a" };
+        whirl = new SpecialRow(w2) { Sounds = ["kovra-water1"], Script = whirlScript, SoundsAfterScript = ["kovra-water2"], State = "dwaraspecialkovrani", Effect = () => special2, EffectState = "dwaraanimationkovrani", SoundsAfter = ["kovra-water1"] };
+        dance = new SpecialRow(w31) { Sounds = ["kovra-water2"], Script = ShowFor(() => waterdance, 1.2f), State = "water3dance", SoundsAfter = ["kovra-water2"] };
+        waterDragon = new SpecialRow(w3) { Gate = new ManaGate(ManaNeeded, DragonCost, w31, "kovradrake"), Script = dragon, State = "dragonwaterspecialattackkovrani", Effect = () => special3, EffectState = "dragonwater" };
+        tide = new SpecialRow(w4) { Sounds = ["kovra-water1", "kovra-water2"], Script = tideScript, State = "water7" };
+        surge = new SpecialRow(w41) { Gate = new ManaGate(ManaNeeded, WaterFourCost, w41), Sounds = ["kovra-water1", "kovra-water1"], Script = tideScript, State = "kovraniwaterattack4" };
+
+        // The fire buttons: shown only above their mana thresholds, which exceed their costs.
+        flare = new SpecialRow(f1) { Sounds = ["SlashG", "fire2"], Cost = FireOneCost, Script = ShowFor(() => waterkhit, 1f), State = "kovrani-water-special2", Effect = () => special1, EffectState = "specialfirekovrani2" };
+        blaze = new SpecialRow(f2) { Sounds = ["kovra-water1", "fire2"], Cost = FireTwoCost, Script = ShowFor(() => waterdwara, 0.75f), SoundsAfterScript = ["kovra-water1"], State = "dwaraspecialkovrani", Effect = () => special2, EffectState = "firedwara" };
+        fireDragon = new SpecialRow(f3) { Sounds = ["drakefire"], Cost = FireThreeCost, Script = dragon, State = "dragonwaterspecialattackkovrani", Effect = () => special3, EffectState = "dragonfire" };
+        pyre = new SpecialRow(f4) { Sounds = ["whooch2", "whooch1"], Cost = FireFourCost, Script = ShowFor(() => fire4, 1f), State = "fire4", SoundsAfter = ["whooch2", "whooch1"] };
     }
 
     public override void Start()
@@ -169,140 +173,29 @@ public partial class kovranispecialattacks
 
     private static void ShowFireButton(UiButton? button, bool shown) => button?.Owner.SetActive(shown);
 
-    // ---- the water buttons ----------------------------------------------------------------------
+    // The wave leaves from the ground or, in a jump attack, from the air.
+    public void specialauto1() => Fire(PlayerWalk.jumpattackright ? jumpWave : groundWave, anim);
 
-    public void specialauto1()
-    {
-        if (w1.Running) return;
-        soundmanager.PlaySound("kovra-water1");
-        w1.Start(Game);
-        if (PlayerWalk.jumpattackright)
-        {
-            anim?.Play("jump-7el9a");
-            StartSequence(autoattack1plus.Begin());
-        }
-        else
-        {
-            anim?.Play("the7el9a");
-            StartSequence(autoattack1.Begin());
-        }
-    }
-
-    public void specialauto2()
-    {
-        if (w2.Running) return;
-        soundmanager.PlaySound("kovra-water1");
-        w2.Start(Game);
-        StartSequence(autoattack2.Begin());
-        soundmanager.PlaySound("kovra-water2");
-        anim?.Play("dwaraspecialkovrani");
-        special2?.Play("dwaraanimationkovrani");
-        soundmanager.PlaySound("kovra-water1");
-    }
+    public void specialauto2() => Fire(whirl, anim);
 
     /// <summary>The water dance: slot w31, the water31 style's button.</summary>
-    public void specialauto3()
-    {
-        if (w31.Running) return;
-        soundmanager.PlaySound("kovra-water2");
-        w31.Start(Game);
-        StartSequence(autoattack3plus.Begin());
-        anim?.Play("water3dance");
-        soundmanager.PlaySound("kovra-water2");
-    }
+    public void specialauto3() => Fire(dance, anim);
 
     /// <summary>The water dragon: slot w3. It takes its mana even while the slot runs.</summary>
-    public void specialauto31()
-    {
-        if (PlayerWalk.currentMana > ManaNeeded)
-        {
-            soundmanager.PlaySound("kovradrake");
-            PlayerWalk.currentMana -= DragonCost;
-            if (w3.Running) return;
-            w3.Start(Game);
-            StartSequence(autoattack3.Begin());
-            anim?.Play("dragonwaterspecialattackkovrani");
-            special3?.Play("dragonwater");
-        }
-        else w31.Fill = 1f;
-    }
+    public void specialauto31() => Fire(waterDragon, anim);
 
-    public void specialauto4()
-    {
-        if (w4.Running) return;
-        soundmanager.PlaySound("kovra-water1");
-        soundmanager.PlaySound("kovra-water2");
-        w4.Start(Game);
-        StartSequence(autoattack4.Begin());
-        anim?.Play("water7");
-    }
+    public void specialauto4() => Fire(tide, anim);
 
     /// <summary>The water41 style's button. It takes its mana even while the slot runs.</summary>
-    public void specialauto41()
-    {
-        if (PlayerWalk.currentMana > ManaNeeded)
-        {
-            PlayerWalk.currentMana -= WaterFourCost;
-            if (w41.Running) return;
-            soundmanager.PlaySound("kovra-water1");
-            soundmanager.PlaySound("kovra-water1");
-            w41.Start(Game);
-            StartSequence(autoattack4.Begin());
-            anim?.Play("kovraniwaterattack4");
-        }
-        else w41.Fill = 1f;
-    }
+    public void specialauto41() => Fire(surge, anim);
 
-    // ---- the fire buttons: shown only above their mana thresholds, which exceed their costs ----
+    public void specialautofire1() => Fire(flare, anim);
 
-    public void specialautofire1()
-    {
-        if (f1.Running) return;
-        soundmanager.PlaySound("SlashG");
-        soundmanager.PlaySound("fire2");
-        f1.Start(Game);
-        PlayerWalk.currentMana -= FireOneCost;
-        StartSequence(specialautoattack1.Begin());
-        anim?.Play("kovrani-water-special2");
-        special1?.Play("specialfirekovrani2");
-    }
+    public void specialautofire2() => Fire(blaze, anim);
 
-    public void specialautofire2()
-    {
-        if (f2.Running) return;
-        soundmanager.PlaySound("kovra-water1");
-        soundmanager.PlaySound("fire2");
-        f2.Start(Game);
-        PlayerWalk.currentMana -= FireTwoCost;
-        StartSequence(specialautoattack2.Begin());
-        soundmanager.PlaySound("kovra-water1");
-        anim?.Play("dwaraspecialkovrani");
-        special2?.Play("firedwara");
-    }
+    public void specialautofire3() => Fire(fireDragon, anim);
 
-    public void specialautofire3()
-    {
-        if (f3.Running) return;
-        soundmanager.PlaySound("drakefire");
-        f3.Start(Game);
-        PlayerWalk.currentMana -= FireThreeCost;
-        StartSequence(autoattack3.Begin());
-        anim?.Play("dragonwaterspecialattackkovrani");
-        special3?.Play("dragonfire");
-    }
-
-    public void specialautofire4()
-    {
-        if (f4.Running) return;
-        soundmanager.PlaySound("whooch2");
-        soundmanager.PlaySound("whooch1");
-        f4.Start(Game);
-        PlayerWalk.currentMana -= FireFourCost;
-        StartSequence(specialautoattack4.Begin());
-        anim?.Play("fire4");
-        soundmanager.PlaySound("whooch2");
-        soundmanager.PlaySound("whooch1");
-    }
+    public void specialautofire4() => Fire(pyre, anim);
 
     // ---- the steps of the timed sequences -------------------------------------------------------
 

@@ -2,7 +2,7 @@ using Bladewave.Platform;
 
 namespace Bladewave.Gameplay;
 
-public partial class dunas2special : Behaviour
+public partial class dunas2special
 {
     private static dunas2specialState ClassWide => SharedState.Of<dunas2specialState>();
 

@@ -2,7 +2,7 @@ using Bladewave.Platform;
 
 namespace Bladewave.Gameplay;
 
-public partial class kovranispecialattacks : Behaviour
+public partial class kovranispecialattacks
 {
     private static kovranispecialattacksState ClassWide => SharedState.Of<kovranispecialattacksState>();
 

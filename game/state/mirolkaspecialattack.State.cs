@@ -2,7 +2,7 @@ using Bladewave.Platform;
 
 namespace Bladewave.Gameplay;
 
-public partial class mirolkaspecialattack : Behaviour
+public partial class mirolkaspecialattack
 {
     private static mirolkaspecialattackState ClassWide => SharedState.Of<mirolkaspecialattackState>();
 
