@@ -67,6 +67,30 @@ public static class AppGame
         return host;
     }
 
+    /// <summary>How replays see Bladewave, with the program's summary line.</summary>
+    public static ReplayRules ReplayRules { get; } = RunReplays.Rules(SummaryLine.Played);
+
+    /// <summary>The folder every run of this data folder is recorded into.</summary>
+    public static string ReplayDirectory(DataPaths paths) => Path.Combine(paths.DataDirectory, "replays");
+
+    /// <summary>Records every level and arena run of the game into the data folder's replays, the log naming each file.</summary>
+    public static ReplayFolder Record(Game game, DataPaths paths)
+    {
+        var folder = new ReplayFolder(ReplayDirectory(paths), game.Log.Write);
+        ReplayRecorder.Attach(game, ReplayRules, folder, AppCommandLine.Version);
+        return folder;
+    }
+
+    /// <summary>What a replay is played with in this program.</summary>
+    public static ReplayPlaybackOptions Playback(AppOptions options, IAudioOutput? audio) => new()
+    {
+        Start = BladewaveGame.Start,
+        Rules = ReplayRules,
+        BuildVersion = AppCommandLine.Version,
+        ContentDirectory = options.ContentDirectory is { } content ? Path.GetFullPath(content) : null,
+        Audio = audio,
+    };
+
     /// <summary>
     /// Loads the scene asked for on the command line, else the main menu, else the first scene of
     /// the build. Null when it loaded; otherwise the message for the player and the exit code.

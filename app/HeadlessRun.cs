@@ -31,6 +31,7 @@ public static class HeadlessRun
         foreach (var problem in settingsProblems) game.Log.Warning(problem);
         store.AttachLog(game.Log.Write);
         ads.Report = game.Log.Warning;
+        AppGame.Record(game, paths);
         if (AppGame.StartScene(game, options.Scene) is { } failure)
         {
             error.WriteLine($"bladewave: {failure.Message}");

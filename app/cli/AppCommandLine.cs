@@ -37,10 +37,12 @@ public static class AppCommandLine
         var fighter = new Option<string>("--fighter") { Description = "Play with this fighter equipped (the save is not changed).", HelpName = "kovra|mirolk|gorve|brom|yurd" };
         var styles = new Option<string>("--styles") { Description = "Play with these styles of the first fighter owned (the save is not changed).", HelpName = "water31,water41,fire1,...,fire4" };
 
+        var replay = new Option<string>("--replay") { Description = "Play a replay file; with --headless, re-simulate it and print the recorded run's summary line.", HelpName = "FILE" };
+        var verify = new Option<bool>("--verify") { Description = "With --replay: re-simulate it without a window and exit 1 when its end state differs from the recorded one." };
         var validate = new Command("validate", "Check every scene, template, figure and sound of the content folder, then exit.");
         var root = new RootCommand("Bladewave: a side-scrolling action game.")
         {
-            scene, seed, dataDir, settingsFile, noAds, log, logInput, frames, screenshot, headless, autoplay, basicMoves, content, sampleEvery, fighter, styles, validate,
+            scene, seed, dataDir, settingsFile, noAds, log, logInput, frames, screenshot, headless, autoplay, basicMoves, content, sampleEvery, fighter, styles, replay, verify, validate,
         };
         // The game itself runs when no command is given; the action only marks that as valid.
         root.SetAction(_ => 0);
@@ -105,6 +107,8 @@ public static class AppCommandLine
             Fighter = chosen,
             // No styles given is the same empty list as in a default options record.
             Styles = styleList.Count == 0 ? [] : styleList.ToArray(),
+            Replay = parsed.GetValue(replay),
+            Verify = parsed.GetValue(verify),
         };
         var problem = choiceProblem ?? Problem(options);
         if (problem != null)
@@ -167,6 +171,8 @@ public static class AppCommandLine
 
     private static string? Problem(AppOptions o)
     {
+        if (o.Verify && o.Replay == null) return "--verify needs --replay FILE: it checks that a replay still plays as it was recorded.";
+        if (o.Replay != null) return ReplayProblem(o);
         if (o.Frames is < 1) return $"--frames needs a number of steps of 1 or more, not {o.Frames}.";
         if (o.Scene is { } s && string.IsNullOrWhiteSpace(s)) return "--scene needs a build index or a scene name.";
         if (o.Screenshot != null && o.Frames == null) return "--screenshot needs --frames N: the picture is taken after the last step.";
@@ -181,6 +187,18 @@ public static class AppCommandLine
         if (o.SettingsFile is { } missing && o.Headless && !File.Exists(missing)) return $"--settings {missing}: no such file.";
         if (o.DataDirectory is { } d && string.IsNullOrWhiteSpace(d)) return "--data-dir needs a folder.";
         if (o.DataDirectory is { } file && FileKinds.Of(file) is FileKind.File or FileKind.Special) return $"--data-dir {file}: this is a file, not a folder.";
+        return null;
+    }
+
+    /// <summary>A replay decides its own scene, seed, fighter and input: options that would change them do not go with it.</summary>
+    private static string? ReplayProblem(AppOptions o)
+    {
+        if (string.IsNullOrWhiteSpace(o.Replay)) return "--replay needs a replay file.";
+        if (!File.Exists(o.Replay)) return Directory.Exists(o.Replay) ? $"--replay {o.Replay}: this is a folder, not a replay file." : $"--replay {o.Replay}: no such file.";
+        string? clash = o.Scene != null ? "--scene" : o.SeedGiven ? "--seed" : o.Autoplay ? "--autoplay" : o.Fighter != null ? "--fighter" : o.Styles.Count > 0 ? "--styles"
+            : o.Frames != null ? "--frames" : o.Screenshot != null ? "--screenshot" : o.SampleEvery != null ? "--sample-every" : null;
+        if (clash != null) return $"--replay plays the run as it was recorded: {clash} cannot go with it.";
+        if (o.DataDirectory is { } d && string.IsNullOrWhiteSpace(d)) return "--data-dir needs a folder.";
         return null;
     }
 

@@ -54,4 +54,10 @@ public sealed record AppOptions
 
     /// <summary>Styles of the first fighter owned for this run, besides the saved ones (play-testing).</summary>
     public IReadOnlyList<Style> Styles { get; init; } = [];
+
+    /// <summary>A replay file to play (in the window, or re-simulated with --headless) instead of a game.</summary>
+    public string? Replay { get; init; }
+
+    /// <summary>With <see cref="Replay"/>: re-simulate it and fail when its end state differs from the recorded one.</summary>
+    public bool Verify { get; init; }
 }

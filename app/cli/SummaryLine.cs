@@ -14,13 +14,23 @@ public static class SummaryLine
 {
     public static string For(Game game, StepMeter meter, TimeSpan wall) => Format(game.Scenes.ActiveIndex, game.Scenes.ActiveName, meter.Steps, wall, RunSummary.Read(game), meter);
 
-    public static string Format(int sceneIndex, string sceneName, long steps, TimeSpan wall, RunOutcome run, StepMeter? meter = null)
+    public static string Format(int sceneIndex, string sceneName, long steps, TimeSpan wall, RunOutcome run, StepMeter? meter = null) =>
+        Fields(sceneIndex, sceneName, steps, wall, run) + Cost(meter);
+
+    /// <summary>
+    /// The summary line of the game as it stands, without the fields that measure the machine (wall_s
+    /// and the step's cost): what a replay of the run must reproduce exactly. Steps are the game's own count.
+    /// </summary>
+    public static string Played(Game game) => Fields(game.Scenes.ActiveIndex, game.Scenes.ActiveName, game.Time.Step, null, RunSummary.Read(game));
+
+    private static string Fields(int sceneIndex, string sceneName, long steps, TimeSpan? wall, RunOutcome run)
     {
         var inv = CultureInfo.InvariantCulture;
         var name = string.IsNullOrEmpty(sceneName) ? "-" : sceneName.Replace(' ', '_');
         var health = run.Health is { } h ? h.ToString(inv) : "-";
+        var wallField = wall is { } w ? string.Create(inv, $" wall_s={w.TotalSeconds:0.00}") : "";
         return string.Create(inv,
-            $"summary scene={sceneIndex}:{name} steps={steps} game_s={steps / 60.0:0.00} wall_s={wall.TotalSeconds:0.00} outcome={run.Outcome} health={health} coins={run.Coins} fighter={run.Fighter} specials={run.Specials} bosses={run.Bosses}") + Assist(run.Assists) + Cost(meter);
+            $"summary scene={sceneIndex}:{name} steps={steps} game_s={steps / 60.0:0.00}{wallField} outcome={run.Outcome} health={health} coins={run.Coins} fighter={run.Fighter} specials={run.Specials} bosses={run.Bosses}") + Assist(run.Assists);
     }
 
     private static string Assist(Assists? assists) => assists is { Any: true } on ? " assist=" + on.Describe() : "";

@@ -16,22 +16,30 @@ public static class RunSummary
     {
         using var scope = game.Enter();
         var fighter = FindFighter(game);
-        var outcome = Playing;
+        return new RunOutcome(OutcomeOf(game, fighter), fighter != null ? PlayerWalk.currentHealth : null, CoincounterScript.CoinValue,
+            FighterChoice.Selected(game)?.ToString() ?? "-", SpecialCount.Of(game), bossbar.defeated, Assists.Of(game));
+    }
+
+    /// <summary>Just the outcome, one of the three constant texts: read often while a run is recorded, it makes nothing.</summary>
+    public static string OutcomeOf(Game game) => OutcomeOf(game, FindFighter(game));
+
+    private static string OutcomeOf(Game game, PlayerWalk? fighter)
+    {
         if (fighter != null)
         {
-            if (Shown(fighter.victory)) outcome = Victory;
-            else if (Shown(fighter.defeat)) outcome = Defeat;
+            if (Shown(fighter.victory)) return Victory;
+            if (Shown(fighter.defeat)) return Defeat;
         }
-        if (outcome == Playing && VictoryShownBySpawner(game)) outcome = Victory;
-        return new RunOutcome(outcome, fighter != null ? PlayerWalk.currentHealth : null, CoincounterScript.CoinValue,
-            FighterChoice.Selected(game)?.ToString() ?? "-", SpecialCount.Of(game), bossbar.defeated, Assists.Of(game));
+        return VictoryShownBySpawner(game) ? Victory : Playing;
     }
 
     /// <summary>The fighter the player steers: the active "Player" object with an enabled controller.</summary>
     private static PlayerWalk? FindFighter(Game game)
     {
-        foreach (var o in game.Objects)
+        var objects = game.Objects;
+        for (var i = 0; i < objects.Count; i++)
         {
+            var o = objects[i];
             if (o.Tag != "Player" || o.IsRemovalDue || !o.ActiveInHierarchy) continue;
             var walk = o.GetComponent<PlayerWalk>();
             if (walk != null && walk.Enabled) return walk;
@@ -41,8 +49,10 @@ public static class RunSummary
 
     private static bool VictoryShownBySpawner(Game game)
     {
-        foreach (var o in game.Objects)
+        var objects = game.Objects;
+        for (var i = 0; i < objects.Count; i++)
         {
+            var o = objects[i];
             var spawner = o.GetComponent<enemywave>();
             if (spawner != null && o.ActiveInHierarchy && Shown(spawner.victory)) return true;
         }

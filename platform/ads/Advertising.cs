@@ -171,6 +171,7 @@ public sealed class Advertising
             var (onClosed, completed, network) = (_onClosed!, _completed, _network);
             _onClosed = null;
             _ads._answers.Push(this);
+            _ads._game.ReplayTap?.RewardedAnswer(completed, network);
             onClosed(completed, network);
         }
     }

@@ -37,6 +37,18 @@ public sealed partial class Game : IDisposable
     private long _nextRemovalStep = long.MaxValue;
     private bool _disposed;
 
+    /// <summary>The recorder of the running replay, told of what reaches each step from outside.</summary>
+    internal IReplayTap? ReplayTap;
+
+    /// <summary>A replay being played, which hands each step its recorded input.</summary>
+    internal IReplaySource? ReplaySource;
+
+    /// <summary>A step is running now (a scene load asked for between steps happens outside one).</summary>
+    internal bool InStep { get; private set; }
+
+    /// <summary>The class-wide state of each kind made so far (slots of kinds never made are null).</summary>
+    internal object?[] SharedArray => _shared;
+
     public Game(GameOptions? options = null)
     {
         Options = options ?? new GameOptions();
@@ -149,6 +161,7 @@ public sealed partial class Game : IDisposable
         ObjectDisposedException.ThrowIf(_disposed, this);
         using var scope = Enter();
         Time.Step++;
+        InStep = true;
 
         // 1. A scene load asked for during the previous step.
         Scenes.ApplyPendingLoad();
@@ -159,7 +172,8 @@ public sealed partial class Game : IDisposable
         // 3. Physics and its notifications.
         for (var i = 0; i < _physicsSystems.Count; i++) _physicsSystems[i].PhysicsStep();
 
-        // 4. Posted callbacks (advertising), then the UI's input events.
+        // 4. Posted callbacks (advertising), then the UI's input events; a replay being played hands in its own first.
+        ReplaySource?.BeforeInput(Time.Step);
         RunPosted();
         Input.Dispatch();
 
@@ -176,6 +190,8 @@ public sealed partial class Game : IDisposable
         // 8. Removals whose time has come.
         RunRemovals();
         for (var i = 0; i < _endStepSystems.Count; i++) _endStepSystems[i].EndStep();
+        ReplayTap?.StepEnded();
+        InStep = false;
         Store.Tick();
         Log.FlushFile();
     }
@@ -610,6 +626,9 @@ public sealed partial class Game : IDisposable
         if (_disposed) return;
         _disposed = true;
         using var scope = Enter();
+        // The recording of a run still going ends with the state as it stands.
+        try { ReplayTap?.GameEnding(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Error($"replay: the recording could not be finished: {e.Message}"); }
         // Progress is saved and the log closed whatever a system does on its way out.
         try
         {

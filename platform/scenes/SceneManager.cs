@@ -117,7 +117,9 @@ public sealed class SceneManager
             foreach (var p in problems) _game.Log.Error("  " + p);
             return false;
         }
+        _game.ReplayTap?.SceneLeaving();
         _game.RemoveSceneObjects();
+        _game.ReplayTap?.SceneEntering(entry);
         ActiveIndex = entry.Index;
         ActiveName = entry.Name;
         _game.Construct(() => { plan.Instantiate(_game); return 0; });

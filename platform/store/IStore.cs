@@ -13,6 +13,9 @@ public interface IStore
 
     bool HasKey(string key);
 
+    /// <summary>Every value stored, by key (a replay keeps them as its run's start).</summary>
+    IReadOnlyDictionary<string, int> Values { get; }
+
     /// <summary>Called at the end of every step: a store that writes to disk does so when due.</summary>
     void Tick();
 

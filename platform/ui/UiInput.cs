@@ -71,6 +71,7 @@ public sealed class UiInput
         foreach (var e in _running)
         {
             if (e.Button.Owner.IsRemoved) continue;
+            _game.ReplayTap?.Button(e.Button, e.Kind == Kind.Press ? ReplayEventKind.Press : e.Inside ? ReplayEventKind.ReleaseClick : ReplayEventKind.Release);
             if (e.Kind == Kind.Press)
             {
                 e.Button.RunPress();

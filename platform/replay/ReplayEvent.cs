@@ -1,0 +1,7 @@
+namespace Bladewave.Platform;
+
+/// <summary>
+/// One input event of a recorded step: a button (by its index in the replay's button list) pressed
+/// or released, or a rewarded video's answer.
+/// </summary>
+public readonly record struct ReplayEvent(long Step, ReplayEventKind Kind, int Button, bool Completed = false, string Network = "");

@@ -1,0 +1,249 @@
+using System.IO.Hashing;
+
+namespace Bladewave.Platform;
+
+/// <summary>
+/// Records every run of a game as it is played: when a scene the rules call a run loads, its start
+/// (<see cref="ReplayHeader"/>) goes to a new stream from the sink; then each step's button events
+/// and rewarded answers, as the step's input phase handles them, a state hash every
+/// <see cref="ReplayFormat.CheckpointSteps"/> steps, and when the scene is left or the game ends,
+/// how the run ended. The stream is flushed every couple of seconds, so a run killed midway keeps
+/// what came before. A steady step allocates nothing here.
+/// </summary>
+public sealed class ReplayRecorder : IReplayTap
+{
+    /// <summary>Steps between flushes of a recording with new events; a quiet one is flushed with its state hashes.</summary>
+    public const int FlushSteps = 120;
+
+    /// <summary>Steps between two looks at the run's outcome (to find the step it was decided at).</summary>
+    private const int OutcomeSteps = 10;
+
+    private readonly Game _game;
+    private readonly ReplayRules _rules;
+    private readonly IReplaySink _sink;
+    private readonly string _buildVersion;
+    private readonly StateHash _hash = new();
+    private readonly Dictionary<(UiButton, int), int> _buttonIds = new();
+    private readonly MemoryStream _newButtons = new(256);
+    private readonly MemoryStream _stepEvents = new(64);
+    private readonly MemoryStream _events = new(1024);
+    private readonly MemoryStream _chunk = new(1024);
+    private readonly Crc32 _crc = new();
+    private Stream? _out;
+    private ReplayHeader? _header;
+    private int _stepEventCount;
+    private int _eventSteps;
+    private long _lastEventStep;
+    private long _lastFlush;
+    private long _decided = -1;
+
+    private ReplayRecorder(Game game, ReplayRules rules, IReplaySink sink, string buildVersion)
+    {
+        _game = game;
+        _rules = rules;
+        _sink = sink;
+        _buildVersion = buildVersion;
+    }
+
+    /// <summary>Records the game's runs from now on, into the sink.</summary>
+    public static ReplayRecorder Attach(Game game, ReplayRules rules, IReplaySink sink, string buildVersion)
+    {
+        var recorder = new ReplayRecorder(game, rules, sink, buildVersion);
+        game.ReplayTap = recorder;
+        return recorder;
+    }
+
+    /// <summary>The start of the run being recorded now, or null between runs.</summary>
+    public ReplayHeader? Recording => _header;
+
+    /// <summary>Writes out what the running recording holds so far (before it is watched while still going).</summary>
+    public void Flush()
+    {
+        if (_out == null) return;
+        FlushEvents(CurrentStep);
+        _out.Flush();
+    }
+
+    private long CurrentStep => _game.InStep ? _game.Time.Step - 1 : _game.Time.Step;
+
+    void IReplayTap.Button(UiButton button, ReplayEventKind kind)
+    {
+        if (_out == null) return;
+        var (ordinal, _) = ReplayButton.OrdinalOf(_game, button.Owner);
+        if (!_buttonIds.TryGetValue((button, ordinal), out var id))
+        {
+            id = _buttonIds.Count;
+            _buttonIds[(button, ordinal)] = id;
+            ReplayFormat.WriteText(_newButtons, button.Owner.Path);
+            ReplayFormat.WriteNumber(_newButtons, (ulong)ordinal);
+        }
+        ReplayFormat.WriteNumber(_stepEvents, ((ulong)id << 2) | (byte)kind);
+        _stepEventCount++;
+    }
+
+    void IReplayTap.RewardedAnswer(bool completed, string network)
+    {
+        if (_out == null) return;
+        ReplayFormat.WriteNumber(_stepEvents, (byte)ReplayEventKind.RewardedAnswer);
+        _stepEvents.WriteByte(completed ? (byte)1 : (byte)0);
+        ReplayFormat.WriteText(_stepEvents, network);
+        _stepEventCount++;
+    }
+
+    void IReplayTap.StepEnded()
+    {
+        if (_out == null) return;
+        var step = _game.Time.Step;
+        if (_stepEventCount > 0)
+        {
+            ReplayFormat.WriteNumber(_events, (ulong)(step - _lastEventStep));
+            ReplayFormat.WriteNumber(_events, (ulong)_stepEventCount);
+            _events.Write(_stepEvents.GetBuffer(), 0, (int)_stepEvents.Length);
+            _stepEvents.SetLength(0);
+            _stepEventCount = 0;
+            _eventSteps++;
+            _lastEventStep = step;
+        }
+        var sinceStart = step - _header!.StartStep;
+        if (_decided < 0 && sinceStart % OutcomeSteps == 0 && _rules.Outcome(_game) != ReplayRules.Playing)
+            _decided = step;
+        if (sinceStart % ReplayFormat.CheckpointSteps == 0)
+        {
+            FlushEvents(step);
+            BeginChunk();
+            ReplayFormat.WriteNumber(_chunk, (ulong)sinceStart);
+            ReplayFormat.WriteUInt64(_chunk, _hash.Of(_game));
+            EndChunk(ReplayFormat.Checkpoint);
+            _out.Flush();
+        }
+        else if (_eventSteps > 0 && step - _lastFlush >= FlushSteps)
+        {
+            FlushEvents(step);
+            _out.Flush();
+        }
+    }
+
+    void IReplayTap.SceneLeaving() => EndRun();
+
+    void IReplayTap.SceneEntering(SceneEntry entry)
+    {
+        if (_rules.IsRun(entry)) BeginRun(entry);
+    }
+
+    void IReplayTap.GameEnding() => EndRun();
+
+    private void BeginRun(SceneEntry entry)
+    {
+        var facts = new Dictionary<string, string>(StringComparer.Ordinal);
+        var assists = new Dictionary<string, double>(StringComparer.Ordinal);
+        _rules.Describe?.Invoke(_game, facts, assists);
+        var (s0, s1, s2, s3) = _game.Random.State;
+        var header = new ReplayHeader
+        {
+            BuildVersion = _buildVersion,
+            ContentFingerprint = ContentFingerprint.Of(_game.ContentDirectory),
+            Seed = _game.Options.Seed,
+            RandomState = [s0, s1, s2, s3],
+            StartStep = _game.Time.Step,
+            LoadedInStep = _game.InStep,
+            SceneIndex = entry.Index,
+            SceneName = entry.Name,
+            RecordedAt = DateTime.UtcNow,
+            AdsShown = _game.Ads.ShowsAds,
+            Facts = facts,
+            Assists = assists,
+            Store = new Dictionary<string, int>(_game.Store.Values, StringComparer.Ordinal),
+            Shared = SharedValues.Take(_game),
+        };
+        Stream stream;
+        try { stream = _sink.Begin(header); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _game.Log.Error($"replay: the run in {entry.Index}:{entry.Name} is not recorded: {e.Message}");
+            return;
+        }
+        _out = stream;
+        _header = header;
+        _buttonIds.Clear();
+        _newButtons.SetLength(0);
+        _stepEvents.SetLength(0);
+        _events.SetLength(0);
+        _stepEventCount = 0;
+        _eventSteps = 0;
+        _lastEventStep = header.StartStep;
+        _lastFlush = header.StartStep;
+        _decided = -1;
+        _out.Write(ReplayFormat.Magic);
+        _out.WriteByte(ReplayFormat.Version);
+        BeginChunk();
+        _chunk.Write(header.ToJson());
+        EndChunk(ReplayFormat.Header);
+        _out.Flush();
+    }
+
+    private void EndRun()
+    {
+        if (_out == null || _header == null) return;
+        var header = _header;
+        var step = CurrentStep;
+        var outcome = _rules.Outcome(_game);
+        if (_decided < 0 && outcome != ReplayRules.Playing) _decided = step;
+        var end = new ReplayEnd(step, _hash.Of(_game), outcome, _decided, _rules.Summary(_game));
+        try
+        {
+            FlushEvents(step);
+            BeginChunk();
+            ReplayFormat.WriteNumber(_chunk, (ulong)(step - header.StartStep));
+            ReplayFormat.WriteUInt64(_chunk, end.Hash);
+            ReplayFormat.WriteText(_chunk, end.Outcome);
+            ReplayFormat.WriteNumber(_chunk, (ulong)(end.DecidedStep < 0 ? 0 : end.DecidedStep - header.StartStep + 1));
+            ReplayFormat.WriteText(_chunk, end.Summary);
+            EndChunk(ReplayFormat.End);
+            _out.Flush();
+        }
+        finally
+        {
+            _out = null;
+            _header = null;
+            _sink.Finished(header, end);
+        }
+    }
+
+    /// <summary>Writes the buttons first named and the events since the last flush, covering the steps up to this one.</summary>
+    private void FlushEvents(long coversTo)
+    {
+        if (_newButtons.Length > 0)
+        {
+            BeginChunk();
+            _chunk.Write(_newButtons.GetBuffer(), 0, (int)_newButtons.Length);
+            EndChunk(ReplayFormat.Buttons);
+            _newButtons.SetLength(0);
+        }
+        BeginChunk();
+        ReplayFormat.WriteNumber(_chunk, (ulong)(coversTo - _header!.StartStep));
+        ReplayFormat.WriteNumber(_chunk, (ulong)_eventSteps);
+        _chunk.Write(_events.GetBuffer(), 0, (int)_events.Length);
+        EndChunk(ReplayFormat.Events);
+        _events.SetLength(0);
+        _eventSteps = 0;
+        _lastFlush = coversTo;
+    }
+
+    private void BeginChunk() => _chunk.SetLength(0);
+
+    private void EndChunk(byte tag)
+    {
+        var payload = _chunk.GetBuffer().AsSpan(0, (int)_chunk.Length);
+        _out!.WriteByte(tag);
+        ReplayFormat.WriteNumber(_out, (ulong)payload.Length);
+        _out.Write(payload);
+        _crc.Reset();
+        Span<byte> t = stackalloc byte[1];
+        t[0] = tag;
+        _crc.Append(t);
+        _crc.Append(payload);
+        Span<byte> sum = stackalloc byte[4];
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(sum, _crc.GetCurrentHashAsUInt32());
+        _out.Write(sum);
+    }
+}

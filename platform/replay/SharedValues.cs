@@ -1,0 +1,95 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+using System.Linq.Expressions;
+using System.Reflection;
+
+namespace Bladewave.Platform;
+
+/// <summary>
+/// The plain values (numbers, flags, enums) of a game's class-wide state, which outlive scene
+/// loads: taken when a recorded run begins, put back when it is played again, and folded into the
+/// state hash. References to objects are left out: they point into the scene that is going away.
+/// </summary>
+internal static class SharedValues
+{
+    private sealed record Field(string Key, FieldInfo Info, Func<object, ulong> Bits);
+
+    private static readonly ConcurrentDictionary<Type, Field[]> FieldsOf = new();
+
+    private static Field[] Of(Type type) => FieldsOf.GetOrAdd(type, static t =>
+    {
+        var list = new List<Field>();
+        foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+            if (IsPlain(f.FieldType) && !f.IsInitOnly) list.Add(new Field($"{t.Name}.{f.Name}", f, Getter(t, f)));
+        list.Sort((a, b) => string.CompareOrdinal(a.Key, b.Key));
+        return list.ToArray();
+    });
+
+    private static bool IsPlain(Type t) =>
+        t.IsEnum || t == typeof(bool) || t == typeof(int) || t == typeof(long) || t == typeof(float) || t == typeof(double) || t == typeof(uint) || t == typeof(ulong) || t == typeof(short) || t == typeof(byte);
+
+    /// <summary>Reads a field as its bits, without boxing it, so hashing a running game allocates nothing.</summary>
+    private static Func<object, ulong> Getter(Type owner, FieldInfo field)
+    {
+        var o = Expression.Parameter(typeof(object));
+        Expression value = Expression.Field(Expression.Convert(o, owner), field);
+        var t = field.FieldType;
+        if (t.IsEnum) value = Expression.Convert(value, Enum.GetUnderlyingType(t));
+        if (value.Type == typeof(float)) value = Expression.Call(typeof(BitConverter), nameof(BitConverter.SingleToUInt32Bits), null, value);
+        else if (value.Type == typeof(double)) value = Expression.Call(typeof(BitConverter), nameof(BitConverter.DoubleToUInt64Bits), null, value);
+        else if (value.Type == typeof(bool)) value = Expression.Condition(value, Expression.Constant(1UL), Expression.Constant(0UL));
+        return Expression.Lambda<Func<object, ulong>>(Expression.Convert(value, typeof(ulong)), o).Compile();
+    }
+
+    public static Dictionary<string, string> Take(Game game)
+    {
+        var values = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var state in game.SharedArray)
+        {
+            if (state == null) continue;
+            foreach (var f in Of(state.GetType()))
+                values[f.Key] = Convert.ToString(f.Info.GetValue(state), CultureInfo.InvariantCulture)!;
+        }
+        return values;
+    }
+
+    /// <summary>Sets the values that this game has; the keys it does not know come back, for a warning.</summary>
+    public static List<string> Put(Game game, IReadOnlyDictionary<string, string> values)
+    {
+        var known = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var state in game.SharedArray)
+        {
+            if (state == null) continue;
+            foreach (var f in Of(state.GetType()))
+            {
+                if (!values.TryGetValue(f.Key, out var text)) continue;
+                known.Add(f.Key);
+                var t = f.Info.FieldType;
+                try
+                {
+                    object value = t.IsEnum ? Enum.Parse(t, text) : Convert.ChangeType(text, t, CultureInfo.InvariantCulture);
+                    f.Info.SetValue(state, value);
+                }
+                catch (Exception e) when (e is FormatException or OverflowException or ArgumentException)
+                {
+                    throw new ReplayFormatException($"header: $.shared.{f.Key} is \"{text}\", which is not a {t.Name}");
+                }
+            }
+        }
+        var unknown = new List<string>();
+        foreach (var key in values.Keys) if (!known.Contains(key)) unknown.Add(key);
+        return unknown;
+    }
+
+    public static void Hash(Game game, in StateHasher hash)
+    {
+        var states = game.SharedArray;
+        for (var s = 0; s < states.Length; s++)
+        {
+            var state = states[s];
+            if (state == null) continue;
+            var fields = Of(state.GetType());
+            for (var i = 0; i < fields.Length; i++) hash.Add(fields[i].Bits(state));
+        }
+    }
+}
