@@ -13,5 +13,8 @@ public static class SpecialCount
     /// <summary>Specials started since the game began, over every level played.</summary>
     public static int Of(Game game) => game.Shared<Counter>().Started;
 
+    /// <summary>Makes the count with the rest of the class-wide state, so a replay carries it from the first run on.</summary>
+    internal static void Make(Game game) => game.Shared<Counter>();
+
     internal static void Started(Game game) => game.Shared<Counter>().Started++;
 }

@@ -38,5 +38,6 @@ internal static class SharedState
         game.Shared<playerselectorState>();
         game.Shared<soundmanagerState>();
         game.Shared<victorydefeatState>();
+        SpecialCount.Make(game);
     }
 }

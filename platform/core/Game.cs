@@ -619,6 +619,7 @@ public sealed partial class Game : IDisposable
         DropKeptCopies();
         _removals.RemoveAll(static o => o.IsRemoved);
         CompactObjects();
+        for (var i = 0; i < _systems.Count; i++) _systems[i].SceneCleared();
     }
 
     public void Dispose()

@@ -17,6 +17,9 @@ public abstract class GameSystem
     /// <summary>After the removals of the step (phase 8).</summary>
     protected internal virtual void EndStep() { }
 
+    /// <summary>A scene load has just removed the old scene's objects; the new scene's come next.</summary>
+    protected internal virtual void SceneCleared() { }
+
     /// <summary>The game is shutting down.</summary>
     protected internal virtual void Shutdown() { }
 }

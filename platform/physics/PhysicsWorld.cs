@@ -52,15 +52,33 @@ public sealed partial class PhysicsWorld : GameSystem
     private PhysicsWorld Initialize()
     {
         if (_world != null) return this;
+        MakeWorld();
+        var problems = new List<string>();
+        _layers = CollisionLayers.Load(Game.ContentDirectory, problems);
+        foreach (var p in problems) Game.Log.Error(p);
+        return this;
+    }
+
+    private void MakeWorld()
+    {
         _world = new World(new FilteredBroadPhase()) { Gravity = new AVector2(Gravity.X, Gravity.Y) };
         _world.ContactManager.BeginContact = _contacts.OnBegin;
         _world.ContactManager.EndContact = _contacts.OnEnd;
         _world.ContactManager.PreSolve = ContactTracker.OnPreSolve;
         Contacts = new ContactFinder(_world);
-        var problems = new List<string>();
-        _layers = CollisionLayers.Load(Game.ContentDirectory, problems);
-        foreach (var p in problems) Game.Log.Error(p);
-        return this;
+        _nextColliderId = 0;
+    }
+
+    /// <summary>
+    /// A scene that leaves nothing physical behind hands the next one a fresh world: the broad phase's
+    /// ids, and with them the order contacts are made and solved in, are then those of a game that
+    /// loaded this scene first, so a replay of a run played after another one plays the same.
+    /// </summary>
+    protected internal override void SceneCleared()
+    {
+        if (_world == null) return;
+        ApplyChanges();
+        if (_bodies.Count == 0 && _colliders.Count == 0 && _contacts.TouchingPairs == 0) MakeWorld();
     }
 
     // ---- joining and leaving ------------------------------------------------------------------

@@ -178,9 +178,11 @@ public sealed class ReplayPlayback : IReplaySource, IDisposable
         Seek(Length);
         if (Divergence != null) return Divergence;
         if (Replay.End is not { } end) return Replay.Damage != null ? $"the recording stops early ({Replay.Damage}), so its end state is unknown" : "the recording has no end state to compare with";
+        // Hashed before the summary is read, as the recording did.
+        var hash = StateHashNow();
         var summary = _options.Rules.Summary(Game);
         if (summary != end.Summary) return $"the run ends otherwise than recorded:\n  recorded: {end.Summary}\n  played:   {summary}";
-        if (StateHashNow() != end.Hash) return "the run's summary is as recorded, but the game's state at the end differs";
+        if (hash != end.Hash) return "the run's summary is as recorded, but the game's state at the end differs";
         return null;
     }
 

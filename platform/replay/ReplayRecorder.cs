@@ -23,11 +23,12 @@ public sealed class ReplayRecorder : IReplayTap
     private readonly IReplaySink _sink;
     private readonly string _buildVersion;
     private readonly StateHash _hash = new();
-    private readonly Dictionary<(UiButton, int), int> _buttonIds = new();
-    private readonly MemoryStream _newButtons = new(256);
-    private readonly MemoryStream _stepEvents = new(64);
-    private readonly MemoryStream _events = new(1024);
-    private readonly MemoryStream _chunk = new(1024);
+    // Room from the start for a scene's buttons and a few seconds of a busy fight's events.
+    private readonly Dictionary<(UiButton, int), int> _buttonIds = new(128);
+    private readonly MemoryStream _newButtons = new(4096);
+    private readonly MemoryStream _stepEvents = new(256);
+    private readonly MemoryStream _events = new(4096);
+    private readonly MemoryStream _chunk = new(8192);
     private readonly Crc32 _crc = new();
     private Stream? _out;
     private ReplayHeader? _header;
@@ -36,6 +37,7 @@ public sealed class ReplayRecorder : IReplayTap
     private long _lastEventStep;
     private long _lastFlush;
     private long _decided = -1;
+    private bool _buttonsNamed;
 
     private ReplayRecorder(Game game, ReplayRules rules, IReplaySink sink, string buildVersion)
     {
@@ -70,15 +72,35 @@ public sealed class ReplayRecorder : IReplayTap
     {
         if (_out == null) return;
         var (ordinal, _) = ReplayButton.OrdinalOf(_game, button.Owner);
-        if (!_buttonIds.TryGetValue((button, ordinal), out var id))
-        {
-            id = _buttonIds.Count;
-            _buttonIds[(button, ordinal)] = id;
-            ReplayFormat.WriteText(_newButtons, button.Owner.Path);
-            ReplayFormat.WriteNumber(_newButtons, (ulong)ordinal);
-        }
+        var id = IdOf(button, ordinal);
         ReplayFormat.WriteNumber(_stepEvents, ((ulong)id << 2) | (byte)kind);
         _stepEventCount++;
+    }
+
+    private int IdOf(UiButton button, int ordinal)
+    {
+        if (_buttonIds.TryGetValue((button, ordinal), out var id)) return id;
+        id = _buttonIds.Count;
+        _buttonIds[(button, ordinal)] = id;
+        ReplayFormat.WriteText(_newButtons, button.Owner.Path);
+        ReplayFormat.WriteNumber(_newButtons, (ulong)ordinal);
+        return id;
+    }
+
+    /// <summary>
+    /// Names every button of the scene once it stands (after the run's first step), so that naming
+    /// one the first time it is used costs the fight nothing.
+    /// </summary>
+    private void NameSceneButtons()
+    {
+        _buttonsNamed = true;
+        var objects = _game.Objects;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o.IsRemoved || o.GetComponent<UiButton>() is not { } button) continue;
+            IdOf(button, ReplayButton.OrdinalOf(_game, o).Ordinal);
+        }
     }
 
     void IReplayTap.RewardedAnswer(bool completed, string network)
@@ -94,6 +116,7 @@ public sealed class ReplayRecorder : IReplayTap
     {
         if (_out == null) return;
         var step = _game.Time.Step;
+        if (!_buttonsNamed) NameSceneButtons();
         if (_stepEventCount > 0)
         {
             ReplayFormat.WriteNumber(_events, (ulong)(step - _lastEventStep));
@@ -173,6 +196,7 @@ public sealed class ReplayRecorder : IReplayTap
         _lastEventStep = header.StartStep;
         _lastFlush = header.StartStep;
         _decided = -1;
+        _buttonsNamed = false;
         _out.Write(ReplayFormat.Magic);
         _out.WriteByte(ReplayFormat.Version);
         BeginChunk();
@@ -188,7 +212,15 @@ public sealed class ReplayRecorder : IReplayTap
         var step = CurrentStep;
         var outcome = _rules.Outcome(_game);
         if (_decided < 0 && outcome != ReplayRules.Playing) _decided = step;
-        var end = new ReplayEnd(step, _hash.Of(_game), outcome, _decided, _rules.Summary(_game));
+        // Hashed before the summary is read, which may make class-wide state a run never touched.
+        var hash = _hash.Of(_game);
+        // A load inside a step comes after the step's count moved on: the run's end is the step before, as a replay ends.
+        var counted = _game.Time.Step;
+        _game.Time.Step = step;
+        string summary;
+        try { summary = _rules.Summary(_game); }
+        finally { _game.Time.Step = counted; }
+        var end = new ReplayEnd(step, hash, outcome, _decided, summary);
         try
         {
             FlushEvents(step);

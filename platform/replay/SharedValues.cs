@@ -1,7 +1,9 @@
 using System.Collections.Concurrent;
 using System.Globalization;
 using System.Linq.Expressions;
+using System.IO.Hashing;
 using System.Reflection;
+using System.Text;
 
 namespace Bladewave.Platform;
 
@@ -12,15 +14,21 @@ namespace Bladewave.Platform;
 /// </summary>
 internal static class SharedValues
 {
-    private sealed record Field(string Key, FieldInfo Info, Func<object, ulong> Bits);
+    private sealed record Field(string Key, FieldInfo Info, Func<object, ulong> Bits, ulong KeyHash, ulong Initial);
 
     private static readonly ConcurrentDictionary<Type, Field[]> FieldsOf = new();
 
     private static Field[] Of(Type type) => FieldsOf.GetOrAdd(type, static t =>
     {
         var list = new List<Field>();
+        var fresh = Activator.CreateInstance(t, nonPublic: true)!;
         foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
-            if (IsPlain(f.FieldType) && !f.IsInitOnly) list.Add(new Field($"{t.Name}.{f.Name}", f, Getter(t, f)));
+        {
+            if (!IsPlain(f.FieldType) || f.IsInitOnly) continue;
+            var key = $"{t.Name}.{f.Name}";
+            var bits = Getter(t, f);
+            list.Add(new Field(key, f, bits, XxHash64.HashToUInt64(Encoding.UTF8.GetBytes(key)), bits(fresh)));
+        }
         list.Sort((a, b) => string.CompareOrdinal(a.Key, b.Key));
         return list.ToArray();
     });
@@ -81,15 +89,34 @@ internal static class SharedValues
         return unknown;
     }
 
+    /// <summary>
+    /// Folds in every value that differs from its kind's initial one, in no particular order: the
+    /// slots of the kinds are handed out as a process first meets them, and a kind made later (by a
+    /// screen that only reads it) holds nothing that changes the run.
+    /// </summary>
     public static void Hash(Game game, in StateHasher hash)
     {
         var states = game.SharedArray;
+        var sum = 0UL;
         for (var s = 0; s < states.Length; s++)
         {
             var state = states[s];
             if (state == null) continue;
             var fields = Of(state.GetType());
-            for (var i = 0; i < fields.Length; i++) hash.Add(fields[i].Bits(state));
+            for (var i = 0; i < fields.Length; i++)
+            {
+                var f = fields[i];
+                var bits = f.Bits(state);
+                if (bits != f.Initial) sum += Mix(f.KeyHash ^ bits);
+            }
         }
+        hash.Add(sum);
+    }
+
+    private static ulong Mix(ulong z)
+    {
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        return z ^ (z >> 31);
     }
 }
