@@ -4,7 +4,8 @@ namespace Bladewave.Gameplay;
 
 /// <summary>
 /// What the replay machinery needs of Bladewave: the levels and the arena are the runs it records,
-/// a run's outcome is the end panel's, and a replay's list shows the fighter and styles it began with.
+/// a run's outcome is the end panel's, the assists are recorded as the player sets them, and a
+/// replay's list shows the fighter and styles it began with.
 /// </summary>
 public static class RunReplays
 {
@@ -18,9 +19,28 @@ public static class RunReplays
         Outcome = RunSummary.OutcomeOf,
         Summary = summary,
         Describe = Describe,
+        Assists = game => Assists.Of(game),
+        DescribeAssists = assists => Values((Assists)assists),
+        UseAssists = (game, values) => Assists.Use(game, FromValues(values)),
     };
 
-    private static void Describe(Game game, IDictionary<string, string> facts, IDictionary<string, double> assists)
+    /// <summary>The assists as a replay stores them: the two amounts, and the two switches as 1 or 0.</summary>
+    public static IReadOnlyDictionary<string, double> Values(Assists a) => new Dictionary<string, double>(StringComparer.Ordinal)
+    {
+        ["gameSpeed"] = a.GameSpeed,
+        ["damageTaken"] = a.DamageTaken,
+        ["infiniteMana"] = a.InfiniteMana ? 1 : 0,
+        ["noDefeat"] = a.NoDefeat ? 1 : 0,
+    };
+
+    /// <summary>Stored assists back; one a replay does not name is off.</summary>
+    public static Assists FromValues(IReadOnlyDictionary<string, double> values)
+    {
+        double Get(string name, double off) => values.TryGetValue(name, out var v) && double.IsFinite(v) ? v : off;
+        return new Assists((float)Get("gameSpeed", 1), (float)Get("damageTaken", 1), Get("infiniteMana", 0) != 0, Get("noDefeat", 0) != 0);
+    }
+
+    private static void Describe(Game game, IDictionary<string, string> facts)
     {
         facts[FighterFact] = FighterChoice.Selected(game)?.ToString() ?? "-";
         var owned = game.Shared<playerselectorState>();

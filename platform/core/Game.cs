@@ -162,6 +162,8 @@ public sealed partial class Game : IDisposable
         using var scope = Enter();
         Time.Step++;
         InStep = true;
+        ReplayTap?.StepStarting();
+        ReplaySource?.StepStarting(Time.Step);
 
         // 1. A scene load asked for during the previous step.
         Scenes.ApplyPendingLoad();

@@ -7,5 +7,5 @@ public interface IReplaySink
     Stream Begin(ReplayHeader header);
 
     /// <summary>A run's recording is complete and flushed.</summary>
-    void Finished(ReplayHeader header, ReplayEnd end);
+    void Finished(ReplayHeader header, ReplayEnd ending);
 }

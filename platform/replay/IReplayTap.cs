@@ -7,6 +7,9 @@ namespace Bladewave.Platform;
 /// </summary>
 internal interface IReplayTap
 {
+    /// <summary>A step begins (its count moved on); nothing of it has run.</summary>
+    void StepStarting();
+
     void Button(UiButton button, ReplayEventKind kind);
 
     void RewardedAnswer(bool completed, string network);
@@ -26,5 +29,8 @@ internal interface IReplayTap
 /// <summary>A replay being played: at the start of each step's input phase it hands the step its recorded events.</summary>
 internal interface IReplaySource
 {
+    /// <summary>Before anything of the step runs: settings the player changed between steps.</summary>
+    void StepStarting(long step);
+
     void BeforeInput(long step);
 }

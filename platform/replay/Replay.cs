@@ -161,13 +161,26 @@ public sealed class Replay
     private static ReplayEvent ReadEvent(ref PayloadReader r, long step, int buttons, int chunkAt)
     {
         var code = r.Number();
-        var kind = (ReplayEventKind)(code & 3);
-        if (kind == ReplayEventKind.RewardedAnswer)
+        if ((code & 3) == ReplayFormat.OtherEvent)
         {
-            var completed = r.Byte();
-            if (completed > 1) throw new ReplayFormatException($"chunk at byte {chunkAt}: a rewarded answer that is neither watched nor skipped");
-            return new ReplayEvent(step, kind, -1, completed == 1, r.Text());
+            if (code != ReplayFormat.OtherEvent) throw new ReplayFormatException($"chunk at byte {chunkAt}: an event of code {code}, which is no event");
+            switch (r.Byte())
+            {
+                case ReplayFormat.RewardedAnswerEvent:
+                    var completed = r.Byte();
+                    if (completed > 1) throw new ReplayFormatException($"chunk at byte {chunkAt}: a rewarded answer that is neither watched nor skipped");
+                    return new ReplayEvent(step, ReplayEventKind.RewardedAnswer, -1, completed == 1, r.Text());
+                case ReplayFormat.AssistsEvent:
+                    var count = r.Small(64, "a count of assists");
+                    var assists = new Dictionary<string, double>(StringComparer.Ordinal);
+                    for (var i = 0; i < count; i++)
+                        if (!assists.TryAdd(r.Text(), BitConverter.UInt64BitsToDouble(r.UInt64()))) throw new ReplayFormatException($"chunk at byte {chunkAt}: an assist named twice");
+                    return new ReplayEvent(step, ReplayEventKind.AssistsChanged, -1, Assists: assists);
+                case var other:
+                    throw new ReplayFormatException($"chunk at byte {chunkAt}: an event of kind {other}, which this build does not know");
+            }
         }
+        var kind = (ReplayEventKind)(code & 3);
         var button = code >> 2;
         if (button >= (ulong)buttons) throw new ReplayFormatException($"chunk at byte {chunkAt}: an event names button {button}, but only {buttons} are listed before it");
         return new ReplayEvent(step, kind, (int)button);

@@ -10,4 +10,6 @@ public enum ReplayEventKind : byte
     Release = 2,
     /// <summary>A rewarded video's answer: watched to the end or not, and the network that showed it.</summary>
     RewardedAnswer = 3,
+    /// <summary>The player changed the assists (from the settings screen, mid-run); they hold from this step on.</summary>
+    AssistsChanged = 4,
 }

@@ -10,7 +10,7 @@ namespace Bladewave.Platform;
 /// and, of each scene, the victory in the fewest steps; older files of the game's own naming are
 /// removed, any other file is left alone.
 /// </summary>
-public sealed partial class ReplayFolder : IReplaySink
+public sealed partial class ReplayFolder : IReplaySink, IDisposable
 {
     public const int KeepLast = 20;
 
@@ -49,8 +49,9 @@ public sealed partial class ReplayFolder : IReplaySink
         return _stream;
     }
 
-    public void Finished(ReplayHeader header, ReplayEnd end)
+    public void Finished(ReplayHeader header, ReplayEnd ending)
     {
+        var end = ending;
         var path = CurrentPath!;
         var bytes = _stream?.Length ?? 0;
         _stream?.Dispose();
@@ -119,6 +120,9 @@ public sealed partial class ReplayFolder : IReplaySink
         list.Sort((a, b) => string.CompareOrdinal(Path.GetFileName(b.Path), Path.GetFileName(a.Path)));
         return list;
     }
+
+    /// <summary>Closes the file of a run still open (the game ended without ending its run).</summary>
+    public void Dispose() => _stream?.Dispose();
 
     private static string SafeName(string scene)
     {

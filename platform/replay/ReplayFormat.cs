@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 
 namespace Bladewave.Platform;
@@ -28,28 +29,40 @@ public static class ReplayFormat
     public const byte Checkpoint = (byte)'C';
     public const byte End = (byte)'Z';
 
-    public static void WriteNumber(Stream to, ulong value)
+    /// <summary>An event's code whose low two bits are 3 is no button's: a byte after it says what it is.</summary>
+    public const ulong OtherEvent = 3;
+    public const byte RewardedAnswerEvent = 0;
+    public const byte AssistsEvent = 1;
+
+    public static void WriteNumber(IBufferWriter<byte> to, ulong value)
     {
+        var span = to.GetSpan(10);
+        var n = 0;
         while (value >= 0x80)
         {
-            to.WriteByte((byte)(value | 0x80));
+            span[n++] = (byte)(value | 0x80);
             value >>= 7;
         }
-        to.WriteByte((byte)value);
+        span[n++] = (byte)value;
+        to.Advance(n);
     }
 
-    public static void WriteText(Stream to, string text)
+    public static void WriteText(IBufferWriter<byte> to, string text)
     {
-        var bytes = Encoding.UTF8.GetBytes(text);
-        WriteNumber(to, (ulong)bytes.Length);
-        to.Write(bytes);
+        WriteNumber(to, (ulong)Encoding.UTF8.GetByteCount(text));
+        to.Write(Encoding.UTF8.GetBytes(text));
     }
 
-    public static void WriteUInt64(Stream to, ulong value)
+    public static void WriteUInt64(IBufferWriter<byte> to, ulong value)
     {
-        Span<byte> b = stackalloc byte[8];
-        System.Buffers.Binary.BinaryPrimitives.WriteUInt64LittleEndian(b, value);
-        to.Write(b);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt64LittleEndian(to.GetSpan(8), value);
+        to.Advance(8);
+    }
+
+    public static void WriteByte(IBufferWriter<byte> to, byte value)
+    {
+        to.GetSpan(1)[0] = value;
+        to.Advance(1);
     }
 }
 

@@ -105,7 +105,7 @@ public sealed class ReplayPlayback : IReplaySource, IDisposable
             var unknown = SharedValues.Put(game, header.Shared);
             if (unknown.Count > 0 && Host == null)
                 _warnings.Add($"this build has no place for {unknown.Count} of the recorded values ({string.Join(", ", unknown.Take(3))}{(unknown.Count > 3 ? ", ..." : "")}): it may play out differently");
-            _options.Rules.RestoreAssists?.Invoke(game, header.Assists);
+            _options.Rules.UseAssists?.Invoke(game, header.Assists);
         }
         game.Random.State = (header.RandomState[0], header.RandomState[1], header.RandomState[2], header.RandomState[3]);
         game.ReplaySource = this;
@@ -184,6 +184,14 @@ public sealed class ReplayPlayback : IReplaySource, IDisposable
         if (summary != end.Summary) return $"the run ends otherwise than recorded:\n  recorded: {end.Summary}\n  played:   {summary}";
         if (hash != end.Hash) return "the run's summary is as recorded, but the game's state at the end differs";
         return null;
+    }
+
+    void IReplaySource.StepStarting(long step)
+    {
+        var events = Replay.Events;
+        while (_nextEvent < events.Count && events[_nextEvent].Step < step) _nextEvent++;
+        for (; _nextEvent < events.Count && events[_nextEvent] is { Kind: ReplayEventKind.AssistsChanged } e && e.Step == step; _nextEvent++)
+            _options.Rules.UseAssists?.Invoke(Game, e.Assists!);
     }
 
     void IReplaySource.BeforeInput(long step)

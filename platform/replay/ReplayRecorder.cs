@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.IO.Hashing;
 
 namespace Bladewave.Platform;
@@ -25,10 +26,10 @@ public sealed class ReplayRecorder : IReplayTap
     private readonly StateHash _hash = new();
     // Room from the start for a scene's buttons and a few seconds of a busy fight's events.
     private readonly Dictionary<(UiButton, int), int> _buttonIds = new(128);
-    private readonly MemoryStream _newButtons = new(4096);
-    private readonly MemoryStream _stepEvents = new(256);
-    private readonly MemoryStream _events = new(4096);
-    private readonly MemoryStream _chunk = new(8192);
+    private readonly ArrayBufferWriter<byte> _newButtons = new(4096);
+    private readonly ArrayBufferWriter<byte> _stepEvents = new(256);
+    private readonly ArrayBufferWriter<byte> _events = new(4096);
+    private readonly ArrayBufferWriter<byte> _chunk = new(8192);
     private readonly Crc32 _crc = new();
     private Stream? _out;
     private ReplayHeader? _header;
@@ -38,6 +39,7 @@ public sealed class ReplayRecorder : IReplayTap
     private long _lastFlush;
     private long _decided = -1;
     private bool _buttonsNamed;
+    private object? _assists;
 
     private ReplayRecorder(Game game, ReplayRules rules, IReplaySink sink, string buildVersion)
     {
@@ -67,6 +69,19 @@ public sealed class ReplayRecorder : IReplayTap
     }
 
     private long CurrentStep => _game.InStep ? _game.Time.Step - 1 : _game.Time.Step;
+
+    private static void WriteNumber(Stream to, ulong value)
+    {
+        Span<byte> bytes = stackalloc byte[10];
+        var n = 0;
+        while (value >= 0x80)
+        {
+            bytes[n++] = (byte)(value | 0x80);
+            value >>= 7;
+        }
+        bytes[n++] = (byte)value;
+        to.Write(bytes[..n]);
+    }
 
     void IReplayTap.Button(UiButton button, ReplayEventKind kind)
     {
@@ -106,11 +121,33 @@ public sealed class ReplayRecorder : IReplayTap
     void IReplayTap.RewardedAnswer(bool completed, string network)
     {
         if (_out == null) return;
-        ReplayFormat.WriteNumber(_stepEvents, (byte)ReplayEventKind.RewardedAnswer);
-        _stepEvents.WriteByte(completed ? (byte)1 : (byte)0);
+        ReplayFormat.WriteNumber(_stepEvents, ReplayFormat.OtherEvent);
+        ReplayFormat.WriteByte(_stepEvents, ReplayFormat.RewardedAnswerEvent);
+        ReplayFormat.WriteByte(_stepEvents, completed ? (byte)1 : (byte)0);
         ReplayFormat.WriteText(_stepEvents, network);
         _stepEventCount++;
     }
+
+    void IReplayTap.StepStarting()
+    {
+        if (_out == null || _rules.Assists is not { } read) return;
+        var now = read(_game);
+        if (ReferenceEquals(now, _assists)) return;
+        _assists = now;
+        ReplayFormat.WriteNumber(_stepEvents, ReplayFormat.OtherEvent);
+        ReplayFormat.WriteByte(_stepEvents, ReplayFormat.AssistsEvent);
+        var values = DescribeAssists(now);
+        ReplayFormat.WriteNumber(_stepEvents, (ulong)values.Count);
+        foreach (var (name, value) in values)
+        {
+            ReplayFormat.WriteText(_stepEvents, name);
+            ReplayFormat.WriteUInt64(_stepEvents, BitConverter.DoubleToUInt64Bits(value));
+        }
+        _stepEventCount++;
+    }
+
+    private IReadOnlyDictionary<string, double> DescribeAssists(object? assists) =>
+        assists != null && _rules.DescribeAssists is { } describe ? describe(assists) : new Dictionary<string, double>();
 
     void IReplayTap.StepEnded()
     {
@@ -121,8 +158,8 @@ public sealed class ReplayRecorder : IReplayTap
         {
             ReplayFormat.WriteNumber(_events, (ulong)(step - _lastEventStep));
             ReplayFormat.WriteNumber(_events, (ulong)_stepEventCount);
-            _events.Write(_stepEvents.GetBuffer(), 0, (int)_stepEvents.Length);
-            _stepEvents.SetLength(0);
+            _events.Write(_stepEvents.WrittenSpan);
+            _stepEvents.ResetWrittenCount();
             _stepEventCount = 0;
             _eventSteps++;
             _lastEventStep = step;
@@ -158,8 +195,8 @@ public sealed class ReplayRecorder : IReplayTap
     private void BeginRun(SceneEntry entry)
     {
         var facts = new Dictionary<string, string>(StringComparer.Ordinal);
-        var assists = new Dictionary<string, double>(StringComparer.Ordinal);
-        _rules.Describe?.Invoke(_game, facts, assists);
+        _rules.Describe?.Invoke(_game, facts);
+        var assists = _rules.Assists?.Invoke(_game);
         var (s0, s1, s2, s3) = _game.Random.State;
         var header = new ReplayHeader
         {
@@ -174,7 +211,7 @@ public sealed class ReplayRecorder : IReplayTap
             RecordedAt = DateTime.UtcNow,
             AdsShown = _game.Ads.ShowsAds,
             Facts = facts,
-            Assists = assists,
+            Assists = DescribeAssists(assists),
             Store = new Dictionary<string, int>(_game.Store.Values, StringComparer.Ordinal),
             Shared = SharedValues.Take(_game),
         };
@@ -188,15 +225,16 @@ public sealed class ReplayRecorder : IReplayTap
         _out = stream;
         _header = header;
         _buttonIds.Clear();
-        _newButtons.SetLength(0);
-        _stepEvents.SetLength(0);
-        _events.SetLength(0);
+        _newButtons.ResetWrittenCount();
+        _stepEvents.ResetWrittenCount();
+        _events.ResetWrittenCount();
         _stepEventCount = 0;
         _eventSteps = 0;
         _lastEventStep = header.StartStep;
         _lastFlush = header.StartStep;
         _decided = -1;
         _buttonsNamed = false;
+        _assists = assists;
         _out.Write(ReplayFormat.Magic);
         _out.WriteByte(ReplayFormat.Version);
         BeginChunk();
@@ -244,30 +282,30 @@ public sealed class ReplayRecorder : IReplayTap
     /// <summary>Writes the buttons first named and the events since the last flush, covering the steps up to this one.</summary>
     private void FlushEvents(long coversTo)
     {
-        if (_newButtons.Length > 0)
+        if (_newButtons.WrittenCount > 0)
         {
             BeginChunk();
-            _chunk.Write(_newButtons.GetBuffer(), 0, (int)_newButtons.Length);
+            _chunk.Write(_newButtons.WrittenSpan);
             EndChunk(ReplayFormat.Buttons);
-            _newButtons.SetLength(0);
+            _newButtons.ResetWrittenCount();
         }
         BeginChunk();
         ReplayFormat.WriteNumber(_chunk, (ulong)(coversTo - _header!.StartStep));
         ReplayFormat.WriteNumber(_chunk, (ulong)_eventSteps);
-        _chunk.Write(_events.GetBuffer(), 0, (int)_events.Length);
+        _chunk.Write(_events.WrittenSpan);
         EndChunk(ReplayFormat.Events);
-        _events.SetLength(0);
+        _events.ResetWrittenCount();
         _eventSteps = 0;
         _lastFlush = coversTo;
     }
 
-    private void BeginChunk() => _chunk.SetLength(0);
+    private void BeginChunk() => _chunk.ResetWrittenCount();
 
     private void EndChunk(byte tag)
     {
-        var payload = _chunk.GetBuffer().AsSpan(0, (int)_chunk.Length);
+        var payload = _chunk.WrittenSpan;
         _out!.WriteByte(tag);
-        ReplayFormat.WriteNumber(_out, (ulong)payload.Length);
+        WriteNumber(_out, (ulong)payload.Length);
         _out.Write(payload);
         _crc.Reset();
         Span<byte> t = stackalloc byte[1];

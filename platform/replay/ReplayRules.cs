@@ -16,11 +16,20 @@ public sealed class ReplayRules
     /// <summary>The run's summary line without the fields that measure the machine.</summary>
     public required Func<Game, string> Summary { get; init; }
 
-    /// <summary>Fills in the words about a starting run (fighter, styles) and its assist settings.</summary>
-    public Action<Game, IDictionary<string, string>, IDictionary<string, double>>? Describe { get; init; }
+    /// <summary>Fills in the words about a starting run (fighter, styles).</summary>
+    public Action<Game, IDictionary<string, string>>? Describe { get; init; }
 
-    /// <summary>Puts a recorded run's assist settings into a game that is about to play it.</summary>
-    public Action<Game, IReadOnlyDictionary<string, double>>? RestoreAssists { get; init; }
+    /// <summary>
+    /// The player's assist settings in force: looked at at the start of every step (the player may
+    /// change them mid-run), so it hands back the one object that holds them, which a change replaces.
+    /// </summary>
+    public Func<Game, object>? Assists { get; init; }
+
+    /// <summary>Those settings by name, for the file.</summary>
+    public Func<object, IReadOnlyDictionary<string, double>>? DescribeAssists { get; init; }
+
+    /// <summary>Puts recorded assist settings into a game that plays the run again.</summary>
+    public Action<Game, IReadOnlyDictionary<string, double>>? UseAssists { get; init; }
 
     /// <summary>The outcome of a run still going.</summary>
     public const string Playing = "playing";

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Globalization;
-using System.Linq.Expressions;
 using System.IO.Hashing;
+using System.Linq.Expressions;
 using System.Reflection;
 using System.Text;
 

@@ -15,7 +15,7 @@ public sealed partial class ReplayCommandTests : IDisposable
 
     private static string Played(string summary) => Cost().Replace(summary.Trim(), "");
 
-    private (int Code, string Output, string Error) Run(Func<AppOptions, TextWriter, TextWriter, int> run, AppOptions options)
+    private static (int Code, string Output, string Error) Run(Func<AppOptions, TextWriter, TextWriter, int> run, AppOptions options)
     {
         var output = new StringWriter();
         var error = new StringWriter();

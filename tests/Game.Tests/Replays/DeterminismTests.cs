@@ -4,47 +4,57 @@ namespace Bladewave.Gameplay.Tests.Replays;
 
 /// <summary>
 /// The rule the engine keeps: a run is a function of its recorded start and input. Seeded autoplay
-/// runs of every level and the arena with each of the five fighters, with and without the
-/// continue's video answered and with the full or the basic moves, are recorded and played again:
-/// the state hash taken every 600 steps and the end state must agree. Runs are 40 s of play (four
-/// hashes), long enough for waves, specials, falls and continues; the classes run side by side.
+/// runs of every level and the arena with each of the five fighters, with assists off and on (and
+/// changed mid-run, as from the settings screen), with the full or the basic moves, and with the
+/// continue's video answered or refused, are recorded and played again: the state hash taken every
+/// 600 steps and the end state must agree. Runs are 40 s of play (four hashes), long enough for
+/// waves, specials, falls and continues; the classes run side by side.
 /// </summary>
 public abstract class DeterminismTests
 {
     private const int RunSteps = 2400;
 
+    private static readonly Assists Helped = new(GameSpeed: 0.7f, DamageTaken: 0.5f, InfiniteMana: true);
+    private static readonly Assists HelpedMore = new(GameSpeed: 0.5f, DamageTaken: 0.25f, InfiniteMana: true, NoDefeat: true);
+
     protected abstract int Scene { get; }
 
-    public static TheoryData<Fighter, int, bool> Cases()
+    public static TheoryData<Fighter, bool, bool> Cases()
     {
-        var data = new TheoryData<Fighter, int, bool>();
+        var data = new TheoryData<Fighter, bool, bool>();
         foreach (var fighter in Enum.GetValues<Fighter>())
-            for (var seed = 1; seed <= 2; seed++)
+            foreach (var assists in new[] { false, true })
                 foreach (var basic in new[] { false, true })
-                    data.Add(fighter, seed, basic);
+                    data.Add(fighter, assists, basic);
         return data;
     }
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void A_recorded_autoplay_run_plays_again_to_the_same_state(Fighter fighter, int seed, bool basicMoves)
+    public void A_recorded_autoplay_run_plays_again_to_the_same_state(Fighter fighter, bool assists, bool basicMoves)
     {
+        var seed = Scene * 31 + (int)fighter * 4 + (assists ? 2 : 0) + (basicMoves ? 1 : 0);
         var sink = new ReplayFixture.MemorySink();
-        using (var headless = ReplayFixture.Recorded(seed * 7919 + Scene, sink, out _))
+        using (var headless = ReplayFixture.Recorded(seed, sink, out _))
         {
-            // Half the runs take the continue's video when they fall, half are refused it.
-            headless.Ads.AutoAnswer = seed % 2 == 0;
+            // Some runs take the continue's video when they fall, the others are refused it.
+            headless.Ads.AutoAnswer = seed % 3 != 0;
             FighterChoice.Equip(headless.Game, fighter);
+            if (assists) Assists.Use(headless.Game, Helped);
             Assert.True(headless.LoadNow(Scene));
             var driver = AutoplayDriver.Attach(headless.Game, seed);
             driver.StayInLevel = true;
             driver.BasicMoves = basicMoves;
-            headless.Step(RunSteps);
+            headless.Step(RunSteps / 2);
+            if (assists) Assists.Use(headless.Game, HelpedMore);
+            headless.Step(RunSteps / 2);
         }
         var recording = Assert.Single(sink.Runs);
         var replay = Replay.Parse(recording);
         Assert.Equal(RunSteps / ReplayFormat.CheckpointSteps, replay.Checkpoints.Count);
         Assert.NotEmpty(replay.Events);
+        Assert.Equal(assists ? 1 : 0, replay.Events.Count(e => e.Kind == ReplayEventKind.AssistsChanged));
+        Assert.Equal(assists ? 0.5 : 1, replay.Header.Assists["damageTaken"]);
         var problem = ReplayFixture.Verify(recording);
         Assert.True(problem == null, problem);
     }

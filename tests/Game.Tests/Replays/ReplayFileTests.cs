@@ -1,3 +1,4 @@
+using System.Buffers;
 using Bladewave.Platform;
 
 namespace Bladewave.Gameplay.Tests.Replays;
@@ -156,10 +157,10 @@ public sealed class ReplayFileTests : IDisposable
     /// <summary>The recording with its header chunk replaced.</summary>
     private static byte[] WithHeader(byte[] recording, ReplayHeader header)
     {
-        using var stream = new MemoryStream();
+        var stream = new System.Buffers.ArrayBufferWriter<byte>();
         stream.Write(recording.AsSpan(0, ReplayFormat.Magic.Length + 1));
         var json = header.ToJson();
-        stream.WriteByte(ReplayFormat.Header);
+        ReplayFormat.WriteByte(stream, ReplayFormat.Header);
         ReplayFormat.WriteNumber(stream, (ulong)json.Length);
         stream.Write(json);
         var crc = new System.IO.Hashing.Crc32();
@@ -176,7 +177,7 @@ public sealed class ReplayFileTests : IDisposable
             if ((b & 0x80) == 0) break;
         }
         stream.Write(recording.AsSpan(at + (int)length + 4));
-        return stream.ToArray();
+        return stream.WrittenSpan.ToArray();
     }
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
