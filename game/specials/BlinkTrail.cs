@@ -84,8 +84,8 @@ public sealed class BlinkTrail
         var physics = _fighter.Game.System<PhysicsWorld>();
         var direction = MathF.Sign(travel);
         var origin = new Vector2(from.X, to.Y + MiddleHeight);
-        if (!physics.Raycast(origin, new Vector2(direction, 0f), MathF.Abs(travel) + WallClearance, out var hit, _wallMask)) return to;
-        if (hit.Object.GetComponent<Body>() is not { Kind: BodyKind.Static }) return to;
+        // Only static bodies: a coin or a monster nearer on the way must not hide the wall behind it.
+        if (!physics.Raycast(origin, new Vector2(direction, 0f), MathF.Abs(travel) + WallClearance, out var hit, _wallMask, staticOnly: true)) return to;
         var stop = hit.Point.X - direction * WallClearance;
         return new Vector3(direction > 0 ? MathF.Min(to.X, MathF.Max(from.X, stop)) : MathF.Max(to.X, MathF.Min(from.X, stop)), to.Y, to.Z);
     }

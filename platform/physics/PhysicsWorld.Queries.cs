@@ -18,6 +18,7 @@ public sealed partial class PhysicsWorld
     private int _queryStamp;
     private int _rayMask;
     private bool _rayIncludesSensors;
+    private bool _rayStaticOnly;
     private Fixture? _rayFixture;
     private AVector2 _rayPoint, _rayNormal;
     private float _rayFraction;
@@ -107,8 +108,12 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>The nearest collider along a ray from origin in a direction, up to a distance. Sensors are skipped unless asked for.</summary>
-    public bool Raycast(Vector2 origin, Vector2 direction, float distance, out RaycastHit hit, int layerMask = AllLayers, bool includeSensors = false)
+    /// <summary>
+    /// The nearest collider along a ray from origin in a direction, up to a distance. Sensors are
+    /// skipped unless asked for; with <paramref name="staticOnly"/> so is every body that can move,
+    /// so a wall is found behind the monsters and pickups standing before it.
+    /// </summary>
+    public bool Raycast(Vector2 origin, Vector2 direction, float distance, out RaycastHit hit, int layerMask = AllLayers, bool includeSensors = false, bool staticOnly = false)
     {
         hit = default;
         var length = direction.Length();
@@ -116,6 +121,7 @@ public sealed partial class PhysicsWorld
         var end = origin + direction / length * distance;
         _rayMask = layerMask;
         _rayIncludesSensors = includeSensors;
+        _rayStaticOnly = staticOnly;
         _rayFixture = null;
         _rayFraction = 1f;
         _world!.RayCast(_rayReport!, new AVector2(origin.X, origin.Y), new AVector2(end.X, end.Y));
@@ -145,6 +151,7 @@ public sealed partial class PhysicsWorld
     private float ReportRay(Fixture fixture, AVector2 point, AVector2 normal, float fraction)
     {
         if (!Passes(fixture, _rayMask, _rayIncludesSensors)) return -1f;
+        if (_rayStaticOnly && fixture.Body.BodyType != BodyType.Static) return -1f;
         // Equal distances go to the collider created first, so the answer does not depend on the tree.
         if (_rayFixture != null && fraction == _rayFraction && ((ColliderState)fixture.Tag).Id > ((ColliderState)_rayFixture.Tag).Id) return fraction;
         _rayFixture = fixture;

@@ -134,14 +134,24 @@ public class LevelSpecialsTests
     }
 
     [Theory]
-    [InlineData(Fighter.kovra)]   // the wave's landing, 16 units
-    [InlineData(Fighter.mirolk)]  // the long blink, 18 units
-    public void A_special_that_carries_the_fighter_stops_at_the_levels_wall(Fighter fighter)
+    [InlineData(Fighter.kovra, false)]   // the wave's landing, 16 units
+    [InlineData(Fighter.mirolk, false)]  // the long blink, 18 units
+    [InlineData(Fighter.kovra, true)]
+    [InlineData(Fighter.mirolk, true)]
+    public void A_special_that_carries_the_fighter_stops_at_the_levels_wall(Fighter fighter, bool somethingInTheWay)
     {
         using var headless = Level(fighter);
         using var scope = headless.Game.Enter();
         var player = headless.Get(ObjectNames[fighter]);
         player.Position = new Vector3(-6f, 0f, 0f);
+        if (somethingInTheWay)
+        {
+            // A body that moves (a dropped pickup, a crate) nearer than the wall hid the wall from the blink.
+            var crate = headless.Game.CreateObject("crate");
+            crate.Position = new Vector3(-8.5f, 0.9f, 0f);
+            crate.AddComponent(new Body { Kind = BodyKind.Kinematic });
+            crate.AddComponent(new BoxCollider { Size = new(0.5f, 0.5f) });
+        }
         player.Transform.Rotation = new Vector3(0f, 180f, 0f);
         kovranispecialattacks.right = false;
         mirolkaspecialattack.right = false;
