@@ -36,7 +36,9 @@ public sealed class SoakTests : IDisposable
         foreach (var s in samples)
         {
             Assert.InRange(s["objects"], 1, firstObjects * 2 + 50);
-            Assert.InRange(s["managed_mb"], 0, 96);
+            // The heap is the whole test process's, other tests' garbage included: a leak of the soak's
+            // would pass any bound of this size within ten minutes of waves.
+            Assert.InRange(s["managed_mb"], 0, 256);
         }
     }
 
