@@ -3,7 +3,7 @@ namespace Bladewave.Platform;
 /// <summary>
 /// The game's objects by tag and by name, each list in creation order, kept up to date as objects
 /// are created, tagged, renamed and removed, so finding the fighter or counting the monsters looks
-/// at those objects only instead of every object of the scene.
+/// at those objects only instead of every object of the scene. The finds see active objects only.
 /// </summary>
 internal sealed class ObjectIndex
 {
@@ -23,6 +23,68 @@ internal sealed class ObjectIndex
     }
 
     public List<GameObject> WithTag(string tag) => _byTag.TryGetValue(tag, out var e) ? e.Objects : _none;
+
+    /// <summary>The first active object with this tag, in creation order; removed ones are skipped.</summary>
+    public GameObject? FindWithTag(string tag)
+    {
+        var tagged = WithTag(tag);
+        for (var i = 0; i < tagged.Count; i++)
+        {
+            var o = tagged[i];
+            if (!o.IsRemovalDue && o.ActiveInHierarchy) return o;
+        }
+        return null;
+    }
+
+    /// <summary>Fills the list with every active object with this tag (the list is cleared first).</summary>
+    public void FindAllWithTag(string tag, List<GameObject> into)
+    {
+        into.Clear();
+        var tagged = WithTag(tag);
+        for (var i = 0; i < tagged.Count; i++)
+        {
+            var o = tagged[i];
+            if (!o.IsRemovalDue && o.ActiveInHierarchy) into.Add(o);
+        }
+    }
+
+    /// <summary>Counts the active objects with this tag without building a list.</summary>
+    public int CountWithTag(string tag)
+    {
+        var n = 0;
+        var tagged = WithTag(tag);
+        for (var i = 0; i < tagged.Count; i++)
+        {
+            var o = tagged[i];
+            if (!o.IsRemovalDue && o.ActiveInHierarchy) n++;
+        }
+        return n;
+    }
+
+    /// <summary>The first active object with this name, or a path of names ("HUD/HealthBar") from a root.</summary>
+    public GameObject? Find(string name)
+    {
+        var slash = name.IndexOf('/');
+        if (slash < 0)
+        {
+            var named = Named(name);
+            for (var i = 0; i < named.Count; i++)
+            {
+                var o = named[i];
+                if (!o.IsRemovalDue && o.ActiveInHierarchy) return o;
+            }
+            return null;
+        }
+        var roots = Named(name[..slash]);
+        for (var i = 0; i < roots.Count; i++)
+        {
+            var o = roots[i];
+            if (o.Parent != null || o.IsRemovalDue) continue;
+            var found = o.FindChild(name.AsSpan(slash + 1));
+            if (found != null && found.ActiveInHierarchy && !found.IsRemovalDue) return found;
+        }
+        return null;
+    }
 
     public List<GameObject> Named(string name) => _byName.TryGetValue(name, out var e) ? e.Objects : _none;
 

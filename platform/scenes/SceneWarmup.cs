@@ -26,12 +26,12 @@ internal static class SceneWarmup
         foreach (var (template, named) in templates)
         {
             if (template.ScenePath != null || template.CheckedPlan is not { } plan) continue;
-            if (plan.CanBeKept) game.KeepAhead(template, HasGameCode(plan) ? Game.CopiesMadeAhead : Game.EffectCopiesMadeAhead);
-            else game.HoldAhead(template, Math.Min(named, Game.CopiesMadeAhead));
+            if (plan.CanBeKept) game.Pools.KeepAhead(template, HasGameCode(plan) ? TemplatePools.CopiesMadeAhead : TemplatePools.EffectCopiesMadeAhead);
+            else game.Pools.HoldAhead(template, Math.Min(named, TemplatePools.CopiesMadeAhead));
         }
         game.SystemIfCreated<PhysicsWorld>()?.ReserveForScene();
         game.System<AnimationSystem>().ReserveForScene();
-        game.ReserveForFight();
+        game.Pools.ReserveForFight();
     }
 
     private static void ResolveAnimators(GameObject obj)

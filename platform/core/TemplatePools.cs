@@ -8,7 +8,7 @@ namespace Bladewave.Platform;
 /// state and puts it in the game as a new object. Blood, pickups and spawn effects then cost no
 /// new objects once a fight is warm.
 /// </summary>
-public sealed partial class Game
+internal sealed class TemplatePools(Game game)
 {
     private readonly Dictionary<Template, Stack<GameObject>> _pools = new();
 
@@ -19,17 +19,6 @@ public sealed partial class Game
     // Kept in this step: they join their pool once the object lists have let go of them.
     private readonly List<GameObject> _keptThisStep = new();
 
-    /// <summary>Copies waiting in pools to be spawned again (tests and tools read it).</summary>
-    public int KeptCopies
-    {
-        get
-        {
-            var n = 0;
-            foreach (var pool in _pools.Values) n += pool.Count;
-            return n;
-        }
-    }
-
     /// <summary>How many copies of each template a scene's fight spawns are made while the scene loads.</summary>
     public const int CopiesMadeAhead = 10;
 
@@ -39,34 +28,45 @@ public sealed partial class Game
     /// </summary>
     public const int EffectCopiesMadeAhead = 24;
 
+    /// <summary>Copies waiting in pools to be spawned again.</summary>
+    public int Waiting
+    {
+        get
+        {
+            var n = 0;
+            foreach (var pool in _pools.Values) n += pool.Count;
+            return n;
+        }
+    }
+
     /// <summary>
     /// Makes copies of a template before they are needed and keeps them, up to this many waiting.
     /// They are made hidden: nothing of them wakes until one is spawned.
     /// </summary>
-    internal void KeepAhead(Template template, int count)
+    public void KeepAhead(Template template, int count)
     {
         var waiting = _pools.TryGetValue(template, out var pool) ? pool.Count : 0;
-        using var scope = Enter();
+        using var scope = game.Enter();
         for (var i = waiting; i < count; i++)
         {
-            _constructionDepth++;
+            game.BeginConstruction();
             try
             {
-                var root = template.Build(this);
+                var root = template.Build(game);
                 root.Template = template;
                 PrepareAnimators(root);
                 if (!TryKeep(root))
                 {
-                    RemoveForGood(root);
+                    game.RemoveForGood(root);
                     break;
                 }
             }
             finally
             {
-                if (--_constructionDepth == 0) AwakeDeferred();
+                game.EndConstruction();
             }
         }
-        CompactObjects();
+        game.CompactObjects();
     }
 
     /// <summary>
@@ -74,21 +74,21 @@ public sealed partial class Game
     /// templates whose removed copies cannot be kept: the spawn then takes one as it was built, so
     /// nothing of it is made in the middle of a fight. Nothing of them wakes until then.
     /// </summary>
-    internal void HoldAhead(Template template, int count)
+    public void HoldAhead(Template template, int count)
     {
         if (!_held.TryGetValue(template, out var held)) _held[template] = held = new Stack<(GameObject, bool)>(count);
-        using var scope = Enter();
+        using var scope = game.Enter();
         for (var i = held.Count; i < count; i++)
         {
-            _constructionDepth++;
+            game.BeginConstruction();
             try
             {
-                var root = template.Build(this);
+                var root = template.Build(game);
                 root.Template = template;
                 PrepareAnimators(root);
                 if (root.Made == null)
                 {
-                    RemoveForGood(root);
+                    game.RemoveForGood(root);
                     break;
                 }
                 var active = root.ActiveSelf;
@@ -97,30 +97,30 @@ public sealed partial class Game
                 root.SetActive(false);
                 Leave(root);
                 held.Push((root, active));
-                _objectsDirty = true;
+                game.ObjectList.Changed();
             }
             finally
             {
-                if (--_constructionDepth == 0) AwakeDeferred();
+                game.EndConstruction();
             }
         }
-        CompactObjects();
+        game.CompactObjects();
     }
 
     /// <summary>
     /// Room, made while a scene loads, for its fight: a timed-sequence record ready for every
     /// behaviour in the game and its kept and held copies, and room for all their objects' removals.
     /// </summary>
-    internal void ReserveForFight()
+    public void ReserveForFight()
     {
-        var behaviours = _behaviourCount;
-        var objects = _objects.Count;
+        var behaviours = game.BehaviourCount;
+        var objects = game.Objects.Count;
         foreach (var pool in _pools.Values)
             foreach (var root in pool) Count(root, ref behaviours, ref objects);
         foreach (var held in _held.Values)
             foreach (var (root, _) in held) Count(root, ref behaviours, ref objects);
-        Sequences.Reserve(Math.Min(behaviours, MostSequencesReserved));
-        _removals.EnsureCapacity(objects);
+        game.Sequences.Reserve(Math.Min(behaviours, MostSequencesReserved));
+        game.PendingRemovals.Reserve(objects);
     }
 
     /// <summary>Records kept ready at most: a scene of a thousand behaviours never runs that many sequences at once.</summary>
@@ -137,14 +137,14 @@ public sealed partial class Game
     }
 
     /// <summary>A held new copy back in the game with its own active flag (still hidden if it was built so), or null.</summary>
-    private GameObject? TakeHeldCopy(Template template)
+    public GameObject? TakeHeldCopy(Template template)
     {
         if (!_held.TryGetValue(template, out var held) || held.Count == 0) return null;
         var (root, active) = held.Pop();
         // The flag is given while the copy is still out of the game, as renewing a kept one does.
         root.SetActive(active);
         Rejoin(root);
-        if (root.ActiveInHierarchy) ActiveChanged(root, true);
+        if (root.ActiveInHierarchy) game.ActiveChanged(root, true);
         return root;
     }
 
@@ -156,7 +156,7 @@ public sealed partial class Game
             if (obj.GetComponent<Animator>() is { } animator) _ = animator.Asset;
     }
 
-    private bool TryKeep(GameObject root)
+    public bool TryKeep(GameObject root)
     {
         if (root.Template is not { } template || root.Made == null || root.KeepAcrossLoads) return false;
         if (!template.CanTakeBack(root)) return false;
@@ -173,11 +173,11 @@ public sealed partial class Game
                 components[c].ResetForReuse();
                 if (components[c] is not Behaviour b) continue;
                 b.EnableForReuse();
-                Sequences.EndAllOf(b);
+                game.Sequences.EndAllOf(b);
             }
         }
         _keptThisStep.Add(root);
-        _objectsDirty = true;
+        game.ObjectList.Changed();
         return true;
     }
 
@@ -186,15 +186,15 @@ public sealed partial class Game
         for (var i = obj.ChildList.Count - 1; i >= 0; i--) Leave(obj.ChildList[i]);
         obj.IsRemoved = true;
         obj.InPool = true;
-        Removals++;
+        game.Removals++;
         obj.RemovalStep = -1;
-        Index.Removed(obj);
-        ObjectLeft(obj);
+        game.Index.Removed(obj);
+        game.ObjectList.Left(obj);
         foreach (var c in obj.ComponentList)
-            if (c is Behaviour b) BehaviourLeft(b);
+            if (c is Behaviour b) game.BehaviourLeft(b);
     }
 
-    private void PoolKeptCopies()
+    public void PoolKeptCopies()
     {
         for (var i = 0; i < _keptThisStep.Count; i++)
         {
@@ -206,7 +206,7 @@ public sealed partial class Game
     }
 
     /// <summary>A kept copy of the template made fresh and back in the game (still hidden), or null.</summary>
-    private GameObject? TakeKeptCopy(Template template)
+    public GameObject? TakeKeptCopy(Template template)
     {
         if (!_pools.TryGetValue(template, out var pool) || pool.Count == 0) return null;
         var root = pool.Pop();
@@ -215,7 +215,7 @@ public sealed partial class Game
         Rejoin(root);
         // Renewing gave the objects their active flags while out of the game: shown now, its
         // components hear of it and its behaviours wake, as a new copy's do.
-        if (root.ActiveInHierarchy) ActiveChanged(root, true);
+        if (root.ActiveInHierarchy) game.ActiveChanged(root, true);
         return root;
     }
 
@@ -228,9 +228,9 @@ public sealed partial class Game
             var obj = objects[i];
             obj.IsRemoved = false;
             obj.InPool = false;
-            obj.CreationIndex = _nextCreationIndex++;
-            AddToObjects(obj);
-            Index.Added(obj);
+            obj.CreationIndex = game.NextCreationIndex();
+            game.ObjectList.Add(obj);
+            game.Index.Added(obj);
             var components = obj.ComponentList;
             for (var c = 0; c < components.Count; c++)
             {
@@ -239,19 +239,13 @@ public sealed partial class Game
                 b.Awoken = false;
                 b.Started = false;
                 b.QueuedForStart = false;
-                Rejoin(b);
+                game.BehaviourJoined(b);
             }
         }
     }
 
-    private void Rejoin(Behaviour behaviour)
-    {
-        _behaviourCount++;
-        JoinHooks(behaviour);
-    }
-
     /// <summary>A scene load removes the kept copies for good with everything else.</summary>
-    private void DropKeptCopies()
+    public void DropKeptCopies()
     {
         PoolKeptCopies();
         foreach (var pool in _pools.Values)
@@ -273,7 +267,7 @@ public sealed partial class Game
         foreach (var c in obj.ComponentList)
         {
             try { c.OnRemoved(); }
-            catch (Exception e) when (!Options.RethrowBehaviourErrors) { BehaviourErrors++; Log.Error($"{c.GetType().Name} on '{obj.Name}' failed while being removed: {e.Message}"); }
+            catch (Exception e) when (!game.Options.RethrowBehaviourErrors) { game.CountError($"{c.GetType().Name} on '{obj.Name}' failed while being removed: {e.Message}"); }
         }
     }
 }
