@@ -59,5 +59,5 @@ public static class BladewaveGame
         ContentValidator.ValidateAll(contentDirectory ?? ContentPaths.DefaultContentDirectory(), CreateRegistry(), GameChecks.Concat(extraChecks ?? []));
 
     /// <summary>The checks of the game's own data on top of the engine's.</summary>
-    private static IEnumerable<IContentCheck> GameChecks => [new BossDataCheck(), new CameraReachCheck()];
+    private static IEnumerable<IContentCheck> GameChecks => [new CameraReachCheck()];
 }

@@ -9,6 +9,9 @@ namespace Bladewave.Gameplay;
 public sealed class Boss1 : BossAttackPattern
 {
     private static readonly Wait Cooldown = new(3f);
+    private static readonly string[] Attacks = ["attack1", "attack2", "attack3"];
+
+    protected override string[] AttackStates => Attacks;
 
     /// <summary>The near-band attack is pending.</summary>
     public bool attack1;

@@ -11,6 +11,10 @@ namespace Bladewave.Gameplay;
 /// </summary>
 public sealed class Boss2 : BossAttackPattern
 {
+    private static readonly string[] Attacks = ["boss2attack1", "boss2attack2"];
+
+    protected override string[] AttackStates => Attacks;
+
     private static readonly Wait Cooldown = new(7.5f);
     private const float MarkerLead = 2.5f;
 

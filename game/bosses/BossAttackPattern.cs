@@ -10,8 +10,13 @@ namespace Bladewave.Gameplay;
 /// cool-down; while it runs no band test can hold. Health and movement belong to the boss's
 /// <see cref="Enemy"/> and <see cref="enemyfollowplayer"/>; this only chooses and plays.
 /// </summary>
-public abstract class BossAttackPattern : Behaviour
+public abstract class BossAttackPattern : Behaviour, IFigureUser
 {
+    /// <summary>The attack states this boss plays on its own figure, as its stance leaves them.</summary>
+    protected abstract string[] AttackStates { get; }
+
+    public virtual void DeclareFigureUse(FigureUse use) => use.Plays(AttackStates);
+
     /// <summary>A cool-down is running; no new attack may be chosen.</summary>
     public bool wait;
 

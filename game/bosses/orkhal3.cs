@@ -10,6 +10,10 @@ namespace Bladewave.Gameplay;
 /// </summary>
 public sealed class orkhal3 : LateBoss
 {
+    private static readonly string[] Attacks = ["attack1", "attack2", "attack3"];
+
+    protected override string[] AttackStates => Attacks;
+
     private static readonly Wait LegPunchDelay = new(0.2f);
     private static readonly Wait SlashDelay = new(0.3f);
     private static readonly Wait WavesTime = new(6f);

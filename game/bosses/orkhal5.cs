@@ -10,6 +10,12 @@ namespace Bladewave.Gameplay;
 /// </summary>
 public sealed class orkhal5 : LateBoss
 {
+    private static readonly string[] Attacks = ["attack1", "attack2"];
+
+    protected override string[] AttackStates => Attacks;
+
+    public override void DeclareFigureUse(FigureUse use) => use.Plays(AttackStates).Sets("spwnfish");
+
     private const float AuraLead = 1f;
     private const float BetweenFish = 4f;
     private const float AfterFish = 6f;

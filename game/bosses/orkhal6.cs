@@ -11,6 +11,11 @@ namespace Bladewave.Gameplay;
 public sealed class orkhal6 : LateBoss
 {
     private static readonly Wait SlashDelay = new(0.3f);
+    private static readonly string[] SisterAttacks = ["attack1", "attack2", "attack3"];
+    private static readonly string[] BrotherAttacks = ["normalattack", "attack1", "attack2"];
+
+    /// <summary>The sister's stance is taken when both are set; in neither the boss plays nothing.</summary>
+    protected override string[] AttackStates => sis ? SisterAttacks : bro ? BrotherAttacks : [];
 
     private readonly EffectRuns<SpawnAfterRun> slashRuns = new();
     // Made with the boss, so its first slash makes no delegates in the fight.

@@ -10,9 +10,18 @@ namespace Bladewave.Gameplay;
 /// bonus health or dies for real: blood, body parts, a groan, up to three drops, and removal.
 /// While the class-wide attack flag is up, every living monster plays its attack animation.
 /// </summary>
-public partial class Enemy : Behaviour
+public partial class Enemy : Behaviour, IFigureUser
 {
     private const string AttackState = "monster attack";
+
+    /// <summary>Every monster strikes and dies; a boss parries; the first boss and Vulmo fake their deaths, and Vulmo comes back.</summary>
+    public void DeclareFigureUse(FigureUse use)
+    {
+        use.Plays(AttackState).Sets("death");
+        if (boss) use.Plays("defense");
+        if (boss1 || vulmo) use.Plays("death1fake");
+        if (vulmo) use.Sets("revive");
+    }
     private const float droprate = 0.7f;
     private const float droprate2 = 0.3f;
     private const float droprate3 = 0.5f;

@@ -9,7 +9,7 @@ namespace Bladewave.Gameplay;
 /// distance at a speed drawn anew every frame; bosses teleport to a fixed offset from the fighter
 /// after a short animation and then sit out a long lock-out. The template picks one mode by flag.
 /// </summary>
-public sealed class enemyfollowplayer : Behaviour
+public sealed class enemyfollowplayer : Behaviour, IFigureUser
 {
     /// <summary>Which flag a boss move clears when it fires and sets again when its lock-out ends.</summary>
     private enum BossFlag { Jump, Rise, ShortDash, LongDash, Vanish }
@@ -122,6 +122,20 @@ public sealed class enemyfollowplayer : Behaviour
     }
 
     protected override void OnRemoved() => crowd?.Leave(this);
+
+    /// <summary>The first mode set is the one that moves, as in <see cref="Update"/>: a walk, or a boss move and its flags.</summary>
+    public void DeclareFigureUse(FigureUse use)
+    {
+        if (normalmonster)
+        {
+            use.Sets("walking");
+            return;
+        }
+        var move = boss1 ? JumpMove : boss3 ? RiseMove : boss3sefu ? ShortDashMove : bossfinal ? LongDashMove : orkhal5 ? FarVanishMove : null;
+        if (move == null) return;
+        use.Plays(move.State);
+        if (move.SpawnDelay != null) use.Sets("spawn");
+    }
 
     public override void Update()
     {

@@ -23,7 +23,7 @@ public sealed class CameraReachCheck : IContentCheck
     /// <summary>The camera's and the floor's extents of one scene of the build, loaded on its own.</summary>
     public static CameraReach.Extent? Extent(ContentLibrary library, int buildIndex)
     {
-        using var game = new Game(new GameOptions { ContentDirectory = library.ContentDirectory, Components = library.Registry });
+        using var game = new Game(new GameOptions { ContentDirectory = library.ContentDirectory, Components = library.Registry, Content = library });
         BuildList.Use(game);
         using var scope = game.Enter();
         return game.Scenes.LoadNow(buildIndex) ? CameraReach.Of(game) : null;

@@ -8,8 +8,15 @@ namespace Bladewave.Gameplay;
 /// basic combo, pickups and hazards, defeat, the one-time continue offer and the revive it grants.
 /// Each concern has its own part: movement, contacts and pickups, vitals and defeat, the combo.
 /// </summary>
-public partial class PlayerWalk
+public partial class PlayerWalk : IFigureUser
 {
+    /// <summary>The flags of walking, jumping, dashing and dying, the jump attack, and every stage of the combo.</summary>
+    public void DeclareFigureUse(FigureUse use)
+    {
+        use.Sets(Right.WalkFlag, Left.WalkFlag, "jump", "reversejump", "dash", "death").Plays("jumpattackright");
+        foreach (var stage in Stages) use.Plays(stage.State);
+    }
+
     public PlayerWalk()
     {
         leftDashWindow = BuildDashWindow(Left);

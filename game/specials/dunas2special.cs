@@ -10,8 +10,11 @@ namespace Bladewave.Gameplay;
 /// dashes), brom and yurd only call out. Every special is an animation of the fighter, whose hit
 /// areas the animation switches on; nothing here costs anything.
 /// </summary>
-public partial class dunas2special : NumberedSpecials
+public partial class dunas2special : NumberedSpecials, IFigureUser
 {
+    /// <summary>Each of the five specials is a state of the fighter's figure, on the animator the scene gives.</summary>
+    public void DeclareFigureUse(FigureUse use) => use.PlaysOn(anim, "special1", "special2", "special3", "special4", "special5");
+
     // The blinks' lengths: special 2 of dunas2, of dunas1, and the far one of an animation event.
     private const float ShortBlink = 4f, LongBlink = 8f, FarBlink = 10f;
 

@@ -6,8 +6,11 @@ namespace Bladewave.Gameplay;
 /// The third fighter's four specials, free of cost and without moving the fighter: special 1 is
 /// its animation alone; specials 2 to 4 each show one hit object for a while after a short delay.
 /// </summary>
-public partial class gorvenuspecialattacks : NumberedSpecials
+public partial class gorvenuspecialattacks : NumberedSpecials, IFigureUser
 {
+    /// <summary>Each of the four specials is a state of the fighter's own figure.</summary>
+    public void DeclareFigureUse(FigureUse use) => use.Plays("special1", "special2", "special3", "special4");
+
     [Required("the cool-down image over the button of special 4")]
     public UiImage? eabilityImage4;
     public float ecooldown4 = 6f;

@@ -10,8 +10,18 @@ namespace Bladewave.Gameplay;
 /// damage here: they show hit objects whose tags the monsters answer to, and special 1 sends a
 /// wave ahead and carries the fighter after it.
 /// </summary>
-public partial class kovranispecialattacks : SpecialController
+public partial class kovranispecialattacks : SpecialController, IFigureUser
 {
+    /// <summary>The fighter's own states for every special and style, and the states of the three effect figures the scene gives it.</summary>
+    public void DeclareFigureUse(FigureUse use)
+    {
+        use.Plays("the7el9a", "jump-7el9a", "dwaraspecialkovrani", "water3dance", "dragonwaterspecialattackkovrani", "water7",
+            "kovraniwaterattack4", "kovrani-water-special2", "fire4");
+        use.PlaysOn(special1, "specialfirekovrani2");
+        use.PlaysOn(special2, "dwaraanimationkovrani", "firedwara");
+        use.PlaysOn(special3, "dragonwater", "dragonfire");
+    }
+
     private const float ManaNeeded = 15f;
     private const float DragonCost = 15f;
     private const float WaterFourCost = 15f;

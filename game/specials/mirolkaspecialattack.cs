@@ -7,8 +7,15 @@ namespace Bladewave.Gameplay;
 /// object, an electric explosion for 2 s, and a short blink of 10 units. The camera holds still
 /// while the fighter blinks, so the jump reads as one.
 /// </summary>
-public partial class mirolkaspecialattack : NumberedSpecials
+public partial class mirolkaspecialattack : NumberedSpecials, IFigureUser
 {
+    /// <summary>The three specials on the fighter's own figure, and the explosion on the effect figure the scene gives it.</summary>
+    public void DeclareFigureUse(FigureUse use)
+    {
+        use.Plays("special1", "special2", "special3");
+        use.PlaysOn(special2, "electri-explosion");
+    }
+
     private const float LongBlink = 18f;
     private const float ShortBlink = 10f;
 

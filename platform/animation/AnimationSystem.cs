@@ -26,7 +26,7 @@ public sealed class AnimationSystem : GameSystem
     private PartPose[] _pose = new PartPose[32];
 
     /// <summary>The game's figures, loaded from its content folder once each.</summary>
-    public FigureLibrary Library => _library ??= new FigureLibrary(Game.ContentDirectory, Game.Log);
+    public FigureLibrary Library => _library ??= Game.Options.Content?.Figures ?? new FigureLibrary(Game.ContentDirectory, Game.Log);
 
     public IReadOnlyList<Figure> Figures => _figures;
 

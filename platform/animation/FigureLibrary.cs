@@ -45,16 +45,17 @@ public sealed class FigureLibrary
     }
 
     /// <summary>Checks every figure under the content folder and returns every problem found, each in its own file's turn.</summary>
-    public static List<string> ValidateAll(string contentDirectory)
+    public static List<string> ValidateAll(string contentDirectory) => new FigureLibrary(contentDirectory).ValidateEvery();
+
+    /// <summary>Reads every figure of this library's content folder (those read already are not read again); every problem, each in its own file's turn.</summary>
+    public List<string> ValidateEvery()
     {
         var problems = new List<string>();
-        var root = Path.Combine(contentDirectory, Folder);
-        var files = ContentFolder.Files(contentDirectory, Folder);
-        var library = new FigureLibrary(contentDirectory);
-        foreach (var file in files)
+        var root = Path.Combine(_contentDirectory, Folder);
+        foreach (var file in ContentFolder.Files(_contentDirectory, Folder))
         {
             var relative = Path.GetRelativePath(root, file).Replace('\\', '/');
-            problems.AddRange(library.GetEntry(relative[..^".json".Length]).Problems);
+            problems.AddRange(GetEntry(relative[..^".json".Length]).Problems);
         }
         return problems;
     }

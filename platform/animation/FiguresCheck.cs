@@ -7,7 +7,7 @@ public sealed class FiguresCheck : IContentCheck
 
     public void Run(ContentLibrary library, ProblemSink problems)
     {
-        foreach (var problem in FigureLibrary.ValidateAll(library.ContentDirectory))
+        foreach (var problem in library.Figures.ValidateEvery())
             problems.Add(ContentProblem.FromText(problem));
     }
 }

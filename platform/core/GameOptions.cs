@@ -34,4 +34,11 @@ public sealed class GameOptions
 
     /// <summary>The game's behaviour types, by the names scene data uses.</summary>
     public ComponentRegistry? Components { get; init; }
+
+    /// <summary>
+    /// Checked scenes, templates and figures shared with other games of the same content (the
+    /// content check makes one game for each template and scene): each file is then read once.
+    /// Made from <see cref="ContentDirectory"/> and <see cref="Components"/> when not given.
+    /// </summary>
+    public ContentLibrary? Content { get; init; }
 }

@@ -12,6 +12,7 @@ public sealed class ContentLibrary
     private readonly Dictionary<string, JsonTemplate?> _templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, (ObjectPlan? Plan, IReadOnlyList<ContentProblem> Problems)> _scenes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, bool> _files = new(StringComparer.Ordinal);
+    private FigureLibrary? _figures;
 
     public ContentLibrary(string contentDirectory, ComponentRegistry registry, IReadOnlyList<AssetRule>? assetRules = null)
     {
@@ -25,6 +26,9 @@ public sealed class ContentLibrary
 
     public string ContentDirectory { get; }
     public ComponentRegistry Registry { get; }
+
+    /// <summary>The figures of this content, read once each, for the checks and the games that share this library.</summary>
+    public FigureLibrary Figures => _figures ??= new FigureLibrary(ContentDirectory);
     public IReadOnlyList<AssetRule> AssetRules { get; }
 
     /// <summary>The template with this name ("monsters/ork"), or null when no file has that name.</summary>
@@ -130,5 +134,5 @@ internal sealed class ContentLibrarySystem : GameSystem
 {
     private ContentLibrary? _library;
 
-    public ContentLibrary Library => _library ??= new ContentLibrary(Game.ContentDirectory, Game.Components);
+    public ContentLibrary Library => _library ??= Game.Options.Content ?? new ContentLibrary(Game.ContentDirectory, Game.Components);
 }

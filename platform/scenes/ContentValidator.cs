@@ -22,11 +22,11 @@ public sealed class ContentValidator
         new BuildListCheck(), new ScenesCheck(), new TemplatesCheck(),
     };
 
-    /// <summary>Everything the engine knows how to check: scene data, figures, sounds, collision layers and advertising pacing.</summary>
+    /// <summary>Everything the engine knows how to check: scene data, figures and the states behaviours play on them, sounds, collision layers and advertising pacing.</summary>
     public static IReadOnlyList<IContentCheck> AllChecks => new IContentCheck[]
     {
         new BuildListCheck(), new ScenesCheck(), new TemplatesCheck(),
-        new FiguresCheck(), new SoundsCheck(), new PhysicsLayersCheck(), new AdPacingCheck(),
+        new FiguresCheck(), new FigureUseCheck(), new SoundsCheck(), new PhysicsLayersCheck(), new AdPacingCheck(),
     };
 
     public ContentValidator(IEnumerable<IContentCheck>? checks = null) => Checks = new List<IContentCheck>(checks ?? AllChecks);
