@@ -56,6 +56,8 @@ public static class AppGame
         });
         if (logProblem != null) host.Game.Log.Warning(logProblem);
         Assists.Use(host.Game, settings.Assists);
+        settings.ApplyVolumes(host.Game.Audio);
+        host.Game.Audio.GameSpeed = settings.Assists.GameSpeed;
         if (settings.Assists.Any) host.Game.Log.Write($"assists: {settings.Assists.Describe()}");
         if (host.Game.Log.FileProblem is { } lost && !options.Log) error.WriteLine($"bladewave: {lost}");
         host.Game.Log.Write(options.SeedGiven
@@ -90,6 +92,30 @@ public static class AppGame
         ContentDirectory = options.ContentDirectory is { } content ? Path.GetFullPath(content) : null,
         Audio = audio,
     };
+
+    /// <summary>
+    /// --audio-out: the mix is written to the file from now on (the game is then heard, so its
+    /// sounds are made). Null with nothing to record; a file that cannot be opened is said on the
+    /// error stream and the run stops.
+    /// </summary>
+    public static MixRecorder? RecordAudio(AppOptions options, Game game, TextWriter error, out bool failed)
+    {
+        failed = false;
+        if (options.AudioOut is not { } path) return null;
+        try
+        {
+            var recorder = new MixRecorder(game.Audio.Mixer, path);
+            game.Audio.Mixing = true;
+            game.Log.Write($"audio: the mix is written to {Path.GetFullPath(path)}");
+            return recorder;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"bladewave: --audio-out {path}: the file cannot be written: {e.Message}");
+            failed = true;
+            return null;
+        }
+    }
 
     /// <summary>
     /// Loads the scene asked for on the command line, else the main menu, else the first scene of

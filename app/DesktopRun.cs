@@ -82,14 +82,14 @@ public sealed class DesktopRun
         Raylib.SetWindowMinSize(640, 360);
         Rlgl.DisableBackfaceCulling();
 
-        var audio = RaylibAudioOutput.TryOpen(nativeMessages: _options.Log);
+        using var audio = RaylibAudioDevice.TryOpen(nativeMessages: _options.Log);
         IAdsProvider ads;
         HouseAds? house = null;
         AdsOff? off = null;
         if (_options.NoAds) ads = off = new AdsOff(store);
         else ads = house = new HouseAds(store, AdPacing.NoInterstitials) { Unattended = _options.Autoplay || _options.Frames != null };
         var browser = new LateBrowserOpener();
-        using var host = AppGame.Create(_options, paths, store, ads, (IAudioOutput?)audio ?? new SilentAudioOutput(), browser, settings, _error);
+        using var host = AppGame.Create(_options, paths, store, ads, new SilentAudioOutput(), browser, settings, _error);
         var game = host.Game;
         browser.Attach(game.Log);
         ScreenshotFile.RefuseLibraryWrites(game.Log.Write);
@@ -101,6 +101,9 @@ public sealed class DesktopRun
         }
         if (off != null) off.Report = game.Log.Warning;
         if (audio == null) game.Log.Write("audio: no sound device was found; the game runs silent");
+        else game.Audio.Mixing = true;
+        using var recording = AppGame.RecordAudio(_options, game, _error, out var cannotRecord);
+        if (cannotRecord) return 1;
 
         foreach (var problem in settingsProblems) game.Log.Warning(problem);
         if (settings.Fullscreen) Raylib.ToggleBorderlessWindowed();
@@ -166,6 +169,9 @@ public sealed class DesktopRun
 
             var wasPaused = session.Pause.IsOpen;
             session.Advance(frameSeconds);
+            // The device paces the mix where there is one; otherwise the frame's real time does.
+            if (audio != null) audio.Pump(game.Audio.Mixer, recording);
+            else recording?.Advance(frameSeconds);
             if (wasPaused && !session.Pause.IsOpen && session.Pause.SettingsChanged) SaveSettings(settingsFile, settings, session.Pause, game.Log);
 
             var keys = settings.Keys;

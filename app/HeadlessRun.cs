@@ -8,6 +8,8 @@ namespace Bladewave.App;
 /// <summary>
 /// --headless: no window and no sound. The game runs on the same host as in the window, under the
 /// same rules, one step's worth of time at a time as fast as the CPU allows; then the summary line.
+/// With --audio-out each step's share of the mix (a step of game time, longer in real time when
+/// the game is slowed) is written as it runs; without it no sound is made at all.
 /// </summary>
 public static class HeadlessRun
 {
@@ -32,6 +34,9 @@ public static class HeadlessRun
         store.AttachLog(game.Log.Write);
         ads.Report = game.Log.Warning;
         AppGame.Record(game, paths);
+        using var recording = AppGame.RecordAudio(options, game, error, out var cannotRecord);
+        if (cannotRecord) return 1;
+        var secondsPerStep = 1.0 / GameTime.StepsPerSecond / Math.Clamp(Assists.Of(game).GameSpeed, Assists.SlowestSpeed, 1f);
         if (AppGame.StartScene(game, options.Scene) is { } failure)
         {
             error.WriteLine($"bladewave: {failure.Message}");
@@ -43,7 +48,9 @@ public static class HeadlessRun
         var held = 0;
         while (!host.Finished && !signals.StopRequested)
         {
-            if (host.Tick())
+            var stepped = host.Tick();
+            recording?.Advance(secondsPerStep);
+            if (stepped)
             {
                 held = 0;
                 if (options.SampleEvery is { } every && host.StepsRun % every == 0) output.WriteLine(SoakLine(game, host.StepsRun));

@@ -1,4 +1,5 @@
 using Bladewave.Gameplay;
+using Bladewave.Platform;
 
 namespace Bladewave.App;
 
@@ -10,6 +11,16 @@ public static class ValidateRun
         var problems = BladewaveGame.Validate(contentDirectory is { } c ? Path.GetFullPath(c) : null);
         foreach (var p in problems) error.WriteLine(p);
         output.WriteLine(problems.Count == 0 ? "content: no problems found" : $"content: {problems.Count} problem(s) found");
+        return problems.Count == 0 ? 0 : 1;
+    }
+
+    /// <summary>"bladewave sounds": the table of every sound's kind and loudness; exit code 1 when a sound could not be loaded.</summary>
+    public static int MeasureSounds(TextWriter output, TextWriter error, string? contentDirectory = null)
+    {
+        var problems = new List<string>();
+        var folder = contentDirectory is { } c ? Path.GetFullPath(c) : ContentPaths.DefaultContentDirectory();
+        output.Write(SoundReport.Table(SoundReport.Measure(folder, problems)));
+        foreach (var p in problems) error.WriteLine(p);
         return problems.Count == 0 ? 0 : 1;
     }
 }

@@ -28,6 +28,7 @@ public static class AppCommandLine
         var frames = new Option<string>("--frames") { Description = "Run N steps of 1/60 s, print a summary line and exit.", HelpName = "N" };
         var screenshot = new Option<string>("--screenshot") { Description = "With --frames: save the last frame as a PNG file.", HelpName = "FILE" };
         var headless = new Option<bool>("--headless") { Description = "No window and no sound; steps run as fast as the CPU allows (needs --frames)." };
+        var audioOut = new Option<string>("--audio-out") { Description = "Write what the mixer sends to the sound device to this WAV file (44.1 kHz mono), headless or in the window.", HelpName = "FILE.wav" };
         var logInput = new Option<bool>("--log-input") { Description = "Write every button press and release the window sends to the game into the log." };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the game play itself through its on-screen buttons." };
         var basicMoves = new Option<bool>("--basic-moves") { Description = "With --autoplay: walk, jump, dash and the combo only, as a new player plays (no specials)." };
@@ -40,9 +41,10 @@ public static class AppCommandLine
         var replay = new Option<string>("--replay") { Description = "Play a replay file; with --headless, re-simulate it and print the recorded run's summary line.", HelpName = "FILE" };
         var verify = new Option<bool>("--verify") { Description = "With --replay: re-simulate it without a window and exit 1 when its end state differs from the recorded one." };
         var validate = new Command("validate", "Check every scene, template, figure and sound of the content folder, then exit.");
+        var sounds = new Command("sounds", "Measure every sound of the content folder (kind, loudness, peak, DC offset, length) and print them as a Markdown table, then exit.");
         var root = new RootCommand("Bladewave: a side-scrolling action game.")
         {
-            scene, seed, dataDir, settingsFile, noAds, log, logInput, frames, screenshot, headless, autoplay, basicMoves, content, sampleEvery, fighter, styles, replay, verify, validate,
+            scene, seed, dataDir, settingsFile, noAds, log, logInput, frames, screenshot, headless, audioOut, autoplay, basicMoves, content, sampleEvery, fighter, styles, replay, verify, validate, sounds,
         };
         // The game itself runs when no command is given; the action only marks that as valid.
         root.SetAction(_ => 0);
@@ -72,6 +74,7 @@ public static class AppCommandLine
             return new Result(null, UsageError);
         }
         if (parsed.CommandResult.Command == validate) return new Result(new AppOptions { Validate = true, ContentDirectory = contentDirectory }, 0);
+        if (parsed.CommandResult.Command == sounds) return new Result(new AppOptions { MeasureSounds = true, ContentDirectory = contentDirectory }, 0);
 
         int? framesValue = null;
         int? sampleValue = null;
@@ -99,6 +102,7 @@ public static class AppCommandLine
             Frames = framesValue,
             Screenshot = parsed.GetValue(screenshot),
             Headless = parsed.GetValue(headless),
+            AudioOut = parsed.GetValue(audioOut),
             Autoplay = parsed.GetValue(autoplay),
             BasicMoves = parsed.GetValue(basicMoves),
             LogInput = parsed.GetValue(logInput),
@@ -178,6 +182,8 @@ public static class AppCommandLine
         if (o.Screenshot != null && o.Frames == null) return "--screenshot needs --frames N: the picture is taken after the last step.";
         if (o.Screenshot != null && o.Headless) return "--screenshot cannot be used with --headless: nothing is drawn without a window.";
         if (o.Screenshot != null && !o.Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return $"--screenshot saves PNG files; give a name ending in .png, not \"{o.Screenshot}\".";
+        if (o.AudioOut is { } wav && !wav.EndsWith(".wav", StringComparison.OrdinalIgnoreCase)) return $"--audio-out writes WAV files; give a name ending in .wav, not \"{wav}\".";
+        if (o.AudioOut is { } audioFolder && FileKinds.Of(audioFolder) == FileKind.Folder) return $"--audio-out {audioFolder}: this is a folder, not a file to write.";
         if (o.SampleEvery is < 1) return $"--sample-every needs a number of steps of 1 or more, not {o.SampleEvery}.";
         if (o.SampleEvery != null && !o.Headless) return "--sample-every needs --headless: soak runs go without a window.";
         if (o.Headless && o.Frames == null) return "--headless needs --frames N: without a window nothing else would end the run.";

@@ -34,6 +34,9 @@ public sealed record AppOptions
 
     public bool Headless { get; init; }
 
+    /// <summary>Write what the mixer sends to the sound device to this WAV file (headless or in the window).</summary>
+    public string? AudioOut { get; init; }
+
     /// <summary>With --headless: print the object count and memory every this many steps (soak runs).</summary>
     public int? SampleEvery { get; init; }
 
@@ -42,6 +45,9 @@ public sealed record AppOptions
 
     /// <summary>Only check the content folder and report its problems.</summary>
     public bool Validate { get; init; }
+
+    /// <summary>Only measure the content folder's sounds and print them as a table.</summary>
+    public bool MeasureSounds { get; init; }
 
     /// <summary>The game plays itself through its on-screen buttons (a demo).</summary>
     public bool Autoplay { get; init; }

@@ -352,6 +352,9 @@ public sealed class GameSession
         }
         Host.GameSpeed = Assists.Of(Game).GameSpeed;
         if (realSeconds > 0 && double.IsFinite(realSeconds)) _panelSettling = MathF.Max(0f, _panelSettling - (float)realSeconds);
+        Game.Audio.GameSpeed = (float)Host.GameSpeed;
+        // The music steps back under the pause panel and advertisements, and comes back up for the settings, whose volumes are being set.
+        Game.Audio.MusicDucked = (Pause.IsOpen && !SettingsScreen.IsOpen) || Ads is { CoversGame: true };
         var ran = Host.Advance(realSeconds);
         // While held, keys reach the panel or the advertisement, not the game's buttons.
         Keys.RoutesToGame = !Host.WasHeld;

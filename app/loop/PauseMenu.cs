@@ -31,7 +31,7 @@ public sealed class PauseMenu
     {
         _game = game;
         _settings = settings;
-        _game.Audio.MasterVolume = settings.PlayedVolume;
+        settings.ApplyVolumes(_game.Audio);
         Focus.Begin();
         Focus.Add(ResumeId, ResumeButton, preferred: 1);
         Focus.Add(VolumeDownId, VolumeDown);
@@ -80,7 +80,7 @@ public sealed class PauseMenu
         var volume = Math.Clamp(MathF.Round((_settings.Volume + delta) * 10f) / 10f, 0f, 1f);
         if (volume == _settings.Volume) return;
         _settings.Volume = volume;
-        _game.Audio.MasterVolume = _settings.PlayedVolume;
+        _settings.ApplyVolumes(_game.Audio);
         SettingsChanged = true;
     }
 

@@ -89,6 +89,8 @@ public sealed class SettingsPanel
             {
                 SettingsMenu.Kind.MasterVolume => $"‹  {MathF.Round(s.Volume * 100)}%  ›",
                 SettingsMenu.Kind.EffectsVolume => $"‹  {MathF.Round(s.EffectsVolume * 100)}%  ›",
+                SettingsMenu.Kind.UiVolume => $"‹  {MathF.Round(s.UiVolume * 100)}%  ›",
+                SettingsMenu.Kind.MusicVolume => $"‹  {MathF.Round(s.MusicVolume * 100)}%  ›",
                 SettingsMenu.Kind.Fullscreen => s.Fullscreen ? "‹  On  ›" : "‹  Off  ›",
                 SettingsMenu.Kind.WindowSize => $"‹  {s.WindowWidth} × {s.WindowHeight}  ›",
                 SettingsMenu.Kind.TouchButtons => s.TouchButtons switch

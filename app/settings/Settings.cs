@@ -1,4 +1,5 @@
 using Bladewave.Gameplay;
+using Bladewave.Platform;
 
 namespace Bladewave.App;
 
@@ -28,8 +29,22 @@ public sealed class Settings
     /// <summary>Volume of the sound effects, 0..1, under the master volume.</summary>
     public float EffectsVolume { get; set; } = 1f;
 
-    /// <summary>What reaches the speakers: the master volume times the effects volume.</summary>
-    public float PlayedVolume => Volume * EffectsVolume;
+    /// <summary>Volume of the menus' and buttons' sounds, 0..1, under the master volume.</summary>
+    public float UiVolume { get; set; } = 1f;
+
+    /// <summary>Volume of the music, 0..1, under the master volume.</summary>
+    public float MusicVolume { get; set; } = DefaultMusicVolume;
+
+    public const float DefaultMusicVolume = 0.7f;
+
+    /// <summary>Sets the game's master and bus volumes to these.</summary>
+    public void ApplyVolumes(AudioSystem audio)
+    {
+        audio.MasterVolume = Volume;
+        audio.EffectsVolume = EffectsVolume;
+        audio.UiVolume = UiVolume;
+        audio.MusicVolume = MusicVolume;
+    }
 
     public bool Fullscreen { get; set; }
 

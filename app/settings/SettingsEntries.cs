@@ -8,7 +8,7 @@ namespace Bladewave.App;
 
 /// <summary>
 /// The entries of settings.json that the settings screen added beside volume, full screen and the
-/// key map: "effectsVolume" (0..1), "windowSize" ("1280x720"), "touchButtons" ("automatic",
+/// key map: the bus volumes "effectsVolume", "uiVolume" and "musicVolume" (0..1), "windowSize" ("1280x720"), "touchButtons" ("automatic",
 /// "always", "never"), "frameCap" ("display", "unlimited" or frames a second); the assists
 /// "gameSpeed" (0.5..1), "damageTaken" (0..1), "infiniteMana" and "noDefeat"; and the
 /// accessibility options "reducedFlashing", "screenShake" (0..1), "uiScale" (1..2) and
@@ -25,6 +25,8 @@ public static class SettingsEntries
             if (effects.ValueKind == JsonValueKind.Number && effects.GetDouble() is >= 0 and <= 1) settings.EffectsVolume = (float)effects.GetDouble();
             else reader.Problem("$.effectsVolume", $"found {DataFile.Describe(effects)}, expected a volume from 0 to 1; keeping 1");
         }
+        settings.UiVolume = Number(reader, root, "uiVolume", 0f, 1f, settings.UiVolume, "a volume");
+        settings.MusicVolume = Number(reader, root, "musicVolume", 0f, 1f, settings.MusicVolume, "a volume");
         if (Entry(reader, root, "windowSize") is { } size)
         {
             if (Text(size) is { } t && TryParseSize(t, out var w, out var h)) (settings.WindowWidth, settings.WindowHeight) = (w, h);
@@ -57,6 +59,8 @@ public static class SettingsEntries
     public static void Write(JsonObject root, Settings settings)
     {
         root["effectsVolume"] = MathF.Round(settings.EffectsVolume, 2);
+        root["uiVolume"] = MathF.Round(settings.UiVolume, 2);
+        root["musicVolume"] = MathF.Round(settings.MusicVolume, 2);
         root["windowSize"] = $"{settings.WindowWidth}x{settings.WindowHeight}";
         root["touchButtons"] = settings.TouchButtons.ToString().ToLowerInvariant();
         root["frameCap"] = settings.FrameCap switch

@@ -30,7 +30,7 @@ public sealed class SettingsMenu
     public static readonly (int Width, int Height)[] WindowSizes = { (960, 540), (1280, 720), (1600, 900), (1920, 1080) };
     public static readonly int[] FrameCaps = { Settings.CapToDisplay, 30, 60, 120, 144, Settings.Unlimited };
 
-    public enum Kind { MasterVolume, EffectsVolume, Fullscreen, WindowSize, TouchButtons, FrameCap, Consent, Binding, ResetKeys, Back }
+    public enum Kind { MasterVolume, EffectsVolume, UiVolume, MusicVolume, Fullscreen, WindowSize, TouchButtons, FrameCap, Consent, Binding, ResetKeys, Back }
 
     /// <summary>One focusable thing on the screen; a binding row has one per slot.</summary>
     public sealed class Item(Kind kind, int row, string label, string? action = null, int slot = 0)
@@ -56,6 +56,8 @@ public sealed class SettingsMenu
         var row = 0;
         Add(new Item(Kind.MasterVolume, row++, "Master volume"));
         Add(new Item(Kind.EffectsVolume, row++, "Effects volume"));
+        Add(new Item(Kind.UiVolume, row++, "Menu sounds volume"));
+        Add(new Item(Kind.MusicVolume, row++, "Music volume"));
         Add(new Item(Kind.Fullscreen, row++, "Full screen"));
         Add(new Item(Kind.WindowSize, row++, "Window size"));
         Add(new Item(Kind.TouchButtons, row++, "On-screen buttons"));
@@ -216,7 +218,7 @@ public sealed class SettingsMenu
 
     private float MaxScroll => Math.Max(0, Rows - MathF.Floor(Viewport.Height / RowHeight));
 
-    private static bool IsValue(Kind kind) => kind is Kind.MasterVolume or Kind.EffectsVolume or Kind.Fullscreen or Kind.WindowSize or Kind.TouchButtons or Kind.FrameCap or Kind.Consent;
+    private static bool IsValue(Kind kind) => kind is Kind.MasterVolume or Kind.EffectsVolume or Kind.UiVolume or Kind.MusicVolume or Kind.Fullscreen or Kind.WindowSize or Kind.TouchButtons or Kind.FrameCap or Kind.Consent;
 
     private void Add(Item item) => _items.Add(item);
 
@@ -288,11 +290,19 @@ public sealed class SettingsMenu
         {
             case Kind.MasterVolume:
                 _settings.Volume = Step(_settings.Volume, by);
-                _game.Audio.MasterVolume = _settings.PlayedVolume;
+                _settings.ApplyVolumes(_game.Audio);
                 break;
             case Kind.EffectsVolume:
                 _settings.EffectsVolume = Step(_settings.EffectsVolume, by);
-                _game.Audio.MasterVolume = _settings.PlayedVolume;
+                _settings.ApplyVolumes(_game.Audio);
+                break;
+            case Kind.UiVolume:
+                _settings.UiVolume = Step(_settings.UiVolume, by);
+                _settings.ApplyVolumes(_game.Audio);
+                break;
+            case Kind.MusicVolume:
+                _settings.MusicVolume = Step(_settings.MusicVolume, by);
+                _settings.ApplyVolumes(_game.Audio);
                 break;
             case Kind.Fullscreen:
                 _settings.Fullscreen = !_settings.Fullscreen;

@@ -28,11 +28,30 @@ public partial class soundmanager
     /// </summary>
     public static void PlaySound(string name)
     {
+        if (Source(name, out var clip) is { } source) source.PlayOneShot(clip);
+    }
+
+    /// <summary>How far a landed blow's pitch strays, in semitones either way, so a flurry does not machine-gun.</summary>
+    public const float HitVariation = 1.5f;
+
+    /// <summary>
+    /// A landed blow: "HItEnemy" with its pitch varied a little. The variation is the sound
+    /// system's own, so it never touches the game's random numbers.
+    /// </summary>
+    public static void PlayHit()
+    {
+        if (Source("HItEnemy", out var clip) is { } source) source.PlayOneShotVaried(clip, HitVariation);
+    }
+
+    private static AudioSource? Source(string name, out AudioClip? clip)
+    {
+        clip = null;
         var slot = SoundTable.SlotOf(name);
-        if (slot < 0) return;
+        if (slot < 0) return null;
         var state = ClassWide;
         var source = state.audioSrc;
-        if (source == null || source.Owner.IsRemoved) return;
-        source.PlayOneShot(state.clips[slot]);
+        if (source == null || source.Owner.IsRemoved) return null;
+        clip = state.clips[slot];
+        return source;
     }
 }

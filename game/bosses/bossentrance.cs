@@ -4,8 +4,8 @@ using Bladewave.Platform;
 namespace Bladewave.Gameplay;
 
 /// <summary>
-/// A boss's arrival: a roar, and the camera knocked upward so that it settles back onto the
-/// fighter over the next moments. Its animations can call <see cref="roar"/> on a heavy blow.
+/// A boss's arrival: a roar, the music rising to the scene's boss track, and the camera knocked
+/// upward so that it settles back onto the fighter over the next moments. Its animations can call <see cref="roar"/> on a heavy blow.
 /// </summary>
 public sealed class bossentrance : Behaviour
 {
@@ -17,6 +17,7 @@ public sealed class bossentrance : Behaviour
     public override void Start()
     {
         soundmanager.PlaySound(arrivalSound);
+        Game.Audio.RaiseMusic();
         var camera = Find("Main Camera");
         if (camera != null) camera.Transform.Position += new Vector3(0f, cameraKick, 0f);
     }

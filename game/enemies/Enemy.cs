@@ -181,6 +181,7 @@ public partial class Enemy : Behaviour, IFigureUser
     private void Hit(int damage)
     {
         currentHealth -= damage;
+        soundmanager.PlayHit();
         if (Bloodhit != null) Remove(Spawn(Bloodhit, EffectPoint(), Vector3.Zero), 0.6f);
         aniDeath();
     }
@@ -202,6 +203,7 @@ public partial class Enemy : Behaviour, IFigureUser
     {
         currentHealth -= PlayerWalk.attackDammage;
         Log.Write("haha");
+        soundmanager.PlayHit();
         if (Bloodhit != null) Remove(Spawn(Bloodhit, EffectPoint(), Vector3.Zero), 0.6f);
         aniDeath();
     }

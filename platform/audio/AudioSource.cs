@@ -10,4 +10,11 @@ public sealed class AudioSource : Component
         if (clip == null || Owner.IsRemoved) return;
         Game.Audio.Play(clip, Volume);
     }
+
+    /// <summary>A one-shot with its pitch moved at random by up to this many semitones either way.</summary>
+    public void PlayOneShotVaried(AudioClip? clip, float semitones)
+    {
+        if (clip == null || Owner.IsRemoved) return;
+        Game.Audio.PlayVaried(clip, semitones, Volume);
+    }
 }

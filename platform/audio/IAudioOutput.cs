@@ -1,8 +1,8 @@
 namespace Bladewave.Platform;
 
-/// <summary>Where played clips go: the sound device, a recording for tests, or nothing.</summary>
+/// <summary>Told of every clip the game plays: a recording for tests, or nothing. What is heard is the game's <see cref="Mixer"/>.</summary>
 public interface IAudioOutput : IDisposable
 {
-    /// <summary>Plays the clip once, mixed over whatever is playing.</summary>
-    void Play(AudioClip clip, float volume);
+    /// <summary>A clip was played once, at a volume (0..1) and a playback rate (1: as rendered).</summary>
+    void Play(AudioClip clip, float volume, float pitch);
 }

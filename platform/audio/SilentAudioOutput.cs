@@ -1,9 +1,9 @@
 namespace Bladewave.Platform;
 
-/// <summary>Plays nothing: headless runs and machines without a sound device.</summary>
+/// <summary>Remembers nothing: the desktop program and headless runs, whose sound is the game's mixer.</summary>
 public sealed class SilentAudioOutput : IAudioOutput
 {
-    public void Play(AudioClip clip, float volume) { }
+    public void Play(AudioClip clip, float volume, float pitch) { }
 
     public void Dispose() { }
 }

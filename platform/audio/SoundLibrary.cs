@@ -99,7 +99,7 @@ public static class SoundLibrary
             var text = ContentFile.ReadText(path, out var unread) ?? throw new SoundFileException(unread);
             var definition = SoundDefinitionParser.Parse(SoundFolder.Relative(path), text, problems);
             if (definition == null) return null;
-            return new AudioClip(assetName, SoundRenderer.Render(definition), definition.SampleRate);
+            return new AudioClip(assetName, () => SoundRenderer.Render(definition), definition.SampleRate, definition.Kind ?? SoundKind.Effect);
         }
         var bytes = ContentFile.ReadBytes(path, ContentFile.MaxSoundBytes, out var problem) ?? throw new SoundFileException(problem);
         var decoded = path.EndsWith(".wav", StringComparison.OrdinalIgnoreCase) ? WavReader.Read(bytes) : OggReader.Read(bytes);

@@ -8,9 +8,9 @@ public sealed class ReplayAudio(IAudioOutput? target) : IAudioOutput
 {
     public bool Muted { get; set; }
 
-    public void Play(AudioClip clip, float volume)
+    public void Play(AudioClip clip, float volume, float pitch)
     {
-        if (!Muted) target?.Play(clip, volume);
+        if (!Muted) target?.Play(clip, volume, pitch);
     }
 
     public void Dispose() { }

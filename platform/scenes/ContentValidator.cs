@@ -26,7 +26,7 @@ public sealed class ContentValidator
     public static IReadOnlyList<IContentCheck> AllChecks => new IContentCheck[]
     {
         new BuildListCheck(), new ScenesCheck(), new TemplatesCheck(),
-        new FiguresCheck(), new FigureUseCheck(), new SoundsCheck(), new PhysicsLayersCheck(), new AdPacingCheck(),
+        new FiguresCheck(), new FigureUseCheck(), new SoundsCheck(), new MusicCheck(), new PhysicsLayersCheck(), new AdPacingCheck(),
     };
 
     public ContentValidator(IEnumerable<IContentCheck>? checks = null) => Checks = new List<IContentCheck>(checks ?? AllChecks);

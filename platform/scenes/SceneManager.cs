@@ -122,6 +122,7 @@ public sealed class SceneManager
         _game.ReplayTap?.SceneEntering(entry);
         ActiveIndex = entry.Index;
         ActiveName = entry.Name;
+        _game.Audio.SceneLoaded(entry.Name);
         _game.Construct(() => { plan.Instantiate(_game); return 0; });
         LoadCount++;
         _game.Store.Flush();

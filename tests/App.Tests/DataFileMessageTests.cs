@@ -53,7 +53,7 @@ public sealed partial class DataFileMessageTests : IDisposable
         { "scene", """{ "objects": [], "object": [] }""", "scenes/s.json: $.object: unknown member \"object\", expected one of objects" },
         { "template", """{ "name": "a", "nmae": "b" }""", "templates/t.json: $.nmae: unknown member \"nmae\", expected one of name, tag, layer, active, keep, position, rotation, scale, components, children" },
         { "figure", """{ "part": [] }""", "figures/f.json: $.part: unknown member \"part\", expected one of base, colors, default, flags, parts, states, replace, transitions" },
-        { "sound", """{ "layers": [], "volum": 1 }""", "sounds/s.json: $.volum: unknown member \"volum\", expected one of description, sampleRate, volume, seed, echo, layers" },
+        { "sound", """{ "layers": [], "volum": 1 }""", "sounds/s.json: $.volum: unknown member \"volum\", expected one of description, kind, sampleRate, volume, seed, echo, layers" },
         { "sound list", """{ "sounds": [], "sound": [] }""", "sounds/index.json: $.sound: unknown member \"sound\", expected one of description, sounds" },
         { "layers", """{ "layers": [], "colide": {} }""", "physics.json: $.colide: unknown member \"colide\", expected one of layers, doNotCollide" },
         { "build list", """{ "scenes": [], "scene": [] }""", "build.json: $.scene: unknown member \"scene\", expected one of scenes" },

@@ -160,7 +160,31 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.Equal(Settings.Unlimited, again.FrameCap);
     }
 
+    [Fact]
+    public void The_bus_volumes_sit_beside_the_master_reach_the_mixer_and_are_kept()
+    {
+        var file = new SettingsFile(FilePath);
+        var settings = file.Load(_ => { });
+        var menu = new SettingsMenu(_game, settings);
+        menu.Changed += () => file.Save(settings);
+        menu.Open();
+        var order = menu.Items.Where(i => i.Row >= 0).OrderBy(i => i.Row).Select(i => i.Kind).Take(4);
+        Assert.Equal([SettingsMenu.Kind.MasterVolume, SettingsMenu.Kind.EffectsVolume, SettingsMenu.Kind.UiVolume, SettingsMenu.Kind.MusicVolume], order);
+
+        while (menu.Focused!.Kind != SettingsMenu.Kind.MusicVolume) Tap(menu, KeyboardKey.Down);
+        Tap(menu, KeyboardKey.Left);
+        Tap(menu, KeyboardKey.Left);
+        Tap(menu, KeyboardKey.Up);
+        Tap(menu, KeyboardKey.Left);
+
+        Assert.Equal((0.5f, 0.9f), (_game.Audio.MusicVolume, _game.Audio.UiVolume));
+        var again = new SettingsFile(FilePath).Load(_ => { });
+        Assert.Equal((0.5f, 0.9f), (again.MusicVolume, again.UiVolume));
+    }
+
     [Theory]
+    [InlineData("""{ "musicVolume": 2 }""", "musicVolume", "expected a volume from 0.0 to 1.0")]
+    [InlineData("""{ "uiVolume": "quiet" }""", "uiVolume", "expected a volume")]
     [InlineData("""{ "windowSize": "wide" }""", "windowSize", "expected a size like")]
     [InlineData("""{ "touchButtons": "sometimes" }""", "touchButtons", "expected \"automatic\"")]
     [InlineData("""{ "frameCap": 3 }""", "frameCap", "from 10 to 1000")]
@@ -175,8 +199,8 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.Contains(problem, report);
         Assert.Contains(FilePath, report);
         var defaults = new Settings();
-        Assert.Equal((defaults.WindowWidth, defaults.TouchButtons, defaults.FrameCap, defaults.EffectsVolume),
-            (settings.WindowWidth, settings.TouchButtons, settings.FrameCap, settings.EffectsVolume));
+        Assert.Equal((defaults.WindowWidth, defaults.TouchButtons, defaults.FrameCap, defaults.EffectsVolume, defaults.UiVolume, defaults.MusicVolume),
+            (settings.WindowWidth, settings.TouchButtons, settings.FrameCap, settings.EffectsVolume, settings.UiVolume, settings.MusicVolume));
     }
 
     public void Dispose()

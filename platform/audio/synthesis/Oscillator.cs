@@ -20,7 +20,8 @@ internal static class Oscillator
                 var v = phase < duty ? 1f : -1f;
                 var fall = phase - duty;
                 if (fall < 0f) fall += 1f;
-                return v + Blep(phase, step) - Blep(fall, step);
+                // Less the wave's mean, so an uneven duty does not carry a DC offset.
+                return v + Blep(phase, step) - Blep(fall, step) - (2f * duty - 1f);
         }
     }
 

@@ -1,10 +1,12 @@
 namespace Bladewave.Platform;
 
-/// <summary>A synthesised sound as its content file describes it: layers mixed, then echo, then normalised.</summary>
+/// <summary>A synthesised sound as its content file describes it: layers mixed, then echo, then made as loud as its kind.</summary>
 internal sealed class SoundDefinition
 {
+    /// <summary>What the sound is for, which sets its loudness; none for a music instrument, which is scaled to its peak.</summary>
+    public SoundKind? Kind { get; init; }
     public required int SampleRate { get; init; }
-    /// <summary>Peak level of the rendered sound, 0..1; the mix is scaled to it so nothing clips.</summary>
+    /// <summary>Highest peak of the rendered sound, 0..1: the peak itself when the sound has no kind.</summary>
     public required float Volume { get; init; }
     public required uint Seed { get; init; }
     public EchoSettings? Echo { get; init; }

@@ -11,7 +11,8 @@ internal static class SoundDefinitionParser
     public const float MaxLength = 10f;
     public const int MaxLayers = 16;
 
-    private static readonly string[] RootFields = ["description", "sampleRate", "volume", "seed", "echo", "layers"];
+    private static readonly string[] RootFields = ["description", "kind", "sampleRate", "volume", "seed", "echo", "layers"];
+    private static readonly string[] InstrumentSoundFields = ["sampleRate", "volume", "seed", "echo", "layers"];
     private static readonly string[] LayerFields =
         ["waveform", "color", "duty", "fm", "offset", "duration", "envelope", "pitch", "vibrato", "tremolo", "filter", "distortion", "gain"];
     private static readonly string[] EnvelopeFields = ["attack", "decay", "sustain", "release", "curve"];
@@ -37,16 +38,21 @@ internal static class SoundDefinitionParser
     {
         var sink = new ProblemSink();
         using var data = DataFile.Parse(json, file, sink);
-        var definition = data == null ? null : Read(data.Reader(sink), data.Root);
+        var definition = data == null ? null : Read(data.Reader(sink), data.Root, "$", isSound: true);
         foreach (var p in sink.Problems) problems.Add(p.ToString());
         return sink.Count == 0 ? definition : null;
     }
 
-    private static SoundDefinition? Read(DataReader r, JsonElement root)
+    /// <summary>
+    /// A definition at a place in any data file. A sound of the game may name its kind (without one
+    /// it is scaled to its peak, as older definitions were); an instrument of a music track has
+    /// neither kind nor description (the track sets its level).
+    /// </summary>
+    internal static SoundDefinition? Read(DataReader r, JsonElement root, string path, bool isSound)
     {
-        const string path = "$";
-        if (!r.Object(root, path, RootFields)) return null;
-        r.Text(root, path, "description");
+        if (!r.Object(root, path, isSound ? RootFields : InstrumentSoundFields)) return null;
+        if (isSound) r.Text(root, path, "description");
+        SoundKind? kind = isSound && r.TryGet(root, path, "kind", out _) ? r.Choice(root, path, "kind", SoundKinds.Names, SoundKind.Effect) : null;
         var rate = r.Integer(root, path, "sampleRate", 0, int.MaxValue, 44100);
         if (rate is not (44100 or 22050))
         {
@@ -74,7 +80,7 @@ internal static class SoundDefinitionParser
             }
         }
 
-        var definition = new SoundDefinition { SampleRate = rate, Volume = volume, Seed = seed, Echo = echo, Layers = layers };
+        var definition = new SoundDefinition { Kind = kind, SampleRate = rate, Volume = volume, Seed = seed, Echo = echo, Layers = layers };
         if (definition.Length > MaxLength)
             r.Problem(path, $"the sound lasts {DataFile.Format(definition.Length)} s with its offsets and echo; at most {DataFile.Format(MaxLength)} s");
         return definition;

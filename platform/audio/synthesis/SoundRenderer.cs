@@ -4,23 +4,77 @@ namespace Bladewave.Platform;
 
 /// <summary>
 /// Renders a sound definition to 16-bit mono samples: each layer is synthesised and added to the
-/// mix, the echo repeats the mix, and the result is scaled so its peak sits at the definition's
-/// volume (nothing clips, and quiet and loud sounds reach the same level). Slow-moving values
+/// mix, the echo repeats the mix, any DC offset is taken out, and the result is scaled to the
+/// loudness of its kind (its loudest 400 ms, K-weighted), never past its peak volume; a sound
+/// without a kind is scaled to its peak. Every layer rises over at least a millisecond and falls
+/// over a release that fits its length, and the mix fades at its very end, so nothing clicks. Slow-moving values
 /// (pitch, vibrato, filter cutoff) are computed every <see cref="ControlBlock"/> samples, which keeps
 /// a sound's render well under a millisecond per 10 000 samples.
 /// </summary>
 internal static class SoundRenderer
 {
     private const int ControlBlock = 32;
-    private const float Declick = 0.002f;
+    public const float MinAttack = 0.001f;
     /// <summary>A mix whose peak stays below this is silence, not a quiet sound to amplify.</summary>
     public const float SilenceThreshold = 1e-4f;
+    /// <summary>The DC blocker's corner: far below anything a sound means to play.</summary>
+    private const float DcCorner = 12f;
 
     public static short[] Render(SoundDefinition definition)
     {
-        var mix = Mix(definition);
+        var mix = Finished(definition);
+        return PcmSamples.ToPcm16(mix, Scale(definition, mix));
+    }
+
+    /// <summary>The finished sound as floats, at its level: for instruments, which are played at many pitches.</summary>
+    public static float[] RenderFloat(SoundDefinition definition)
+    {
+        var mix = Finished(definition);
+        var scale = Scale(definition, mix);
+        for (var i = 0; i < mix.Length; i++) mix[i] *= scale;
+        return mix;
+    }
+
+    /// <summary>The gain that brings the mix to its kind's loudness without passing its peak volume.</summary>
+    public static float Scale(SoundDefinition definition, float[] mix)
+    {
         var peak = PcmSamples.Peak(mix);
-        return PcmSamples.ToPcm16(mix, peak < SilenceThreshold ? 0f : definition.Volume / peak);
+        if (peak < SilenceThreshold) return 0f;
+        var ceiling = definition.Volume / peak;
+        if (definition.Kind is not { } kind) return ceiling;
+        var loudness = Loudness.MaxMomentary(mix, definition.SampleRate);
+        var gain = (float)Math.Pow(10, (kind.TargetLoudness() - loudness) / 20);
+        return MathF.Min(gain, ceiling);
+    }
+
+    /// <summary>The mix without its DC offset, its very end faded.</summary>
+    private static float[] Finished(SoundDefinition definition)
+    {
+        var mix = Mix(definition);
+        RemoveDc(mix, definition.SampleRate);
+        FadeEnd(mix, definition.SampleRate);
+        return mix;
+    }
+
+    /// <summary>A one-pole high-pass far below hearing: uneven square waves and drifting noise no longer push the speaker off centre.</summary>
+    private static void RemoveDc(float[] mix, int rate)
+    {
+        var r = 1f - 2f * MathF.PI * DcCorner / rate;
+        float x1 = 0f, y1 = 0f;
+        for (var i = 0; i < mix.Length; i++)
+        {
+            var x = mix[i];
+            var y = x - x1 + r * y1;
+            (x1, y1) = (x, y);
+            mix[i] = y;
+        }
+    }
+
+    /// <summary>Whatever still sounds at the end (an echo, a ringing filter, the DC blocker settling) falls to silence over the last few milliseconds.</summary>
+    private static void FadeEnd(float[] mix, int rate)
+    {
+        var fade = Math.Min(mix.Length, (int)(Math.Clamp(mix.Length * 0.05f, 0.004f * rate, 0.02f * rate)));
+        for (var i = 0; i < fade; i++) mix[mix.Length - 1 - i] *= i / (float)fade;
     }
 
     /// <summary>The unscaled mix, layers and echo included.</summary>
@@ -136,15 +190,20 @@ internal static class SoundRenderer
         v.Phase = phase;
     }
 
-    /// <summary>The layer's level at a time: envelope, tremolo, gain, and a short fade at the very end against clicks.</summary>
+    /// <summary>
+    /// The layer's level at a time: envelope, tremolo, gain, at least a millisecond's rise, and a
+    /// release at the end fitting the layer (a tenth of it, 2 to 15 ms) so no layer starts or stops in a click.
+    /// </summary>
     private static float Level(SoundLayer layer, float t)
     {
         if (t >= layer.Duration) return 0f;
         var level = EnvelopeLevel(layer.Envelope, t, layer.Duration) * layer.Gain;
         if (layer.Tremolo != null)
             level *= 1f - layer.Tremolo.Depth * (0.5f + 0.5f * MathF.Sin(2f * MathF.PI * layer.Tremolo.Rate * t));
+        if (t < MinAttack) level *= t / MinAttack;
+        var release = Math.Clamp(layer.Duration * 0.1f, 0.002f, 0.015f);
         var left = layer.Duration - t;
-        return left < Declick ? level * left / Declick : level;
+        return left < release ? level * left / release : level;
     }
 
     /// <summary>A cheap tanh-like saturation: smooth up to |x| = 3, flat at ±1 beyond.</summary>

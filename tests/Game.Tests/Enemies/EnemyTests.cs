@@ -82,8 +82,24 @@ public sealed class EnemyTests
 
         Assert.Equal(1000 - lost, m.Enemy.currentHealth);
         Assert.Equal(parried ? "defense" : "", m.Anim.CurrentState);
-        // Every hit that lands shows the same blood and flash, a special's as a combo's.
+        // Every hit that lands shows the same blood and flash, and sounds, a special's as a combo's.
         Assert.Equal(lost > 0 ? 1 : 0, m.HitBlood.Count);
+        Assert.Equal(lost > 0 ? 1 : 0, game.Audio().CountOf("HItEnemy"));
+    }
+
+    [Fact]
+    public void A_flurry_of_landed_blows_sounds_at_pitches_varied_a_little()
+    {
+        using var game = TestGames.New();
+        using var scope = game.Enter();
+        var m = Spawned(game, 100000);
+        for (var i = 0; i < 12; i++) m.Enemy.OnContactStart(game.Tagged("autoattack"));
+
+        var pitches = game.Audio().Played.Where(p => p.Clip == "HItEnemy").Select(p => p.Pitch).ToList();
+        Assert.Equal(12, pitches.Count);
+        var most = MathF.Pow(2, soundmanager.HitVariation / 12);
+        Assert.All(pitches, p => Assert.InRange(p, 1 / most, most));
+        Assert.True(pitches.Distinct().Count() >= 10, string.Join(", ", pitches));
     }
 
     [Fact]
@@ -196,6 +212,7 @@ public sealed class EnemyTests
     public void A_parrying_monster_blocks_once_then_takes_special_hits_for_25_seconds()
     {
         using var game = TestGames.New();
+        using var scope = game.Enter();
         var m = Spawned(game, 1000, e => e.boss = true);
         var special = game.Tagged("specialattack");
 

@@ -28,15 +28,24 @@ public class ShippedSoundsTests
     }
 
     [Fact]
-    public void Every_shipped_sound_is_audible_short_and_unclipped()
+    public void Every_shipped_sound_names_its_kind_and_is_as_loud_as_it_without_clipping_dc_or_clicks()
     {
         foreach (var clip in LoadAll())
         {
-            var peak = clip.Samples.Max(s => Math.Abs((int)s));
+            var samples = clip.Samples.Select(s => s / 32768f).ToArray();
+            var peak = samples.Max(MathF.Abs);
             var limit = clip.Name == "victory" ? 2.5 : 1.5;
-            Assert.True(peak > 8000, $"{clip.Name} peaks at only {peak}");
-            Assert.True(peak < 32767, $"{clip.Name} reaches full scale");
+            Assert.True(clip.Kind != SoundKind.Effect, $"{clip.Name} names no kind");
             Assert.True(clip.Seconds > 0.02 && clip.Seconds <= limit, $"{clip.Name} lasts {clip.Seconds:F2} s");
+            Assert.True(peak < 0.9f, $"{clip.Name} peaks at {peak:F3}");
+            // At its kind's loudness, or short of it only because its peak already sits at the ceiling.
+            var loudness = Loudness.MaxMomentary(samples, clip.SampleRate);
+            var target = clip.Kind.TargetLoudness();
+            Assert.True(Math.Abs(loudness - target) < 0.5 || (loudness < target && peak > 0.85f), $"{clip.Name}: {loudness:F1} LUFS for {target} as a {clip.Kind}, peak {peak:F3}");
+            Assert.True(Math.Abs(samples.Average()) < 0.005f * peak, $"{clip.Name} has a DC offset of {samples.Average():F4}");
+            // Rises from silence and falls back to it: no layer starts or stops in a click.
+            Assert.True(MathF.Abs(samples[0]) < 0.01f * peak && MathF.Abs(samples[^1]) < 0.01f * peak, $"{clip.Name} starts at {samples[0]:F3} and ends at {samples[^1]:F3}");
+            Assert.True(samples.Take(22).Max(MathF.Abs) < 0.5f * peak, $"{clip.Name} reaches half its peak within half a millisecond");
         }
     }
 

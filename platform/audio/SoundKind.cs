@@ -1,0 +1,49 @@
+namespace Bladewave.Platform;
+
+/// <summary>
+/// What a sound is for. The kind sets the loudness the synthesiser renders it to and the bus it
+/// plays on; a recorded file dropped in its place plays as it was recorded, on the effects bus.
+/// </summary>
+public enum SoundKind { Effect, Swing, Hit, Hurt, Death, Pickup, Ui, Boss, Special, Fanfare }
+
+/// <summary>The three mixes a player sets apart on the settings screen, all under the master volume.</summary>
+public enum AudioBus { Effects, Ui, Music }
+
+public static class SoundKinds
+{
+    /// <summary>The names sound definitions use, in the order of <see cref="SoundKind"/> after Effect.</summary>
+    public static readonly (string Name, SoundKind Kind)[] Names =
+    [
+        ("swing", SoundKind.Swing), ("hit", SoundKind.Hit), ("hurt", SoundKind.Hurt), ("death", SoundKind.Death),
+        ("pickup", SoundKind.Pickup), ("ui", SoundKind.Ui), ("boss", SoundKind.Boss), ("special", SoundKind.Special),
+        ("fanfare", SoundKind.Fanfare),
+    ];
+
+    /// <summary>
+    /// Loudness a kind is rendered to, in LUFS over its loudest 400 ms (K-weighted, as loudness
+    /// meters measure). The player's own cues (hurt, a landed hit) sit above the crowd of deaths and
+    /// spawns around them; menus and pickups sit below the fight.
+    /// </summary>
+    public static float TargetLoudness(this SoundKind kind) => kind switch
+    {
+        SoundKind.Hurt => -14f,
+        SoundKind.Hit => -16f,
+        SoundKind.Special => -17f,
+        SoundKind.Swing => -18f,
+        SoundKind.Boss => -18f,
+        SoundKind.Fanfare => -19f,
+        SoundKind.Death => -22f,
+        SoundKind.Pickup => -22f,
+        SoundKind.Ui => -24f,
+        _ => -20f,
+    };
+
+    public static AudioBus Bus(this SoundKind kind) => kind == SoundKind.Ui ? AudioBus.Ui : AudioBus.Effects;
+
+    public static string NameOf(SoundKind kind)
+    {
+        foreach (var (name, k) in Names)
+            if (k == kind) return name;
+        return "effect";
+    }
+}
