@@ -35,8 +35,6 @@ public sealed class FigureUseCheckTests : IDisposable
         "templates/bosses/gorrak.json: $: figure \"bosses/gorrak\" has no state \"attack3\", which Boss1 plays")]
     [InlineData("figures/bosses/saroukh.json", "\"boss2attack2\": {", "\"boss2attack9\": {",
         "templates/bosses/saroukh.json: $: figure \"bosses/saroukh\" has no state \"boss2attack2\", which Boss2 plays")]
-    [InlineData("figures/monsters/ghoul.json", "\"monster attack\": {", "\"monster atack\": {",
-        "templates/monsters/ghoul.json: $: figure \"monsters/ghoul\" has no state \"monster attack\", which Enemy plays")]
     [InlineData("figures/bosses/orkhal.json", "\"spwnfish\"", "\"spwnfesh\"",
         "templates/bosses/orkhal.json: $: figure \"bosses/orkhal\" declares no flag \"spwnfish\", which orkhal5 sets")]
     [InlineData("figures/fighters/gorve.json", "\"special3\": {", "\"special33\": {",
@@ -52,6 +50,20 @@ public sealed class FigureUseCheckTests : IDisposable
         var problems = BladewaveGame.Validate(_content).Select(p => p.ToString()).ToList();
         if (expected.StartsWith("templates/", StringComparison.Ordinal)) Assert.Equal(expected, Assert.Single(problems));
         else Assert.Matches(@"^scenes/level\d\.json: \$ \(object '[a-z]+'\): " + System.Text.RegularExpressions.Regex.Escape(expected) + "$", Assert.Single(problems));
+    }
+
+    [Fact]
+    public void A_monster_rig_missing_the_attack_is_reported_for_the_look_that_plays_it_and_the_looks_that_change_it()
+    {
+        Edit("figures/monsters/rig.json", "\"monster attack\": {", "\"monster atack\": {");
+        var problems = BladewaveGame.Validate(_content).Select(p => p.ToString()).ToList();
+        Assert.Equal(
+            [
+                "figures/monsters/brute.json: $.replace[\"monster attack\"]: the base figure has no state \"monster attack\" to replace",
+                "figures/monsters/lancer.json: $.replace[\"monster attack\"]: the base figure has no state \"monster attack\" to replace",
+                "templates/monsters/ghoul.json: $: figure \"monsters/ghoul\" has no state \"monster attack\", which Enemy plays",
+            ],
+            problems.Order(StringComparer.Ordinal));
     }
 
     [Fact]
