@@ -235,7 +235,12 @@ public sealed class DesktopRun
             Raylib.EndMode2D();
             DrawBars(fit);
             Raylib.EndDrawing();
-            if (!firstFrameLogged) firstFrameLogged = LogFirstFrame(game.Log);
+            if (!firstFrameLogged)
+            {
+                firstFrameLogged = LogFirstFrame(game.Log);
+                // After the first picture, which the player waits for, not before it.
+                AppIcon.SetOnWindow(game);
+            }
             frameTimes?.Add((clock.Elapsed.TotalSeconds - now) * 1000.0);
             if (finished) break;
             pacer.Wait(FramePacer.SecondsPerFrame(settings.FrameCap, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()), ScreenNow(session)));

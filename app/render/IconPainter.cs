@@ -12,10 +12,15 @@ namespace Bladewave.App;
 /// </summary>
 public sealed class IconPainter
 {
-    // Its buffers go with the window's GL context when the window closes.
-    private readonly PosePainter _painter = new(new GeometryBatch());
+    private readonly PosePainter _painter;
     private readonly PoseBuffer _pose = new();
     private readonly Dictionary<FigureAsset, (Vector2 Min, Vector2 Max)> _bounds = new(ReferenceEqualityComparer.Instance);
+
+    // Its buffers go with the window's GL context when the window closes.
+    public IconPainter() : this(new GeometryBatch()) { }
+
+    /// <summary>Draws through the batch given, which a painter used once (the window's icon) frees when done.</summary>
+    public IconPainter(GeometryBatch batch) => _painter = new PosePainter(batch);
 
     public void Draw(Game game, string asset, ScreenRect rect, float alpha, string? state = null, float? time = null)
     {

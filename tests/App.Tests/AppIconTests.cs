@@ -13,11 +13,11 @@ public sealed class AppIconTests : IDisposable
     public void The_icon_is_written_at_every_size_as_a_drawn_badge_with_clear_corners_and_into_both_containers()
     {
         var error = new StringWriter();
-        Assert.True(AppIconWriter.Run(_folder, null, TextWriter.Null, error) == 0, error.ToString());
+        Assert.True(AppIcon.Write(_folder, null, TextWriter.Null, error) == 0, error.ToString());
 
-        foreach (var size in AppIconWriter.PngSizes)
+        foreach (var size in AppIcon.PngSizes)
         {
-            var image = Raylib.LoadImage(Path.Combine(_folder, AppIconWriter.PngName(size)));
+            var image = Raylib.LoadImage(Path.Combine(_folder, AppIcon.PngName(size)));
             try
             {
                 Assert.Equal((size, size), (image.Width, image.Height));
@@ -39,17 +39,17 @@ public sealed class AppIconTests : IDisposable
             }
         }
 
-        var ico = File.ReadAllBytes(Path.Combine(_folder, AppIconWriter.IcoName));
+        var ico = File.ReadAllBytes(Path.Combine(_folder, AppIcon.IcoName));
         Assert.Equal(IconContainers.IcoSizes.Length, BinaryPrimitives.ReadUInt16LittleEndian(ico.AsSpan(4)));
         for (var i = 0; i < IconContainers.IcoSizes.Length; i++)
         {
             var entry = ico.AsSpan(6 + 16 * i);
             Assert.Equal(IconContainers.IcoSizes[i] % 256, entry[0]);
             var (length, offset) = ((int)BinaryPrimitives.ReadUInt32LittleEndian(entry[8..]), (int)BinaryPrimitives.ReadUInt32LittleEndian(entry[12..]));
-            Assert.Equal(File.ReadAllBytes(Path.Combine(_folder, AppIconWriter.PngName(IconContainers.IcoSizes[i]))), ico.AsSpan(offset, length).ToArray());
+            Assert.Equal(File.ReadAllBytes(Path.Combine(_folder, AppIcon.PngName(IconContainers.IcoSizes[i]))), ico.AsSpan(offset, length).ToArray());
         }
 
-        var icns = File.ReadAllBytes(Path.Combine(_folder, AppIconWriter.IcnsName));
+        var icns = File.ReadAllBytes(Path.Combine(_folder, AppIcon.IcnsName));
         Assert.Equal("icns", System.Text.Encoding.ASCII.GetString(icns, 0, 4));
         Assert.Equal(icns.Length, (int)BinaryPrimitives.ReadUInt32BigEndian(icns.AsSpan(4)));
         var at = 8;
@@ -57,7 +57,7 @@ public sealed class AppIconTests : IDisposable
         {
             Assert.Equal(type, System.Text.Encoding.ASCII.GetString(icns, at, 4));
             var length = (int)BinaryPrimitives.ReadUInt32BigEndian(icns.AsSpan(at + 4));
-            Assert.Equal(File.ReadAllBytes(Path.Combine(_folder, AppIconWriter.PngName(size))), icns.AsSpan(at + 8, length - 8).ToArray());
+            Assert.Equal(File.ReadAllBytes(Path.Combine(_folder, AppIcon.PngName(size))), icns.AsSpan(at + 8, length - 8).ToArray());
             at += length;
         }
         Assert.Equal(icns.Length, at);

@@ -5,11 +5,11 @@ using Raylib_cs;
 namespace Bladewave.App;
 
 /// <summary>
-/// Writes the game's icon for the release archives: the icon figure drawn by the game's own painter, as
-/// PNG pictures of every size the desktops ask for, a Windows .ico and a macOS .icns. It draws in a hidden
-/// window, so it needs a display (Xvfb will do).
+/// The game's icon: the icon figure drawn by the game's own painter. Written for the release archives as
+/// PNG pictures of every size the desktops ask for, a Windows .ico and a macOS .icns (drawn in a hidden
+/// window, so that needs a display; Xvfb will do), and given to the game's window.
 /// </summary>
-public static class AppIconWriter
+public static class AppIcon
 {
     public const string Asset = "ui/app-icon";
 
@@ -19,13 +19,16 @@ public static class AppIconWriter
     /// <summary>Drawn this large once and made smaller for each size, which smooths every edge.</summary>
     private const int DrawnSize = 2048;
 
+    /// <summary>The window's icon, drawn at four times its size for the same reason.</summary>
+    private const int WindowIconSize = 64;
+
     public static string PngName(int size) => $"bladewave-{size}.png";
 
     public const string IcoName = "bladewave.ico";
     public const string IcnsName = "bladewave.icns";
 
     /// <summary>Writes the pictures into the folder; 0 when written, else 1 after saying why.</summary>
-    public static int Run(string folder, string? contentDirectory, TextWriter output, TextWriter error)
+    public static int Write(string folder, string? contentDirectory, TextWriter output, TextWriter error)
     {
         if (DesktopRun.MissingDisplay() is { } why)
         {
@@ -48,7 +51,7 @@ public static class AppIconWriter
         try
         {
             var pngs = new Dictionary<int, byte[]>();
-            var picture = Draw(game);
+            var picture = Draw(game, DrawnSize);
             try
             {
                 foreach (var size in PngSizes)
@@ -81,16 +84,29 @@ public static class AppIconWriter
         }
     }
 
-    /// <summary>The icon figure in its default state, fitted into a square of <see cref="DrawnSize"/> on a clear background.</summary>
-    private static Image Draw(Game game)
+    /// <summary>
+    /// Gives the open window the icon, for the taskbar and the window switcher (macOS shows the app
+    /// bundle's instead). A content folder without the icon figure (a mod's) leaves the system's own icon.
+    /// </summary>
+    public static void SetOnWindow(Game game)
     {
-        var target = Raylib.LoadRenderTexture(DrawnSize, DrawnSize);
+        if (OperatingSystem.IsMacOS() || !File.Exists(Path.Combine(game.ContentDirectory, FigureLibrary.Folder, Asset + ".json"))) return;
+        var picture = Draw(game, WindowIconSize * 4);
+        Raylib.ImageResize(ref picture, WindowIconSize, WindowIconSize);
+        Raylib.SetWindowIcon(picture);
+        Raylib.UnloadImage(picture);
+    }
+
+    /// <summary>The icon figure in its default state, fitted into a square of <paramref name="size"/> pixels on a clear background.</summary>
+    private static Image Draw(Game game, int size)
+    {
+        var target = Raylib.LoadRenderTexture(size, size);
         try
         {
             Raylib.BeginTextureMode(target);
             Raylib.ClearBackground(Raylib_cs.Color.Blank);
             Rlgl.DisableBackfaceCulling();
-            new IconPainter().Draw(game, Asset, new ScreenRect(0, 0, DrawnSize, DrawnSize), 1f, time: 0f);
+            using (var batch = new GeometryBatch()) new IconPainter(batch).Draw(game, Asset, new ScreenRect(0, 0, size, size), 1f, time: 0f);
             Raylib.EndTextureMode();
             var image = Raylib.LoadImageFromTexture(target.Texture);
             // A render texture holds its rows bottom-up.
