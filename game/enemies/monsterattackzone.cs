@@ -48,7 +48,7 @@ public partial class monsterattackzone : Behaviour
     public override void OnTriggerEntry(GameObject other)
     {
         if (!dammageplayer || !attack || other.Tag != "Player") return;
-        PlayerWalk.currentHealth -= Mdammage;
+        FighterDamage.Take(Mdammage);
         attack = false;
     }
 

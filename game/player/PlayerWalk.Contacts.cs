@@ -45,8 +45,8 @@ public partial class PlayerWalk
             currentBreathing += 20;
             currentHealth += 8;
         }
-        if (tag == "fishattack") currentHealth -= 8;
-        if (tag == "vulmorjel") currentHealth -= 30;
+        if (tag == "fishattack") FighterDamage.Take(8);
+        if (tag == "vulmorjel") FighterDamage.Take(30);
     }
 
     public override void OnContactEnd(GameObject other)

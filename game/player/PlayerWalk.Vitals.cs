@@ -60,6 +60,7 @@ public partial class PlayerWalk
 
     private void DefeatTest()
     {
+        FighterDamage.HoldAtOne();
         if (currentHealth > 0) return;
         death();
         if (revive)
@@ -99,6 +100,8 @@ public partial class PlayerWalk
 
     private static void Refill()
     {
+        // The assist keeps the bar full, so every special can always be paid for.
+        if (Assists.Current.InfiniteMana && currentMana < RefillLimit) currentMana = RefillLimit;
         if (currentBreathing < RefillLimit) currentBreathing += BreathingRefill;
         if (currentMana < RefillLimit) currentMana += ManaRefill;
         if (currentHealth < LowHealth) currentMana += LowHealthManaBonus;

@@ -7,6 +7,6 @@ public class testps : Behaviour
 {
     public override void OnParticleCollision(GameObject other)
     {
-        if (other.Tag == "Player") PlayerWalk.currentHealth -= 1;
+        if (other.Tag == "Player") FighterDamage.Take(1);
     }
 }
