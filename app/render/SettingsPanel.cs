@@ -5,7 +5,7 @@ using RColor = Raylib_cs.Color;
 
 namespace Bladewave.App;
 
-/// <summary>Draws the settings screen laid out by <see cref="SettingsMenu"/>: value rows, the key table, the last change's message.</summary>
+/// <summary>Draws the settings screen laid out by <see cref="SettingsMenu"/>: the page tabs, value rows, the key table, the last change's message.</summary>
 public sealed class SettingsPanel
 {
     private static readonly RColor Face = new(24, 30, 44, 246);
@@ -14,6 +14,15 @@ public sealed class SettingsPanel
     private static readonly RColor Waiting = new(242, 179, 61, 255);
     private static readonly RColor Label = new(220, 226, 236, 255);
     private static readonly RColor Dim = new(150, 160, 180, 255);
+    private static readonly RColor TabOn = new(242, 179, 61, 255);
+
+    /// <summary>What each page is for, under its rows.</summary>
+    private static string PageNote(SettingsMenu.Page page) => page switch
+    {
+        SettingsMenu.Page.Assist => "Assists help any player see the game through. Progress and coins count as usual; a run with one on is marked on its end panel.",
+        SettingsMenu.Page.Accessibility => "Wind-ups show a mark as well as their glow, and an arrow at the edge points to a monster winding up off screen.",
+        _ => "",
+    };
 
     private readonly Painter _painter;
     private string[] _texts = Array.Empty<string>();
@@ -28,18 +37,25 @@ public sealed class SettingsPanel
         Painter.Box(p with { Y = p.Y + 8 }, 0.04f, new RColor(0, 0, 0, 110));
         Painter.Box(p, 0.04f, Face);
         Painter.BoxOutline(p, 0.04f, 2f, new RColor(255, 255, 255, 40));
-        _painter.Text("Settings", new ScreenRect(p.X, p.Y + 10, p.Width, 56), 40, TextAlign.Center, RColor.White);
+        _painter.Text("Settings", new ScreenRect(p.X, p.Y + 6, p.Width, 56), 40, TextAlign.Center, RColor.White);
         if (_version != menu.Version) Rebuild(menu);
 
         var items = menu.Items;
         var view = SettingsMenu.Viewport;
         _painter.BeginClip(view);
-        var headingY = SettingsMenu.RowY(menu.KeysHeadingRow, menu.Scroll);
-        _painter.Text("Keys", new ScreenRect(SettingsMenu.LabelX, headingY, 260, SettingsMenu.RowHeight), 24, TextAlign.Left, Waiting);
-        for (var s = 0; s < KeyBindings.Slots; s++)
+        if (menu.Shown == SettingsMenu.Page.Keys)
         {
-            var x = SettingsMenu.SlotX + s * (SettingsMenu.SlotWidth + SettingsMenu.SlotGap);
-            _painter.Text(s == KeyBindings.PadSlot ? "Gamepad" : "Key", new ScreenRect(x, headingY, SettingsMenu.SlotWidth, SettingsMenu.RowHeight), 16, TextAlign.Center, Dim, shadow: false);
+            var headingY = SettingsMenu.RowY(SettingsMenu.KeysHeadingRow, menu.Scroll);
+            for (var s = 0; s < KeyBindings.Slots; s++)
+            {
+                var x = SettingsMenu.SlotX + s * (SettingsMenu.SlotWidth + SettingsMenu.SlotGap);
+                _painter.Text(s == KeyBindings.PadSlot ? "Gamepad" : "Key", new ScreenRect(x, headingY, SettingsMenu.SlotWidth, SettingsMenu.RowHeight), 16, TextAlign.Center, Dim, shadow: false);
+            }
+        }
+        else if (PageNote(menu.Shown) is { Length: > 0 } note)
+        {
+            var y = SettingsMenu.RowY(menu.Rows, menu.Scroll) + 12;
+            _painter.Text(note, new ScreenRect(SettingsMenu.LabelX, y, SettingsMenu.Viewport.Width - 40, 56), 18, TextAlign.Left, Dim, shadow: false);
         }
         var lastRow = -1;
         for (var i = 0; i < items.Count; i++)
@@ -67,9 +83,10 @@ public sealed class SettingsPanel
             var item = items[i];
             if (item.Row >= 0) continue;
             var r = item.Rect;
+            var on = item.Kind == SettingsMenu.Kind.Tab && item.Page == menu.Shown;
             Painter.Box(r with { Y = r.Y + 3 }, 0.25f, new RColor(0, 0, 0, 90));
-            Painter.Box(r, 0.25f, r.Contains(mouse) ? CellHover : Cell);
-            _painter.Text(item.Label, r, 22, TextAlign.Center, RColor.White);
+            Painter.Box(r, 0.25f, on ? TabOn : r.Contains(mouse) ? CellHover : Cell);
+            _painter.Text(item.Label, r, 22, TextAlign.Center, on ? new RColor(30, 20, 0, 255) : RColor.White, shadow: !on);
         }
         _painter.Text(menu.Message, new ScreenRect(p.X + 20, 582, p.Width - 40, 30), 18, TextAlign.Center, Waiting, shadow: false);
         if (showFocus && menu.Focused is { } f && SettingsMenu.Visible(f)) FocusPainter.Draw(f.Rect, seconds, f.Row < 0 ? 0.25f : 0.3f);
@@ -91,7 +108,7 @@ public sealed class SettingsPanel
                 SettingsMenu.Kind.EffectsVolume => $"‹  {MathF.Round(s.EffectsVolume * 100)}%  ›",
                 SettingsMenu.Kind.UiVolume => $"‹  {MathF.Round(s.UiVolume * 100)}%  ›",
                 SettingsMenu.Kind.MusicVolume => $"‹  {MathF.Round(s.MusicVolume * 100)}%  ›",
-                SettingsMenu.Kind.Fullscreen => s.Fullscreen ? "‹  On  ›" : "‹  Off  ›",
+                SettingsMenu.Kind.Fullscreen => OnOff(s.Fullscreen),
                 SettingsMenu.Kind.WindowSize => $"‹  {s.WindowWidth} × {s.WindowHeight}  ›",
                 SettingsMenu.Kind.TouchButtons => s.TouchButtons switch
                 {
@@ -111,9 +128,19 @@ public sealed class SettingsPanel
                     false => "‹  Non-personalised ads  ›",
                     null => "‹  Not chosen yet  ›",
                 },
+                SettingsMenu.Kind.GameSpeed => $"‹  {MathF.Round(s.Assists.GameSpeed * 100)}%  ›",
+                SettingsMenu.Kind.DamageTaken => $"‹  {MathF.Round(s.Assists.DamageTaken * 100)}% of each hit  ›",
+                SettingsMenu.Kind.InfiniteMana => OnOff(s.Assists.InfiniteMana),
+                SettingsMenu.Kind.NoDefeat => s.Assists.NoDefeat ? "‹  On: health stops at 1  ›" : "‹  Off  ›",
+                SettingsMenu.Kind.ReducedFlashing => OnOff(s.ReducedFlashing),
+                SettingsMenu.Kind.ScreenShake => $"‹  {MathF.Round(s.ScreenShake * 100)}%  ›",
+                SettingsMenu.Kind.UiScale => $"‹  {MathF.Round(s.UiScale * 100)}%  ›",
+                SettingsMenu.Kind.HighContrast => OnOff(s.HighContrast),
                 SettingsMenu.Kind.Binding => menu.Binding(item) is { } t ? InputNames.Label(t) : "—",
                 _ => item.Label,
             };
         }
     }
+
+    private static string OnOff(bool on) => on ? "‹  On  ›" : "‹  Off  ›";
 }

@@ -6,19 +6,27 @@ using Raylib_cs;
 namespace Bladewave.App;
 
 /// <summary>
-/// The settings screen, opened from the main menu and from the pause panel: volumes, the window,
-/// the on-screen buttons, the frame cap, advertising consent and every key and gamepad binding.
-/// Each change applies at once and is reported through <see cref="Changed"/> (the window saves
-/// settings.json then). While it is open no step runs. Mouse, keyboard and gamepad all drive it:
-/// Up and Down go from row to row, Left and Right change a value or go from slot to slot, Enter
-/// or the pad's A starts rebinding a slot, the next key (or pad button) pressed is bound, Esc
-/// cancels, Delete empties a slot. The rules live here; <see cref="SettingsPanel"/> draws it.
+/// The settings screen, opened from the main menu and from the pause panel, in four pages:
+/// General (volumes, the window, the on-screen buttons, the frame cap, advertising consent),
+/// Assist (game speed, damage taken, infinite mana, no defeat), Accessibility (flashing, screen
+/// shake, interface size, high contrast) and Keys (every key and gamepad binding). Each change
+/// applies at once and is reported through <see cref="Changed"/> (the window saves settings.json
+/// then). While it is open no step runs. Mouse, keyboard and gamepad all drive it: the page tabs
+/// take a click, Left and Right while a tab is focused, or Page Up and Page Down (the pad's
+/// shoulder buttons) from anywhere; Up and Down go from row to row, Left and Right change a value
+/// or go from slot to slot, Enter or the pad's A starts rebinding a slot, the next key (or pad
+/// button) pressed is bound, Esc cancels, Delete empties a slot. The rules live here;
+/// <see cref="SettingsPanel"/> draws it.
 /// </summary>
 public sealed class SettingsMenu
 {
     public const float RowHeight = 40f;
     public static readonly ScreenRect Panel = new(180, 24, 920, 672);
-    public static readonly ScreenRect Viewport = new(200, 96, 880, 480);
+    public static readonly ScreenRect Viewport = new(200, 140, 880, 440);
+    public const float TabY = 86;
+    public const float TabHeight = 44;
+    public const float TabWidth = 205;
+    public const float TabGap = 10;
     public static readonly ScreenRect ResetButton = new(220, 620, 300, 56);
     public static readonly ScreenRect BackButton = new(860, 620, 200, 56);
     public const float LabelX = 220;
@@ -30,12 +38,24 @@ public sealed class SettingsMenu
     public static readonly (int Width, int Height)[] WindowSizes = { (960, 540), (1280, 720), (1600, 900), (1920, 1080) };
     public static readonly int[] FrameCaps = { Settings.CapToDisplay, 30, 60, 120, 144, Settings.Unlimited };
 
-    public enum Kind { MasterVolume, EffectsVolume, UiVolume, MusicVolume, Fullscreen, WindowSize, TouchButtons, FrameCap, Consent, Binding, ResetKeys, Back }
+    public enum Page { General, Assist, Accessibility, Keys }
 
-    /// <summary>One focusable thing on the screen; a binding row has one per slot.</summary>
-    public sealed class Item(Kind kind, int row, string label, string? action = null, int slot = 0)
+    public static readonly (Page Page, string Label)[] Pages =
+        { (Page.General, "General"), (Page.Assist, "Assist"), (Page.Accessibility, "Accessibility"), (Page.Keys, "Keys") };
+
+    public enum Kind
+    {
+        Tab, MasterVolume, EffectsVolume, UiVolume, MusicVolume, Fullscreen, WindowSize, TouchButtons, FrameCap, Consent,
+        GameSpeed, DamageTaken, InfiniteMana, NoDefeat,
+        ReducedFlashing, ScreenShake, UiScale, HighContrast,
+        Binding, ResetKeys, Back,
+    }
+
+    /// <summary>One focusable thing on the screen; a binding row has one per slot; a tab shows <see cref="Page"/>.</summary>
+    public sealed class Item(Kind kind, int row, string label, string? action = null, int slot = 0, Page page = Page.General)
     {
         public Kind Kind { get; } = kind;
+        public Page Page { get; } = page;
         public int Row { get; } = row;
         public string Label { get; } = label;
         public string? Action { get; } = action;
@@ -46,6 +66,9 @@ public sealed class SettingsMenu
     private readonly Game _game;
     private readonly Settings _settings;
     private readonly List<Item> _items = new();
+    private readonly Item[] _tabs = new Item[Pages.Length];
+    private readonly Item _reset = new(Kind.ResetKeys, -1, "Reset keys to defaults") { Rect = ResetButton };
+    private readonly Item _back = new(Kind.Back, -1, "Back") { Rect = BackButton };
     private KeyBindings _keys;
 
     public SettingsMenu(Game game, Settings settings)
@@ -53,31 +76,21 @@ public sealed class SettingsMenu
         _game = game;
         _settings = settings;
         _keys = new KeyBindings(settings.Keys);
-        var row = 0;
-        Add(new Item(Kind.MasterVolume, row++, "Master volume"));
-        Add(new Item(Kind.EffectsVolume, row++, "Effects volume"));
-        Add(new Item(Kind.UiVolume, row++, "Menu sounds volume"));
-        Add(new Item(Kind.MusicVolume, row++, "Music volume"));
-        Add(new Item(Kind.Fullscreen, row++, "Full screen"));
-        Add(new Item(Kind.WindowSize, row++, "Window size"));
-        Add(new Item(Kind.TouchButtons, row++, "On-screen buttons"));
-        Add(new Item(Kind.FrameCap, row++, "Frame cap"));
-        Add(new Item(Kind.Consent, row++, "Advertising"));
-        KeysHeadingRow = row++;
-        foreach (var (action, label) in KeyBindings.Listed)
-        {
-            for (var slot = 0; slot < KeyBindings.Slots; slot++) Add(new Item(Kind.Binding, row, label, action, slot));
-            row++;
-        }
-        Rows = row;
-        Add(new Item(Kind.ResetKeys, -1, "Reset keys to defaults") { Rect = ResetButton });
-        Add(new Item(Kind.Back, -1, "Back") { Rect = BackButton });
-        Layout();
+        for (var i = 0; i < Pages.Length; i++)
+            _tabs[i] = new Item(Kind.Tab, -1, Pages[i].Label, page: Pages[i].Page) { Rect = TabRect(i) };
+        Show(Page.General);
     }
 
     public bool IsOpen { get; private set; }
 
+    /// <summary>The page on show.</summary>
+    public Page Shown { get; private set; }
+
+    /// <summary>What can be focused now: the tabs, the page's rows, and the buttons at the bottom.</summary>
     public IReadOnlyList<Item> Items => _items;
+
+    public static ScreenRect TabRect(int index) =>
+        new(Panel.X + (Panel.Width - Pages.Length * TabWidth - (Pages.Length - 1) * TabGap) / 2 + index * (TabWidth + TabGap), TabY, TabWidth, TabHeight);
 
     public FocusRing Focus { get; } = new();
 
@@ -102,10 +115,11 @@ public sealed class SettingsMenu
     /// <summary>Rows scrolled off the top of the list.</summary>
     public float Scroll { get; private set; }
 
-    public int Rows { get; }
+    /// <summary>Rows of the page on show.</summary>
+    public int Rows { get; private set; }
 
-    /// <summary>The row that heads the key bindings.</summary>
-    public int KeysHeadingRow { get; }
+    /// <summary>The row that heads the key bindings on the Keys page.</summary>
+    public const int KeysHeadingRow = 0;
 
     public Settings Settings => _settings;
 
@@ -129,13 +143,71 @@ public sealed class SettingsMenu
     {
         _keys = new KeyBindings(_settings.Keys);
         IsOpen = true;
-        Version++;
         Capturing = null;
         Message = "";
-        Scroll = 0;
-        Focus.Set(_items[0]);
+        Show(Page.General);
+        Focus.Set(FirstRow() ?? _tabs[0]);
         Layout();
         Said?.Invoke("the settings screen is open");
+    }
+
+    /// <summary>Shows a page from its top, the focus on its tab.</summary>
+    public void Show(Page page)
+    {
+        Version++;
+        Shown = page;
+        Scroll = 0;
+        _items.Clear();
+        _items.AddRange(_tabs);
+        var row = 0;
+        switch (page)
+        {
+            case Page.General:
+                Add(new Item(Kind.MasterVolume, row++, "Master volume"));
+                Add(new Item(Kind.EffectsVolume, row++, "Effects volume"));
+                Add(new Item(Kind.UiVolume, row++, "Menu sounds volume"));
+                Add(new Item(Kind.MusicVolume, row++, "Music volume"));
+                Add(new Item(Kind.Fullscreen, row++, "Full screen"));
+                Add(new Item(Kind.WindowSize, row++, "Window size"));
+                Add(new Item(Kind.TouchButtons, row++, "On-screen buttons"));
+                Add(new Item(Kind.FrameCap, row++, "Frame cap"));
+                Add(new Item(Kind.Consent, row++, "Advertising"));
+                break;
+            case Page.Assist:
+                Add(new Item(Kind.GameSpeed, row++, "Game speed"));
+                Add(new Item(Kind.DamageTaken, row++, "Damage taken"));
+                Add(new Item(Kind.InfiniteMana, row++, "Infinite mana"));
+                Add(new Item(Kind.NoDefeat, row++, "No defeat"));
+                break;
+            case Page.Accessibility:
+                Add(new Item(Kind.ReducedFlashing, row++, "Reduced flashing"));
+                Add(new Item(Kind.ScreenShake, row++, "Screen shake"));
+                Add(new Item(Kind.UiScale, row++, "Interface size"));
+                Add(new Item(Kind.HighContrast, row++, "High contrast"));
+                break;
+            case Page.Keys:
+                row = KeysHeadingRow + 1;
+                foreach (var (action, label) in KeyBindings.Listed)
+                {
+                    for (var slot = 0; slot < KeyBindings.Slots; slot++) Add(new Item(Kind.Binding, row, label, action, slot));
+                    row++;
+                }
+                Add(_reset);
+                break;
+        }
+        Rows = row;
+        Add(_back);
+        Focus.Set(TabOf(page));
+        Layout();
+    }
+
+    private Item TabOf(Page page) => _tabs[(int)page];
+
+    private Item? FirstRow()
+    {
+        foreach (var item in _items)
+            if (item.Row >= 0) return item;
+        return null;
     }
 
     public void Close()
@@ -151,6 +223,16 @@ public sealed class SettingsMenu
         if (Capturing is { } slot)
         {
             Capture(slot, e);
+            return;
+        }
+        if (PageStep(e) is var turn and not 0)
+        {
+            Show((Page)(((int)Shown + turn + Pages.Length) % Pages.Length));
+            return;
+        }
+        if (intent is MenuIntent.Left or MenuIntent.Right && Focused is { Kind: Kind.Tab })
+        {
+            Show((Page)Math.Clamp((int)Shown + (intent == MenuIntent.Right ? 1 : -1), 0, Pages.Length - 1));
             return;
         }
         if (e.Kind == InputKind.KeyDown && e.Key == KeyboardKey.Delete && Focused is { Kind: Kind.Binding } cleared)
@@ -218,7 +300,17 @@ public sealed class SettingsMenu
 
     private float MaxScroll => Math.Max(0, Rows - MathF.Floor(Viewport.Height / RowHeight));
 
-    private static bool IsValue(Kind kind) => kind is Kind.MasterVolume or Kind.EffectsVolume or Kind.UiVolume or Kind.MusicVolume or Kind.Fullscreen or Kind.WindowSize or Kind.TouchButtons or Kind.FrameCap or Kind.Consent;
+    private static bool IsValue(Kind kind) => kind is not (Kind.Tab or Kind.Binding or Kind.ResetKeys or Kind.Back);
+
+    /// <summary>Page Up and Page Down, the pad's shoulder buttons: the page before or after.</summary>
+    private static int PageStep(in InputEvent e) => e.Kind switch
+    {
+        InputKind.KeyDown when e.Key == KeyboardKey.PageUp => -1,
+        InputKind.KeyDown when e.Key == KeyboardKey.PageDown => 1,
+        InputKind.PadDown when e.Pad == GamepadButton.LeftTrigger1 => -1,
+        InputKind.PadDown when e.Pad == GamepadButton.RightTrigger1 => 1,
+        _ => 0,
+    };
 
     private void Add(Item item) => _items.Add(item);
 
@@ -226,6 +318,9 @@ public sealed class SettingsMenu
     {
         switch (item.Kind)
         {
+            case Kind.Tab:
+                Show(item.Page);
+                break;
             case Kind.Binding:
                 Capturing = item;
                 Message = item.Slot == KeyBindings.PadSlot
@@ -321,6 +416,30 @@ public sealed class SettingsMenu
                 // As the consent pop-up records it: the package's consent, its start, and the game's own copy.
                 AdConsent.Choose(_game, Personalised != true);
                 break;
+            case Kind.GameSpeed:
+                _settings.Assists = _settings.Assists with { GameSpeed = Stepped(_settings.Assists.GameSpeed, by, Assists.SpeedStep, Assists.SlowestSpeed, 1f) };
+                break;
+            case Kind.DamageTaken:
+                _settings.Assists = _settings.Assists with { DamageTaken = Stepped(_settings.Assists.DamageTaken, by, Assists.DamageStep, 0f, 1f) };
+                break;
+            case Kind.InfiniteMana:
+                _settings.Assists = _settings.Assists with { InfiniteMana = !_settings.Assists.InfiniteMana };
+                break;
+            case Kind.NoDefeat:
+                _settings.Assists = _settings.Assists with { NoDefeat = !_settings.Assists.NoDefeat };
+                break;
+            case Kind.ReducedFlashing:
+                _settings.ReducedFlashing = !_settings.ReducedFlashing;
+                break;
+            case Kind.ScreenShake:
+                _settings.ScreenShake = Stepped(_settings.ScreenShake, by, ShakeStep, 0f, 1f);
+                break;
+            case Kind.UiScale:
+                _settings.UiScale = Stepped(_settings.UiScale, by, UiScaleStep, Settings.SmallestUiScale, Settings.LargestUiScale);
+                break;
+            case Kind.HighContrast:
+                _settings.HighContrast = !_settings.HighContrast;
+                break;
             default:
                 return;
         }
@@ -340,7 +459,18 @@ public sealed class SettingsMenu
         return choices[((index + by) % choices.Length + choices.Length) % choices.Length];
     }
 
-    private static float Step(float volume, int by) => Math.Clamp(MathF.Round((volume + by * 0.1f) * 10f) / 10f, 0f, 1f);
+    private static float Step(float volume, int by) => Stepped(volume, by, 0.1f, 0f, 1f);
+
+    public const float ShakeStep = 0.25f;
+    public const float UiScaleStep = 0.25f;
+
+    /// <summary>One step up or down, landing on the steps' grid (a value typed into the file between two steps goes to the next one).</summary>
+    private static float Stepped(float value, int by, float step, float low, float high)
+    {
+        var steps = (value - low) / step;
+        var next = by > 0 ? MathF.Floor(steps + 1e-3f) + by : MathF.Ceiling(steps - 1e-3f) + by;
+        return Math.Clamp(MathF.Round((low + next * step) * 100f) / 100f, low, high);
+    }
 
     /// <summary>Scrolls so the focused row is in the list, then lays the rows out.</summary>
     private void KeepFocusVisible()
@@ -349,7 +479,7 @@ public sealed class SettingsMenu
         {
             var visibleRows = MathF.Floor(Viewport.Height / RowHeight);
             // The heading above the first binding row comes into view with it.
-            var top = item.Row == KeysHeadingRow + 1 ? item.Row - 1 : item.Row;
+            var top = Shown == Page.Keys && item.Row == KeysHeadingRow + 1 ? item.Row - 1 : item.Row;
             if (top < Scroll) Scroll = top;
             else if (item.Row >= Scroll + visibleRows) Scroll = item.Row - visibleRows + 1;
             Scroll = Math.Clamp(Scroll, 0, MaxScroll);

@@ -41,11 +41,15 @@ public partial class PlayerWalk : IFigureUser
         currentBreathing = maxBreathing;
         currentcontinue = maxcontinue;
         jumpattackright = false;
+        var assists = SharedState.Of<AssistState>();
+        assists.runAssisted = false;
+        assists.damageOwed = 0f;
         ReportMissingReferences();
     }
 
     public override void Update()
     {
+        if (Assists.Current.Any) SharedState.Of<AssistState>().runAssisted = true;
         ContinueCountdown();
         HandleMoving();
         FillBars();

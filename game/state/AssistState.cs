@@ -7,4 +7,7 @@ public sealed class AssistState
 
     /// <summary>Between 0 and 1: halved hits of 1 take a point every second hit, not never.</summary>
     public float damageOwed;
+
+    /// <summary>Some assist was on at a step of the level under way: its end panel is marked.</summary>
+    public bool runAssisted;
 }

@@ -25,14 +25,23 @@ public sealed class SettingsScreenTests : IDisposable
         menu.Handle(e, MenuKeys.Of(e, false));
     }
 
-    /// <summary>Focuses a binding slot the way a player would reach it: Down from the top, then Right.</summary>
+    /// <summary>Focuses a binding slot the way a player would reach it: Page Down to the Keys page, Down from the top, then Right.</summary>
     private static void FocusSlot(SettingsMenu menu, string action, int slot)
     {
+        for (var i = 0; i < SettingsMenu.Pages.Length && menu.Shown != SettingsMenu.Page.Keys; i++) Tap(menu, KeyboardKey.PageDown);
         for (var i = 0; i < 60 && menu.Focused?.Action != action; i++) Tap(menu, KeyboardKey.Down);
         for (var i = 0; i < KeyBindings.Slots; i++) Tap(menu, KeyboardKey.Left);
         for (var i = 0; i < slot; i++) Tap(menu, KeyboardKey.Right);
         Assert.Equal(action, menu.Focused!.Action);
         Assert.Equal(slot, menu.Focused.Slot);
+    }
+
+    /// <summary>Up to the tabs, then Down to the row, as a player would go.</summary>
+    private static void FocusRow(SettingsMenu menu, SettingsMenu.Kind kind)
+    {
+        for (var i = 0; i < 40 && menu.Focused!.Kind != SettingsMenu.Kind.Tab; i++) Tap(menu, KeyboardKey.Up);
+        for (var i = 0; i < 40 && menu.Focused!.Kind != kind; i++) Tap(menu, KeyboardKey.Down);
+        Assert.Equal(kind, menu.Focused!.Kind);
     }
 
     private static void Rebind(SettingsMenu menu, string action, int slot, KeyboardKey key, bool shift = false)
@@ -139,12 +148,14 @@ public sealed class SettingsScreenTests : IDisposable
         menu.Changed += () => file.Save(settings);
         menu.Open();
         Rebind(menu, "jump", 0, KeyboardKey.K);
-        Tap(menu, KeyboardKey.Up);
-        while (menu.Focused!.Kind != SettingsMenu.Kind.MasterVolume) Tap(menu, KeyboardKey.Up);
+        // From the last page the next is the first again.
+        Tap(menu, KeyboardKey.PageDown);
+        Assert.Equal(SettingsMenu.Page.General, menu.Shown);
+        FocusRow(menu, SettingsMenu.Kind.MasterVolume);
         Tap(menu, KeyboardKey.Left);
         Tap(menu, KeyboardKey.Down);
         Tap(menu, KeyboardKey.Left);
-        while (menu.Focused!.Kind != SettingsMenu.Kind.TouchButtons) Tap(menu, KeyboardKey.Down);
+        FocusRow(menu, SettingsMenu.Kind.TouchButtons);
         Tap(menu, KeyboardKey.Right);
         Tap(menu, KeyboardKey.Down);
         Tap(menu, KeyboardKey.Left);
@@ -201,6 +212,74 @@ public sealed class SettingsScreenTests : IDisposable
         var defaults = new Settings();
         Assert.Equal((defaults.WindowWidth, defaults.TouchButtons, defaults.FrameCap, defaults.EffectsVolume, defaults.UiVolume, defaults.MusicVolume),
             (settings.WindowWidth, settings.TouchButtons, settings.FrameCap, settings.EffectsVolume, settings.UiVolume, settings.MusicVolume));
+    }
+
+    [Theory]
+    [InlineData("keyboard")]
+    [InlineData("pad")]
+    [InlineData("mouse")]
+    [InlineData("tab arrows")]
+    public void Every_page_is_reached_by_keyboard_pad_and_mouse(string way)
+    {
+        var menu = new SettingsMenu(_game, new Settings());
+        menu.Open();
+        foreach (var (page, _) in SettingsMenu.Pages.Skip(1))
+        {
+            switch (way)
+            {
+                case "keyboard": Tap(menu, KeyboardKey.PageDown); break;
+                case "pad": Pad(menu, GamepadButton.RightTrigger1); break;
+                case "mouse":
+                    var tab = menu.Items.Single(i => i.Kind == SettingsMenu.Kind.Tab && i.Page == page);
+                    menu.Click(new System.Numerics.Vector2(tab.Rect.X + 10, tab.Rect.Y + 10));
+                    break;
+                case "tab arrows":
+                    for (var i = 0; i < 40 && menu.Focused!.Kind != SettingsMenu.Kind.Tab; i++) Tap(menu, KeyboardKey.Up);
+                    Tap(menu, KeyboardKey.Right);
+                    break;
+            }
+            Assert.Equal(page, menu.Shown);
+            Assert.Contains(menu.Items, i => i.Row >= 0);
+            Assert.All(menu.Items, i => Assert.True(i.Kind is SettingsMenu.Kind.Tab or SettingsMenu.Kind.Back || i.Row < 0 || PageOf(i.Kind) == page));
+        }
+    }
+
+    private static SettingsMenu.Page PageOf(SettingsMenu.Kind kind) => kind switch
+    {
+        SettingsMenu.Kind.GameSpeed or SettingsMenu.Kind.DamageTaken or SettingsMenu.Kind.InfiniteMana or SettingsMenu.Kind.NoDefeat => SettingsMenu.Page.Assist,
+        SettingsMenu.Kind.ReducedFlashing or SettingsMenu.Kind.ScreenShake or SettingsMenu.Kind.UiScale or SettingsMenu.Kind.HighContrast => SettingsMenu.Page.Accessibility,
+        SettingsMenu.Kind.Binding => SettingsMenu.Page.Keys,
+        _ => SettingsMenu.Page.General,
+    };
+
+    [Fact]
+    public void Assists_change_in_their_steps_within_their_ranges_and_reach_the_running_game_at_once()
+    {
+        using var host = new GameHost(new GameOptions { RethrowBehaviourErrors = true });
+        var settings = new Settings();
+        var session = new GameSession(host, settings);
+        var menu = session.SettingsScreen;
+        menu.Open();
+        menu.Show(SettingsMenu.Page.Assist);
+        void Set(SettingsMenu.Kind kind, KeyboardKey key, int times)
+        {
+            FocusRow(menu, kind);
+            for (var i = 0; i < times; i++) Tap(menu, key);
+        }
+        Set(SettingsMenu.Kind.GameSpeed, KeyboardKey.Left, 3);
+        Assert.Equal(0.7f, Bladewave.Gameplay.Assists.Of(host.Game).GameSpeed, 3);
+        Set(SettingsMenu.Kind.GameSpeed, KeyboardKey.Left, 4);
+        Set(SettingsMenu.Kind.DamageTaken, KeyboardKey.Left, 2);
+        Set(SettingsMenu.Kind.NoDefeat, KeyboardKey.Enter, 1);
+        Assert.Equal(new Bladewave.Gameplay.Assists(0.5f, 0.5f, NoDefeat: true), Bladewave.Gameplay.Assists.Of(host.Game));
+        Set(SettingsMenu.Kind.DamageTaken, KeyboardKey.Left, 5);
+        Assert.Equal(0f, settings.Assists.DamageTaken);
+
+        menu.Show(SettingsMenu.Page.Accessibility);
+        Set(SettingsMenu.Kind.UiScale, KeyboardKey.Right, 6);
+        Assert.Equal(Settings.LargestUiScale, settings.UiScale);
+        Set(SettingsMenu.Kind.ScreenShake, KeyboardKey.Left, 1);
+        Assert.Equal(0.75f, settings.ScreenShake);
     }
 
     public void Dispose()

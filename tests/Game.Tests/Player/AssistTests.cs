@@ -95,4 +95,21 @@ public sealed class AssistTests
         Assert.Equal(1, lowest);
         Assert.Equal(0, headless.Game.Log.CountOf("revive"));
     }
+
+    [Theory]
+    [InlineData(false, "")]
+    [InlineData(true, "Assist")]
+    public void The_end_panel_is_marked_when_an_assist_was_on_during_the_run(bool assisted, string mark)
+    {
+        using var headless = BladewaveGame.Headless(new HeadlessOptions { Seed = 3 });
+        Assert.True(headless.LoadNow(3), string.Join("\n", headless.LogLines));
+        headless.Step(2);
+        if (assisted) Assists.Use(headless.Game, new Assists(GameSpeed: 0.8f));
+        headless.Step(2);
+        // Turned off again before the end: the run was still played with it.
+        Assists.Use(headless.Game, Assists.None);
+        headless.Get("EndPanel").SetActive(true);
+        headless.Step(2);
+        Assert.Equal(mark, headless.Get<UiText>("EndPanel/AssistMark").Text);
+    }
 }
