@@ -196,7 +196,7 @@ public sealed class DesktopRun
                 world.Draw(game);
                 painter.EndClip();
                 ui.Draw(game, session.Pointers, keys, session.PadInUse, session.TouchAlpha, settings.TouchButtons,
-                    focusShown && !session.Frozen ? session.SceneFocus.Focused as UiButton : null);
+                    focusShown && !session.Frozen ? session.SceneFocus.Focused as UiButton : null, settings.UiScale);
                 if (session.MenuExtras.Shown) extrasPanel.Draw(frame.Mouse);
                 session.SceneButtonsDrawn();
                 if (focusShown && !session.Frozen && session.SceneFocus.FocusedRect is { } focused)

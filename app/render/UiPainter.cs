@@ -25,6 +25,7 @@ public sealed class UiPainter
     private float _touchAlpha = 1f;
     private TouchButtons _touchMode;
     private UiButton? _focused;
+    private float _uiScale = 1f;
     /// <summary>The key badges drawn this frame, so the focused button's can go back over the focus ring.</summary>
     private readonly List<(UiButton Button, string Hint, ScreenRect Rect, float Alpha)> _badges = new();
 
@@ -43,8 +44,10 @@ public sealed class UiPainter
     /// <param name="padHints">A gamepad is in use: the badges show its buttons.</param>
     /// <param name="touchAlpha">How visible the held controls are now (the automatic fade), 0..1.</param>
     /// <param name="focused">The button the keyboard or pad has selected: with a pad in use its badge shows A, which presses it.</param>
-    public void Draw(Game game, PointerRouter pointers, InputMap keys, bool padHints = false, float touchAlpha = 1f, TouchButtons touchMode = TouchButtons.Automatic, UiButton? focused = null)
+    /// <param name="uiScale">The interface size, 1 to 2 (see <see cref="UiLayout.Place"/>).</param>
+    public void Draw(Game game, PointerRouter pointers, InputMap keys, bool padHints = false, float touchAlpha = 1f, TouchButtons touchMode = TouchButtons.Automatic, UiButton? focused = null, float uiScale = 1f)
     {
+        _uiScale = uiScale;
         _focused = focused;
         _game = game;
         _keys = keys;
@@ -100,7 +103,7 @@ public sealed class UiPainter
         var image = obj.GetComponent<UiImage>();
         var text = obj.GetComponent<UiText>();
         if (image == null && text == null && button == null) return -1;
-        var rect = UiLayout.RectOf(obj);
+        var (rect, scale) = UiLayout.Place(obj, _uiScale);
         var drawnIndex = button != null && button.Interactable ? pointers.AddDrawnButton(button, rect) : -1;
         // A solid plain image hides what is under it from touches and the focus, as it does from the eye.
         if (image != null && image.FillMethod == FillMethod.None && image.Color.A * alpha >= CoverAlpha) pointers.AddCover(rect);
@@ -128,7 +131,7 @@ public sealed class UiPainter
         {
             var color = Painter.Of(button != null && !button.Interactable ? text.Color.WithAlpha(0.5f) : text.Color, alpha);
             var inner = rect with { X = rect.X + 4, Width = MathF.Max(0, rect.Width - 8) };
-            _painter.Text(text.Text, inner, text.FontSize, text.Align, color);
+            _painter.Text(text.Text, inner, text.FontSize * scale, text.Align, color);
         }
 
         if (button != null && !string.IsNullOrEmpty(button.KeyHint))
@@ -166,7 +169,7 @@ public sealed class UiPainter
         if (image.Icon != null && _game != null && (image.FillMethod == FillMethod.None || fill > 0))
         {
             var clip = image.ClipIconToParent && obj.Parent != null;
-            if (clip) _painter.BeginClip(UiLayout.RectOf(obj.Parent!));
+            if (clip) _painter.BeginClip(UiLayout.Place(obj.Parent!, _uiScale).Rect);
             _icons.Draw(_game, image.Icon, rect, tint.A / 255f, image.IconState, image.IconTime);
             if (clip) _painter.EndClip();
         }

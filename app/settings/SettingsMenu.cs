@@ -199,6 +199,7 @@ public sealed class SettingsMenu
         Add(_back);
         Focus.Set(TabOf(page));
         Layout();
+        if (IsOpen) Said?.Invoke($"the {Pages[(int)page].Label} page is shown");
     }
 
     private Item TabOf(Page page) => _tabs[(int)page];

@@ -139,8 +139,8 @@ public sealed class WindowInputTests : IDisposable
     private const int AttackX = 1039, AttackY = 619;
     private const int PauseSettingsX = 640, PauseSettingsY = 432;
     private const int PauseQuitX = 640, PauseQuitY = 522;
-    private const int AttackFirstKeyX = 564, AttackFirstKeyY = 556;
-    private const int SettingsScrollToAttack = 2;
+    private const int KeysTabX = 962, KeysTabY = 108;
+    private const int AttackFirstKeyX = 564, AttackFirstKeyY = 320;
     private const int MenuQuitX = 262, MenuQuitY = 54;
 
     [NeedsXdotoolFact]
@@ -183,13 +183,7 @@ public sealed class WindowInputTests : IDisposable
             Xdotool.Tap("Escape");
             game.WaitFor("pause: the game is paused", 2);
             game.Until(() => Xdotool.ClickAt(PauseSettingsX, PauseSettingsY), "settings: the settings screen is open");
-            // The list is taller than the screen: two notches of the wheel bring Attack's row to where it is clicked.
-            Xdotool.Run("mousemove", "640", "400");
-            for (var notch = 0; notch < SettingsScrollToAttack; notch++)
-            {
-                Xdotool.Run("click", "5");
-                Thread.Sleep(250);
-            }
+            game.Until(() => Xdotool.ClickAt(KeysTabX, KeysTabY), "settings: the Keys page is shown");
             game.Until(() => Xdotool.ClickAt(AttackFirstKeyX, AttackFirstKeyY), "settings: Attack: press a key");
             Xdotool.Tap("k");
             game.WaitFor("settings: Attack now uses K");
