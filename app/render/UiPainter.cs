@@ -26,6 +26,7 @@ public sealed class UiPainter
     private TouchButtons _touchMode;
     private UiButton? _focused;
     private float _uiScale = 1f;
+    private readonly UiScaling _scaling = new();
     /// <summary>The key badges drawn this frame, so the focused button's can go back over the focus ring.</summary>
     private readonly List<(UiButton Button, string Hint, ScreenRect Rect, float Alpha)> _badges = new();
 
@@ -48,6 +49,7 @@ public sealed class UiPainter
     public void Draw(Game game, PointerRouter pointers, InputMap keys, bool padHints = false, float touchAlpha = 1f, TouchButtons touchMode = TouchButtons.Automatic, UiButton? focused = null, float uiScale = 1f)
     {
         _uiScale = uiScale;
+        _scaling.Prepare(game.Objects, uiScale);
         _focused = focused;
         _game = game;
         _keys = keys;
@@ -103,7 +105,7 @@ public sealed class UiPainter
         var image = obj.GetComponent<UiImage>();
         var text = obj.GetComponent<UiText>();
         if (image == null && text == null && button == null) return -1;
-        var (rect, scale) = UiLayout.Place(obj, _uiScale);
+        var (rect, scale) = UiLayout.Place(obj, _uiScale, _scaling);
         var drawnIndex = button != null && button.Interactable ? pointers.AddDrawnButton(button, rect) : -1;
         // A solid plain image hides what is under it from touches and the focus, as it does from the eye.
         if (image != null && image.FillMethod == FillMethod.None && image.Color.A * alpha >= CoverAlpha) pointers.AddCover(rect);
@@ -169,7 +171,7 @@ public sealed class UiPainter
         if (image.Icon != null && _game != null && (image.FillMethod == FillMethod.None || fill > 0))
         {
             var clip = image.ClipIconToParent && obj.Parent != null;
-            if (clip) _painter.BeginClip(UiLayout.Place(obj.Parent!, _uiScale).Rect);
+            if (clip) _painter.BeginClip(UiLayout.Place(obj.Parent!, _uiScale, _scaling).Rect);
             _icons.Draw(_game, image.Icon, rect, tint.A / 255f, image.IconState, image.IconTime);
             if (clip) _painter.EndClip();
         }

@@ -23,40 +23,58 @@ public static class UiLayout
     /// The element's rectangle at an interface size (1 to 2) and the scale its contents (text) take.
     /// Frames, which fill their parent, stay as they are; the pieces inside them grow about their
     /// anchors, each as a whole, never past the screen: a piece too large for it grows only as far
-    /// as it fits, and one pushed over an edge is moved back in. What lies inside a piece grows with it.
+    /// as it fits, and one pushed over an edge is moved back in. What lies inside a piece grows with
+    /// it. <paramref name="scaling"/>, when given, holds how far each piece may grow beside the others.
     /// </summary>
-    public static (ScreenRect Rect, float Scale) Place(GameObject obj, float uiScale)
+    public static (ScreenRect Rect, float Scale) Place(GameObject obj, float uiScale, UiScaling? scaling = null)
     {
         if (uiScale <= 1f || !float.IsFinite(uiScale)) return (RectOf(obj), 1f);
-        var (rect, scale, _) = Placed(obj, uiScale);
+        var (rect, scale, _) = Placed(obj, uiScale, scaling);
         return (rect, scale);
     }
 
     /// <summary>A frame fills nearly all of its parent: it is where pieces are laid, not a piece itself.</summary>
-    private static bool IsFrame(UiRect rect, in ScreenRect outer) =>
+    internal static bool IsFrame(UiRect rect, in ScreenRect outer) =>
         rect.Size.X >= outer.Width * 0.9f && rect.Size.Y >= outer.Height * 0.9f;
 
-    private static (ScreenRect Rect, float Scale, bool InPiece) Placed(GameObject obj, float uiScale)
+    /// <summary>The largest scale a piece takes by itself: the size asked for, held controls capped, never larger than the screen.</summary>
+    internal static float LargestScale(GameObject obj, UiRect rect, float uiScale)
+    {
+        var scale = uiScale;
+        if (obj.GetComponent<UiButton>() is { OnPress.Count: > 0 }) scale = MathF.Min(scale, HeldControlsLargestScale);
+        var local = obj.Transform.LocalScale;
+        var w = rect.Size.X * local.X;
+        var h = rect.Size.Y * local.Y;
+        if (w > 0) scale = MathF.Min(scale, MathF.Max(1f, ScreenWidth / w));
+        if (h > 0) scale = MathF.Min(scale, MathF.Max(1f, ScreenHeight / h));
+        return scale;
+    }
+
+    /// <summary>A piece's rectangle at a scale, in the frame it lies in, moved back onto the screen.</summary>
+    internal static ScreenRect PieceRect(UiRect rect, in ScreenRect frame, GameObject obj, float scale) => Inside(Within(rect, frame, obj, scale));
+
+    /// <summary>The rectangle, scale and piece-ness of the element; a top piece is the first element below frames only.</summary>
+    internal static (ScreenRect Rect, float Scale, bool InPiece) Placed(GameObject obj, float uiScale, UiScaling? scaling)
     {
         var rect = obj.GetComponent<UiRect>();
         var parent = obj.Parent;
         while (parent != null && parent.GetComponent<UiRect>() == null) parent = parent.Parent;
-        var (outer, scale, inPiece) = parent == null ? (Screen, 1f, false) : Placed(parent, uiScale);
+        var (outer, scale, inPiece) = parent == null ? (Screen, 1f, false) : Placed(parent, uiScale, scaling);
         if (rect == null) return (outer, scale, inPiece);
         if (!inPiece && IsFrame(rect, outer)) return (Within(rect, outer, obj, 1f), 1f, false);
         if (!inPiece)
         {
-            scale = uiScale;
-            if (obj.GetComponent<UiButton>() is { OnPress.Count: > 0 }) scale = MathF.Min(scale, HeldControlsLargestScale);
-            var local = obj.Transform.LocalScale;
-            var w = rect.Size.X * local.X;
-            var h = rect.Size.Y * local.Y;
-            if (w > 0) scale = MathF.Min(scale, MathF.Max(1f, ScreenWidth / w));
-            if (h > 0) scale = MathF.Min(scale, MathF.Max(1f, ScreenHeight / h));
-            return (Inside(Within(rect, outer, obj, scale)), scale, true);
+            scale = LargestScale(obj, rect, uiScale);
+            if (scaling == null) return (PieceRect(rect, outer, obj, scale), scale, true);
+            scale = MathF.Min(scale, scaling.LimitOf(obj));
+            var placed = PieceRect(rect, outer, obj, scale);
+            return (placed with { Y = placed.Y + scaling.MoveOf(obj) }, scale, true);
         }
         return (Within(rect, outer, obj, scale), scale, true);
     }
+
+    /// <summary>The element's rectangle at the normal size in a frame.</summary>
+    internal static ScreenRect Within1(UiRect rect, in ScreenRect frame, GameObject obj) => Within(rect, frame, obj, 1f);
 
     /// <summary>The rectangle moved back onto the screen where it reaches over an edge.</summary>
     private static ScreenRect Inside(ScreenRect r) => r with

@@ -21,22 +21,36 @@ public sealed class InterfaceSizeTests
         Assert.True(headless.LoadNow(scene), string.Join("\n", headless.LogLines));
         headless.Step(2);
         var screen = UiLayout.Screen;
-        var checkedCount = 0;
+        var scaling = new UiScaling();
+        var shown = new List<(GameObject Obj, ScreenRect Plain, ScreenRect Grown)>();
         var outside = new List<string>();
+        // Every panel open at once: each is checked as it would be laid out over the scene.
+        foreach (var o in headless.Game.Objects)
+            if (o.GetComponent<UiRect>() != null) o.SetActive(true);
+        scaling.Prepare(headless.Game.Objects, 2f);
         foreach (var o in headless.Game.Objects)
         {
             if (o.GetComponent<UiButton>() == null && o.GetComponent<UiText>() == null) continue;
             // The shop's cards scroll sideways: only those on the screen at 1x are laid out to be seen.
             var plain = UiLayout.RectOf(o);
             if (plain.X >= screen.Width || plain.X + plain.Width <= 0) continue;
-            var (r, scale) = UiLayout.Place(o, 2f);
-            checkedCount++;
+            var (r, scale) = UiLayout.Place(o, 2f, scaling);
+            shown.Add((o, plain, r));
             if (r.X < -0.5f || r.Y < -0.5f || r.X + r.Width > screen.Width + 0.5f || r.Y + r.Height > screen.Height + 0.5f)
                 outside.Add($"{o.Path} at {r} (scale {scale})");
         }
-        Assert.True(checkedCount > 0, "the scene has no buttons or texts");
+        Assert.True(shown.Count > 0, "the scene has no buttons or texts");
         Assert.True(outside.Count == 0, string.Join("\n", outside));
+        // Buttons clear of each other at the normal size stay clear when grown.
+        var buttons = shown.Where(s => s.Obj.GetComponent<UiButton>() != null).ToList();
+        for (var i = 0; i < buttons.Count; i++)
+            for (var j = i + 1; j < buttons.Count; j++)
+                if (!Overlap(buttons[i].Plain, buttons[j].Plain))
+                    Assert.False(Overlap(buttons[i].Grown, buttons[j].Grown), $"{buttons[i].Obj.Path} runs into {buttons[j].Obj.Path}");
     }
+
+    private static bool Overlap(ScreenRect a, ScreenRect b) =>
+        a.X < b.X + b.Width - 1 && b.X < a.X + a.Width - 1 && a.Y < b.Y + b.Height - 1 && b.Y < a.Y + a.Height - 1;
 
     [Fact]
     public void The_pieces_grow_and_the_frames_they_lie_in_do_not()
