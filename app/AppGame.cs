@@ -55,9 +55,8 @@ public static class AppGame
             ContentDirectory = options.ContentDirectory is { } content ? Path.GetFullPath(content) : null,
         });
         if (logProblem != null) host.Game.Log.Warning(logProblem);
-        Assists.Use(host.Game, settings.Assists);
+        settings.ApplyTo(host.Game);
         settings.ApplyVolumes(host.Game.Audio);
-        host.Game.Audio.GameSpeed = settings.Assists.GameSpeed;
         if (settings.Assists.Any) host.Game.Log.Write($"assists: {settings.Assists.Describe()}");
         if (host.Game.Log.FileProblem is { } lost && !options.Log) error.WriteLine($"bladewave: {lost}");
         host.Game.Log.Write(options.SeedGiven

@@ -25,8 +25,8 @@ public sealed class GameSession
         Pointers = new PointerRouter(game);
         SettingsScreen = new SettingsMenu(game, settings);
         SettingsScreen.KeysChanged += () => Keys.Rebind(settings.Keys);
-        // The assists take hold at once, in a level as in the arena.
-        SettingsScreen.Changed += () => Assists.Use(game, settings.Assists);
+        // The assists and the comfort options take hold at once, in a level as in the arena.
+        SettingsScreen.Changed += () => settings.ApplyTo(game);
         SettingsScreen.Said += line => game.Log.Write($"settings: {line}");
         Pause.OpenSettings = SettingsScreen.Open;
         MenuExtras = new MainMenuExtras(game) { OpenSettings = SettingsScreen.Open };

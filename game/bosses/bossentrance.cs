@@ -19,7 +19,7 @@ public sealed class bossentrance : Behaviour
         soundmanager.PlaySound(arrivalSound);
         Game.Audio.RaiseMusic();
         var camera = Find("Main Camera");
-        if (camera != null) camera.Transform.Position += new Vector3(0f, cameraKick, 0f);
+        if (camera != null) camera.Transform.Position += new Vector3(0f, cameraKick * ViewComfort.Current.ScreenShake, 0f);
     }
 
     /// <summary>The sound of a heavy blow.</summary>

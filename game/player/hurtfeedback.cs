@@ -8,7 +8,9 @@ namespace Bladewave.Gameplay;
 /// colour, is shoved a little away from the nearest monster (or backwards, for a hazard), and the
 /// hurt sound plays. It watches the class-wide health, so every source of damage (claws, boss
 /// attacks, hazards) gets the same answer without each having to ask for it. Only the shown
-/// fighter runs, so one hit gives one answer.
+/// fighter runs, so one hit gives one answer. The camera takes a small kick, as strong as the
+/// player's screen shake allows; with reduced flashing the blink is one soft fade instead, and
+/// hits closer together than <see cref="calmFlashSeconds"/> do not start another.
 /// </summary>
 public sealed class hurtfeedback : Behaviour
 {
@@ -22,6 +24,10 @@ public sealed class hurtfeedback : Behaviour
     public float pushDistance = 0.35f;
     /// <summary>Seconds the shove takes.</summary>
     public float pushSeconds = 0.12f;
+    /// <summary>World units the camera is knocked down by a hit, at full screen shake.</summary>
+    public float cameraKick = 0.12f;
+    /// <summary>With reduced flashing: the least time from one hurt flash to the next.</summary>
+    public float calmFlashSeconds = 0.5f;
     /// <summary>The sound asset of a hit (not one of the sound manager's effects: it is the fighter's own).</summary>
     public string hurtSound = "PlayerHurt";
 
@@ -32,6 +38,9 @@ public sealed class hurtfeedback : Behaviour
     private float _flashLeft;
     private float _pushLeft;
     private float _pushDirection;
+    private double _lastFlashAt = double.NegativeInfinity;
+    private bool _calm;
+    private GameObject? _camera;
 
     /// <summary>A hit is being shown (the blink runs).</summary>
     public bool Flashing => _flashLeft > 0f;
@@ -39,6 +48,7 @@ public sealed class hurtfeedback : Behaviour
     public override void Start()
     {
         _figure = GetComponent<Figure>();
+        _camera = Find("Main Camera");
         _clip = Game.Audio.LoadClip(hurtSound);
         _lastHealth = PlayerWalk.currentHealth;
     }
@@ -56,7 +66,14 @@ public sealed class hurtfeedback : Behaviour
 
     private void Hurt(bool shove)
     {
-        _flashLeft = flashSeconds;
+        var comfort = ViewComfort.Current;
+        _calm = comfort.ReducedFlashing;
+        if (!_calm || Time.Now - _lastFlashAt >= calmFlashSeconds)
+        {
+            _flashLeft = flashSeconds;
+            _lastFlashAt = Time.Now;
+        }
+        if (_camera != null && comfort.ScreenShake > 0f) _camera.Transform.Position -= new Vector3(0f, cameraKick * comfort.ScreenShake, 0f);
         _pushLeft = shove ? pushSeconds : 0f;
         _pushDirection = AwayFromNearestMonster();
         Game.Audio.Play(_clip);
@@ -66,9 +83,19 @@ public sealed class hurtfeedback : Behaviour
     {
         if (_figure == null || _flashLeft <= 0f) return;
         _flashLeft -= dt;
+        if (_calm)
+        {
+            // One dimmed fade back to the fighter's own colours: a single soft flash.
+            var left = Math.Clamp(_flashLeft / flashSeconds, 0f, 1f) * CalmStrength;
+            _figure.Tint = Color.Lerp(Color.White, flashColor, left);
+            return;
+        }
         var on = _flashLeft > 0f && (int)((flashSeconds - _flashLeft) / blinkSeconds) % 2 == 0;
         _figure.Tint = on ? flashColor : Color.White;
     }
+
+    /// <summary>How far toward the hurt colour the calm fade starts.</summary>
+    private const float CalmStrength = 0.5f;
 
     private void Shove(float dt)
     {

@@ -18,6 +18,7 @@ internal static class SharedState
     public static void MakeAll(Game game)
     {
         game.Shared<AssistState>();
+        game.Shared<ViewComfortState>();
         game.Shared<BonusCooldownState>();
         game.Shared<CoinRunState>();
         game.Shared<CoincounterScriptState>();

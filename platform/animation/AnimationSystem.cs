@@ -151,6 +151,31 @@ public sealed class AnimationSystem : GameSystem
     }
 
     /// <summary>
+    /// Flash figures (explosions, lightning, hit flashes) drawn dimmed, and at most one of them bright
+    /// every <see cref="FlashGapSeconds"/>, so flashes stay under three a second; the others show faintly.
+    /// </summary>
+    public bool ReducedFlashing { get; set; }
+
+    public const float FlashGapSeconds = 0.5f;
+    public const float ShownFlashAlpha = 0.35f;
+    public const float CrowdedFlashAlpha = 0.08f;
+
+    private long _lastFlashStep = long.MinValue / 2;
+
+    /// <summary>How opaque a flash figure is drawn now: a figure not drawn on the step before starts a new flash.</summary>
+    private float FlashAlpha(Figure figure)
+    {
+        var step = Game.Time.Step;
+        if (figure.FlashDrawnStep < step - 1 || figure.FlashDrawnStep > step)
+        {
+            figure.FlashShown = step - _lastFlashStep >= GameTime.StepsFor(FlashGapSeconds);
+            if (figure.FlashShown) _lastFlashStep = step;
+        }
+        figure.FlashDrawnStep = step;
+        return figure.FlashShown ? ShownFlashAlpha : CrowdedFlashAlpha;
+    }
+
+    /// <summary>
     /// Appends the figure's world-space primitives, in its parts' draw order, posed by its held pose
     /// or its animator's current state and time. A missing or broken figure draws a placeholder.
     /// </summary>
@@ -164,7 +189,9 @@ public sealed class AnimationSystem : GameSystem
             return;
         }
         PickState(figure, asset, out var state, out var time);
-        Emit(asset, state, time, world, figure.Tint, figure.Alpha, figure.Layer, into);
+        var alpha = figure.Alpha;
+        if (asset.Flash && ReducedFlashing) alpha *= FlashAlpha(figure);
+        Emit(asset, state, time, world, figure.Tint, alpha, figure.Layer, into);
     }
 
     /// <summary>

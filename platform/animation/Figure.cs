@@ -35,6 +35,10 @@ public sealed class Figure : Component
 
     public bool IsHoldingPose => HeldState != null;
 
+    /// <summary>A flash figure: the step it was last drawn, and whether its flash is one of the few shown bright.</summary>
+    internal long FlashDrawnStep = -1;
+    internal bool FlashShown;
+
     internal bool Resolved;
     internal FigureAsset? ResolvedAsset;
     internal bool ReportedBroken;
@@ -72,6 +76,8 @@ public sealed class Figure : Component
         HeldState = null;
         HeldTime = 0f;
         ReportedBroken = false;
+        FlashDrawnStep = -1;
+        FlashShown = false;
     }
 
     protected internal override void OnAttached() => Game.System<AnimationSystem>().Register(this);

@@ -56,6 +56,9 @@ public sealed class FigureAsset
     /// <summary>Asset name ("fighters/kovra").</summary>
     public string Name { get; }
 
+    /// <summary>A bright, brief effect (an explosion, lightning, a hit flash): reduced flashing dims it and spaces such flashes out.</summary>
+    public bool Flash { get; init; }
+
     internal PartDef[] Parts { get; }
     internal int[] DrawOrder { get; }
     internal StateDef[] States { get; }

@@ -37,7 +37,7 @@ internal sealed partial class FigureReader
     private FigureAsset? ReadFigure(string assetName, JsonElement root, BaseLookup lookupBase)
     {
         if (root.ValueKind != JsonValueKind.Object) { _r.Expected("$", "a figure object", root); return null; }
-        _r.Known(root, "$", "base", "colors", "default", "flags", "parts", "states", "replace", "transitions");
+        _r.Known(root, "$", "base", "colors", "default", "flags", "flash", "parts", "states", "replace", "transitions");
 
         var basis = ReadBase(root, lookupBase, out var baseFailed);
         if (baseFailed) return null;
@@ -64,7 +64,13 @@ internal sealed partial class FigureReader
         else if (states.Length > 0 && defaultState < 0) Problem("$", "a figure with states needs a \"default\" state");
 
         var transitions = ReadTransitions(root, basis?.Transitions ?? []);
-        return new FigureAsset(assetName, parts, states, defaultState, flags, transitions, new Dictionary<string, Color>(_colors, StringComparer.Ordinal));
+        var flash = basis?.Flash ?? false;
+        if (root.TryGetProperty("flash", out var flashes))
+        {
+            if (flashes.ValueKind is JsonValueKind.True or JsonValueKind.False) flash = flashes.GetBoolean();
+            else _r.Expected("$.flash", "true or false", flashes);
+        }
+        return new FigureAsset(assetName, parts, states, defaultState, flags, transitions, new Dictionary<string, Color>(_colors, StringComparer.Ordinal)) { Flash = flash };
     }
 
     /// <summary>The named colours ("colors": { "cloth": "#1f3454" }) that shapes may use instead of "#rrggbb"; a figure with a base changes or adds to the base's.</summary>
