@@ -136,6 +136,7 @@ public sealed class DesktopRun
         var pausePanel = new PausePanel(painter);
         var settingsPanel = new SettingsPanel(painter);
         var extrasPanel = new MainMenuExtrasPanel(painter);
+        var howToPlayPanel = new HowToPlayPanel(painter);
         var note = new ScreenNote(painter);
         var debug = new DebugOverlay(painter);
         using var frame = new FrameInput(session, RawButtons.TryOpen(game.Log.Write));
@@ -217,6 +218,7 @@ public sealed class DesktopRun
             if (house != null) adsOverlay.Draw(house, focusShown, session.PadInUse);
             if (session.Pause.IsOpen) pausePanel.Draw(session.Pause, frame.Mouse, keys.HintFor(InputMap.PauseAction, session.PadInUse), focusShown, now);
             if (session.SettingsScreen.IsOpen) settingsPanel.Draw(session.SettingsScreen, frame.Mouse, focusShown, now);
+            if (session.HowToPlay.IsOpen) howToPlayPanel.Draw(keys, session.PadInUse, frame.Mouse, focusShown, now);
 
             var finished = session.Finished;
             string? savedTo = null;

@@ -74,6 +74,8 @@ public sealed class InputMap
             // The consent pop-up's two answers to "may ads be personalised?", left and right alike.
             ["personalized"] = Parse("Y", "Pad:X"),
             ["nonpersonalized"] = Parse("N", "Pad:B"),
+            // The first level's prompts: one key leaves them for good.
+            ["skiptutorial"] = Parse("Tab", "Pad:Back"),
         };
         for (var i = 1; i <= 10; i++)
         {

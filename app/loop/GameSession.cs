@@ -29,7 +29,8 @@ public sealed class GameSession
         SettingsScreen.Changed += () => settings.ApplyTo(game);
         SettingsScreen.Said += line => game.Log.Write($"settings: {line}");
         Pause.OpenSettings = SettingsScreen.Open;
-        MenuExtras = new MainMenuExtras(game) { OpenSettings = SettingsScreen.Open };
+        HowToPlay.Said += line => game.Log.Write(line);
+        MenuExtras = new MainMenuExtras(game) { OpenSettings = SettingsScreen.Open, OpenHowToPlay = HowToPlay.Open };
         host.FrameLimit = frameLimit;
         host.AddHold(new PanelHold(this));
         if (ads != null) host.AddHold(ads);
@@ -45,6 +46,7 @@ public sealed class GameSession
     public InputRouter Keys { get; }
     public PointerRouter Pointers { get; }
     public MainMenuExtras MenuExtras { get; }
+    public HowToPlay HowToPlay { get; } = new();
 
     /// <summary>The scene's buttons that act on a click (menus, end panels), for the keyboard and the pad.</summary>
     public FocusRing SceneFocus { get; } = new();
@@ -131,6 +133,11 @@ public sealed class GameSession
             SettingsScreen.Close();
             return;
         }
+        if (HowToPlay.IsOpen)
+        {
+            HowToPlay.Close();
+            return;
+        }
         if (!Pause.IsOpen && (InMenuScene || EndPanelShown)) return;
         if (!Pause.IsOpen) Keys.ReleaseAll();
         Pause.Toggle();
@@ -154,6 +161,7 @@ public sealed class GameSession
             }
             var intent = MenuKeys.Of(e, shift);
             if (SettingsScreen.IsOpen) OnSettings(e, intent);
+            else if (HowToPlay.IsOpen) OnHowToPlay(e, intent);
             else if (Ads is { CoversGame: true } ads) OnAdvertisement(ads, e, intent);
             else if (Pause.IsOpen) OnPause(e, intent);
             else OnScene(e, intent);
@@ -197,6 +205,13 @@ public sealed class GameSession
     {
         if (e.Kind == InputKind.PointerDown) SettingsScreen.Click(e.Position);
         else if (!e.IsPointer) SettingsScreen.Handle(e, intent);
+        ForwardRelease(e);
+    }
+
+    private void OnHowToPlay(in InputEvent e, MenuIntent intent)
+    {
+        if (e.Kind == InputKind.PointerDown) HowToPlay.Click(e.Position);
+        else if (!e.IsPointer) HowToPlay.Handle(intent);
         ForwardRelease(e);
     }
 
@@ -327,6 +342,7 @@ public sealed class GameSession
         {
             SceneFocus.Add(MainMenuExtras.SettingsId, MainMenuExtras.SettingsButton);
             SceneFocus.Add(MainMenuExtras.QuitId, MainMenuExtras.QuitButton);
+            SceneFocus.Add(MainMenuExtras.HowToPlayId, MainMenuExtras.HowToPlayButton);
         }
         SceneFocus.End();
         // A panel that comes up in a level (a defeat, a victory, the end of the continue offer)
@@ -364,6 +380,6 @@ public sealed class GameSession
     /// <summary>The open pause panel or settings screen holds the steps.</summary>
     private sealed class PanelHold(GameSession session) : IStepHold
     {
-        public bool HoldsSteps => session.Pause.IsOpen || session.SettingsScreen.IsOpen;
+        public bool HoldsSteps => session.Pause.IsOpen || session.SettingsScreen.IsOpen || session.HowToPlay.IsOpen;
     }
 }

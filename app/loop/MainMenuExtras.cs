@@ -4,7 +4,7 @@ using Bladewave.Platform;
 namespace Bladewave.App;
 
 /// <summary>
-/// The program's own buttons on the main menu: Settings and Quit. Like the pause panel they belong
+/// The program's own buttons on the main menu: Settings, How to play and Quit. Like the pause panel they belong
 /// to the program, not to the scene. A press and release over the same button uses it; the
 /// keyboard and gamepad reach them through the scene's focus like the scene's own buttons.
 /// </summary>
@@ -12,9 +12,11 @@ public sealed class MainMenuExtras
 {
     public const string SettingsId = "menu-settings";
     public const string QuitId = "menu-quit";
+    public const string HowToPlayId = "menu-how-to-play";
 
     public static readonly ScreenRect SettingsButton = new(32, 28, 160, 52);
     public static readonly ScreenRect QuitButton = new(206, 28, 112, 52);
+    public static readonly ScreenRect HowToPlayButton = new(332, 28, 196, 52);
 
     private readonly Game _game;
     private string? _pressed;
@@ -33,8 +35,11 @@ public sealed class MainMenuExtras
     /// <summary>Opens the settings screen (the session wires it).</summary>
     public Action? OpenSettings { get; set; }
 
+    /// <summary>Opens the "How to play" page (the session wires it).</summary>
+    public Action? OpenHowToPlay { get; set; }
+
     public static string? At(Vector2 point) =>
-        SettingsButton.Contains(point) ? SettingsId : QuitButton.Contains(point) ? QuitId : null;
+        SettingsButton.Contains(point) ? SettingsId : QuitButton.Contains(point) ? QuitId : HowToPlayButton.Contains(point) ? HowToPlayId : null;
 
     /// <summary>A pointer went down; true when it landed on one of these buttons (and so not on the scene).</summary>
     public bool Down(Vector2 point)
@@ -56,5 +61,6 @@ public sealed class MainMenuExtras
     {
         if (id == SettingsId) OpenSettings?.Invoke();
         else if (id == QuitId) QuitRequested = true;
+        else if (id == HowToPlayId) OpenHowToPlay?.Invoke();
     }
 }

@@ -4,7 +4,7 @@ using RColor = Raylib_cs.Color;
 
 namespace Bladewave.App;
 
-/// <summary>Draws the main menu's Settings and Quit buttons (<see cref="MainMenuExtras"/>).</summary>
+/// <summary>Draws the main menu's Settings, Quit and How to play buttons (<see cref="MainMenuExtras"/>).</summary>
 public sealed class MainMenuExtrasPanel
 {
     private static readonly RColor Face = new(13, 11, 24, 200);
@@ -18,6 +18,7 @@ public sealed class MainMenuExtrasPanel
     {
         Button(MainMenuExtras.SettingsButton, "Settings", mouse);
         Button(MainMenuExtras.QuitButton, "Quit", mouse);
+        Button(MainMenuExtras.HowToPlayButton, "How to play", mouse);
     }
 
     private void Button(ScreenRect r, string label, Vector2 mouse)

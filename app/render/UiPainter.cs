@@ -27,6 +27,7 @@ public sealed class UiPainter
     private UiButton? _focused;
     private float _uiScale = 1f;
     private readonly UiScaling _scaling = new();
+    private readonly KeyPrompts _prompts = new();
     /// <summary>The key badges drawn this frame, so the focused button's can go back over the focus ring.</summary>
     private readonly List<(UiButton Button, string Hint, ScreenRect Rect, float Alpha)> _badges = new();
 
@@ -133,7 +134,7 @@ public sealed class UiPainter
         {
             var color = Painter.Of(button != null && !button.Interactable ? text.Color.WithAlpha(0.5f) : text.Color, alpha);
             var inner = rect with { X = rect.X + 4, Width = MathF.Max(0, rect.Width - 8) };
-            _painter.Text(text.Text, inner, text.FontSize * scale, text.Align, color);
+            _painter.Text(_prompts.Fill(text.Text, _keys, _padHints), inner, text.FontSize * scale, text.Align, color);
         }
 
         if (button != null && !string.IsNullOrEmpty(button.KeyHint))

@@ -24,6 +24,7 @@ public sealed class KeyBindings
         (InputMap.PauseAction, "Pause"),
         ("play", "Play"), ("next", "Next level"), ("continue", "Continue"), ("replay", "Replay"), ("home", "Home"), ("menu", "Menu"),
         ("personalized", "Personalised ads"), ("nonpersonalized", "Non-personalised ads"),
+        ("skiptutorial", "Skip tutorial"),
     };
 
     private static readonly HashSet<string> PanelActions = new(StringComparer.Ordinal) { "play", "next", "continue", "replay", "home", "menu", "personalized", "nonpersonalized" };

@@ -66,11 +66,14 @@ public static class SaveKeys
     /// <summary>The furthest wave reached in the endless arena.</summary>
     public const string ArenaBestWave = "arenaBestWave";
 
+    /// <summary>The first level's prompts were finished or skipped: they never show again.</summary>
+    public const string TutorialDone = "tutorialDone";
+
     /// <summary>Every key of the saved progress, for tools that list or check a save.</summary>
     public static readonly IReadOnlyList<string> All =
     [
         LevelAt, MoneyAmount, LastRunCoins, ShopCoinValue, SomethingBought,
         Name1, Name2, NameA, NameB, Name3, Name4, Name5, Name6, Name7, Name31, Name41,
-        IsRated, ConsentOpened, ConsentChoice, ArenaBestWave,
+        IsRated, ConsentOpened, ConsentChoice, ArenaBestWave, TutorialDone,
     ];
 }

@@ -52,7 +52,7 @@ public sealed partial class DataFileMessageTests : IDisposable
         // a member nobody reads
         { "scene", """{ "objects": [], "object": [] }""", "scenes/s.json: $.object: unknown member \"object\", expected one of objects" },
         { "template", """{ "name": "a", "nmae": "b" }""", "templates/t.json: $.nmae: unknown member \"nmae\", expected one of name, tag, layer, active, keep, position, rotation, scale, components, children" },
-        { "figure", """{ "part": [] }""", "figures/f.json: $.part: unknown member \"part\", expected one of base, colors, default, flags, parts, states, replace, transitions" },
+        { "figure", """{ "part": [] }""", "figures/f.json: $.part: unknown member \"part\", expected one of base, colors, default, flags, flash, parts, states, replace, transitions" },
         { "sound", """{ "layers": [], "volum": 1 }""", "sounds/s.json: $.volum: unknown member \"volum\", expected one of description, kind, sampleRate, volume, seed, echo, layers" },
         { "sound list", """{ "sounds": [], "sound": [] }""", "sounds/index.json: $.sound: unknown member \"sound\", expected one of description, sounds" },
         { "layers", """{ "layers": [], "colide": {} }""", "physics.json: $.colide: unknown member \"colide\", expected one of layers, doNotCollide" },

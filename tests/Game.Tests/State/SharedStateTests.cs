@@ -127,7 +127,7 @@ public class SharedStateTests
     [Fact]
     public void Save_keys_are_the_stored_names_and_all_distinct()
     {
-        Assert.Equal(20, SaveKeys.All.Count);
+        Assert.Equal(21, SaveKeys.All.Count);
         Assert.Equal(SaveKeys.All.Count, SaveKeys.All.Distinct(StringComparer.Ordinal).Count());
         Assert.Contains("MoneyAmountt", SaveKeys.All);
         Assert.Contains("israte?", SaveKeys.All);
