@@ -16,7 +16,7 @@ public sealed class MainMenuExtras
 
     public static readonly ScreenRect SettingsButton = new(32, 28, 160, 52);
     public static readonly ScreenRect QuitButton = new(206, 28, 112, 52);
-    public static readonly ScreenRect HowToPlayButton = new(332, 28, 196, 52);
+    public static readonly ScreenRect HowToPlayButton = new(32, 92, 196, 52);
 
     private readonly Game _game;
     private string? _pressed;

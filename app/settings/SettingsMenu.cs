@@ -147,7 +147,6 @@ public sealed class SettingsMenu
         Message = "";
         Show(Page.General);
         Focus.Set(FirstRow() ?? _tabs[0]);
-        Layout();
         Said?.Invoke("the settings screen is open");
     }
 
@@ -197,8 +196,9 @@ public sealed class SettingsMenu
         }
         Rows = row;
         Add(_back);
-        Focus.Set(TabOf(page));
+        // After the new page's list: a list with new items would otherwise start on its first.
         Layout();
+        Focus.Set(TabOf(page));
         if (IsOpen) Said?.Invoke($"the {Pages[(int)page].Label} page is shown");
     }
 

@@ -56,8 +56,21 @@ public sealed class AudioSystem : IDisposable
 
     public float MusicVolume { get => Mixer.MusicVolume; set => Mixer.MusicVolume = value; }
 
-    /// <summary>The music's tempo follows the game's speed (0.5..1 with the assist).</summary>
-    public float GameSpeed { get => Mixer.Music.TempoScale; set => Mixer.Music.TempoScale = value; }
+    /// <summary>
+    /// The game's speed (0.5..1 with the assist): the music's tempo follows it, and the game's sounds
+    /// play slower (and lower) with it; the menus' own sounds keep theirs.
+    /// </summary>
+    public float GameSpeed
+    {
+        get => Mixer.Music.TempoScale;
+        set
+        {
+            Mixer.Music.TempoScale = value;
+            _soundSpeed = float.IsFinite(value) ? Math.Clamp(value, 0.1f, 1f) : 1f;
+        }
+    }
+
+    private float _soundSpeed = 1f;
 
     /// <summary>The music held down, under the pause panel and advertisements.</summary>
     public bool MusicDucked { get => Mixer.MusicDucked; set => Mixer.MusicDucked = value; }
@@ -95,6 +108,7 @@ public sealed class AudioSystem : IDisposable
     {
         if (clip == null) return;
         volume = Math.Clamp(volume, 0f, 1f);
+        if (clip.Bus != AudioBus.Ui) pitch *= _soundSpeed;
         Output.Play(clip, volume, pitch);
         if (_mixing) Mixer.Start(clip, volume, pitch);
     }

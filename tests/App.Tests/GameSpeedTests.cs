@@ -23,6 +23,21 @@ public sealed class GameSpeedTests
     }
 
     [Fact]
+    public void The_games_sounds_slow_with_it_and_the_menus_do_not()
+    {
+        var output = new RecordingAudioOutput();
+        using var host = new GameHost(new GameOptions { RethrowBehaviourErrors = true, AudioOutput = output });
+        var session = new GameSession(host, new Settings());
+        Assists.Use(host.Game, new Assists(0.6f));
+        session.Advance(1.0 / 60);
+        host.Game.Audio.Play(new AudioClip("blow", new short[8], 22050, SoundKind.Hit));
+        host.Game.Audio.Play(new AudioClip("click", new short[8], 22050, SoundKind.Ui));
+        Assert.Equal(0.6f, output.Played[0].Pitch, 3);
+        Assert.Equal(1f, output.Played[1].Pitch, 3);
+        Assert.Equal(0.6f, host.Game.Audio.GameSpeed, 3);
+    }
+
+    [Fact]
     public void A_headless_tick_runs_one_step_whatever_the_speed()
     {
         using var host = new GameHost(new GameOptions { RethrowBehaviourErrors = true });

@@ -239,6 +239,7 @@ public sealed class SettingsScreenTests : IDisposable
                     break;
             }
             Assert.Equal(page, menu.Shown);
+            if (way != "mouse") Assert.Equal(page, menu.Focused!.Page);
             Assert.Contains(menu.Items, i => i.Row >= 0);
             Assert.All(menu.Items, i => Assert.True(i.Kind is SettingsMenu.Kind.Tab or SettingsMenu.Kind.Back || i.Row < 0 || PageOf(i.Kind) == page));
         }
