@@ -137,6 +137,7 @@ public sealed class DesktopRun
         var settingsPanel = new SettingsPanel(painter);
         var extrasPanel = new MainMenuExtrasPanel(painter);
         var howToPlayPanel = new HowToPlayPanel(painter);
+        var threats = new ThreatPainter(painter);
         var note = new ScreenNote(painter);
         var debug = new DebugOverlay(painter);
         using var frame = new FrameInput(session, RawButtons.TryOpen(game.Log.Write));
@@ -194,7 +195,9 @@ public sealed class DesktopRun
             {
                 Raylib.BeginMode2D(camera);
                 painter.BeginClip(UiLayout.Screen);
+                world.HighContrast = settings.HighContrast;
                 world.Draw(game);
+                threats.Draw(game, world.View);
                 painter.EndClip();
                 ui.Draw(game, session.Pointers, keys, session.PadInUse, session.TouchAlpha, settings.TouchButtons,
                     focusShown && !session.Frozen ? session.SceneFocus.Focused as UiButton : null, settings.UiScale);

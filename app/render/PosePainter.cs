@@ -15,16 +15,65 @@ public sealed class PosePainter
 
     private readonly PoseShapes _shapes = new();
     private readonly BatchSink _sink;
+    private readonly SilhouetteSink _silhouette;
 
     public PosePainter(GeometryBatch batch)
     {
         Batch = batch;
         _sink = new BatchSink(batch);
+        _silhouette = new SilhouetteSink(_sink);
     }
 
     public GeometryBatch Batch { get; }
 
     public void Draw(PoseBuffer pose, in WorldView view) => _shapes.Walk(pose, view, Spacing, _sink);
+
+    /// <summary>The pose's shapes all in one colour (a high-contrast outline drawn under the figure); see-through shapes such as shadows are left out.</summary>
+    public void DrawSilhouette(PoseBuffer pose, in WorldView view, RColor color)
+    {
+        _silhouette.Color = color;
+        _shapes.Walk(pose, view, Spacing, _silhouette);
+    }
+
+    private sealed class SilhouetteSink(IShapeSink inner) : IShapeSink
+    {
+        /// <summary>Shapes fainter than this (shadows, glows) cast no outline.</summary>
+        private const int MinAlpha = 160;
+
+        public RColor Color;
+
+        private static bool Solid(RColor c) => c.A >= MinAlpha;
+
+        public void Circle(Vector2 centre, float radius, RColor color)
+        {
+            if (Solid(color)) inner.Circle(centre, radius, Color);
+        }
+
+        public void Fan(ReadOnlySpan<Vector2> points, RColor color)
+        {
+            if (Solid(color)) inner.Fan(points, Color);
+        }
+
+        public void Triangles(ReadOnlySpan<Vector2> points, RColor color)
+        {
+            if (Solid(color)) inner.Triangles(points, Color);
+        }
+
+        public void Stroke(ReadOnlySpan<Vector2> points, float width, bool closed, RColor color)
+        {
+            if (Solid(color)) inner.Stroke(points, width, closed, Color);
+        }
+
+        public void OutlinedFan(ReadOnlySpan<Vector2> ring, RColor fill, float width, RColor outline)
+        {
+            if (Solid(fill) || Solid(outline)) inner.OutlinedFan(ring, Color, width, Color);
+        }
+
+        public void OutlinedCircle(Vector2 centre, float radius, ReadOnlySpan<Vector2> ring, RColor fill, float width, RColor outline)
+        {
+            if (Solid(fill) || Solid(outline)) inner.OutlinedCircle(centre, radius, ring, Color, width, Color);
+        }
+    }
 
     private sealed class BatchSink(GeometryBatch batch) : IShapeSink
     {

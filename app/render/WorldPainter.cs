@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bladewave.Gameplay;
 using Bladewave.Platform;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
@@ -23,6 +24,22 @@ public sealed class WorldPainter : IDisposable
 
     public WorldView View { get; private set; } = WorldView.Fallback;
 
+    /// <summary>A strong outline, dark outside and light inside, round the fighter, the monsters and the hazards.</summary>
+    public bool HighContrast { get; set; }
+
+    /// <summary>Pixels of the outline's dark and light rings.</summary>
+    private const float DarkRing = 5f;
+    private const float LightRing = 2.5f;
+
+    private static readonly Vector2[] RingDirections =
+    [
+        new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    ];
+
+    private static readonly RColor Dark = new(0, 0, 0, 255);
+    private static readonly RColor Light = new(255, 255, 255, 255);
+
     public void Draw(Game game)
     {
         View = WorldView.Of(game);
@@ -43,7 +60,9 @@ public sealed class WorldPainter : IDisposable
                 if (!FigureReach.MayReach(_figures[i], min, max)) continue;
                 _pose.Clear();
                 animation.Pose(_figures[i], _pose);
-                if (PoseShapes.Visible(_pose, View)) _painter.Draw(_pose, View);
+                if (!PoseShapes.Visible(_pose, View)) continue;
+                if (HighContrast && Outlined(_figures[i].Owner.Tag)) DrawOutline();
+                _painter.Draw(_pose, View);
             }
             _figures.Clear();
         }
@@ -53,6 +72,21 @@ public sealed class WorldPainter : IDisposable
     }
 
     public void Dispose() => _painter.Batch.Dispose();
+
+    private static bool Outlined(string tag) => tag is "Player" or "Monster" || ThreatMarks.IsHazard(tag);
+
+    /// <summary>The posed figure's silhouette, moved round it: a dark ring, then a light one inside it.</summary>
+    private void DrawOutline()
+    {
+        foreach (var (ring, color) in Rings)
+            for (var d = 0; d < RingDirections.Length; d++)
+            {
+                var shift = RingDirections[d] * (ring / View.PixelsPerUnit);
+                _painter.DrawSilhouette(_pose, View with { Centre = View.Centre - shift }, color);
+            }
+    }
+
+    private static readonly (float Ring, RColor Color)[] Rings = [(DarkRing, Dark), (LightRing, Light)];
 
     /// <summary>
     /// The camera's background over the screen: a clear of the screen's clip (the caller's), which a
