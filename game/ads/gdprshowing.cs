@@ -30,6 +30,26 @@ public sealed class gdprshowing : Behaviour
     // The menu's buttons switched off while the pop-up is up, so no key or tap reaches them behind it.
     private readonly ButtonBlock _block = new();
 
+    private readonly TimedScript opening;
+
+    public gdprshowing()
+    {
+        opening = new TimedScript()
+            // With advertising off there is nothing to consent to: the question waits for a run that shows ads.
+            .DoUnless(() => Game.Ads.ShowsAds)
+            // Read once, at the start, from the scene's value.
+            .Wait(() => new Wait(timer))
+            // A press under way finishes first (the pop-up must not open under it and take it), and a
+            // screen that is loading away goes first: the next visit to the menu asks.
+            .WaitWhile(() => Game.Input.Busy || AnyShown(waitwhile))
+            .Do(() =>
+            {
+                // Otherwise it stays as it is: hidden since the start, unless the player asked for it through Ad choices.
+                if (gdprpopup != null && !gdprpopup.IsRemovalDue && Game.Store.GetInt(SaveKeys.ConsentOpened) == 0) Show();
+                Game.Store.SetInt(SaveKeys.ConsentOpened, 1);
+            });
+    }
+
     public override void Start()
     {
         StartSequence(openit());
@@ -37,19 +57,7 @@ public sealed class gdprshowing : Behaviour
         if (Game.Ads.IsConsentSet) Game.Ads.Initialize();
     }
 
-    public IEnumerator openit()
-    {
-        // With advertising off there is nothing to consent to: the question waits for a run that shows ads.
-        if (!Game.Ads.ShowsAds) yield break;
-        // Read once, at the start, from the scene's value.
-        yield return new Wait(timer);
-        // A press under way finishes first (the pop-up must not open under it and take it), and a
-        // screen that is loading away goes first: the next visit to the menu asks.
-        while (Game.Input.Busy || AnyShown(waitwhile)) yield return Wait.NextStep;
-        // Otherwise it stays as it is: hidden since the start, unless the player asked for it through Ad choices.
-        if (gdprpopup != null && !gdprpopup.IsRemovalDue && Game.Store.GetInt(SaveKeys.ConsentOpened) == 0) Show();
-        Game.Store.SetInt(SaveKeys.ConsentOpened, 1);
-    }
+    public IEnumerator openit() => opening.Begin();
 
     public void personalized() => Answer(true);
 

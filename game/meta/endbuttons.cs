@@ -17,7 +17,13 @@ public partial class endbuttons : Behaviour
     // Made with the panel, so the continue offered after a fall makes no delegate.
     private readonly Action<bool, string> onRewardedClosed;
 
-    public endbuttons() => onRewardedClosed = RewardedClosed;
+    public endbuttons()
+    {
+        onRewardedClosed = RewardedClosed;
+        replayLater = new TimedScript().Wait(ReplayDelay).Do(() => Game.Scenes.Load(Game.Scenes.ActiveIndex));
+    }
+
+    private readonly TimedScript replayLater;
 
     public override void Start()
     {
@@ -66,9 +72,5 @@ public partial class endbuttons : Behaviour
     private static string ClosedLine(string network, bool completed) =>
         "Closed rewarded from: " + network + " -> Completed " + (completed ? "True" : "False");
 
-    public IEnumerator justreplay()
-    {
-        yield return ReplayDelay;
-        Game.Scenes.Load(Game.Scenes.ActiveIndex);
-    }
+    public IEnumerator justreplay() => replayLater.Begin();
 }

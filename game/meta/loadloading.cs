@@ -13,6 +13,15 @@ public sealed class loadloading : Behaviour
 {
     private static readonly Wait LoadingPause = new(2f);
 
+    // The loading screen shows for a while before the scene is asked for.
+    private readonly TimedScript toGameplay, toMainMenu;
+
+    public loadloading()
+    {
+        toGameplay = new TimedScript().Do(() => Log.Write("2")).Wait(LoadingPause).Do(() => Game.Scenes.Load(numscene));
+        toMainMenu = new TimedScript().Do(() => Log.Write("2")).Wait(LoadingPause).Do(() => Game.Scenes.Load("mainmenu"));
+    }
+
     /// <summary>Build index loaded by the play button.</summary>
     public int numscene;
     /// <summary>A panel opened and closed by two buttons.</summary>
@@ -142,17 +151,7 @@ public sealed class loadloading : Behaviour
         bar?.SetActive(true);
     }
 
-    public IEnumerator startloadinggameplay()
-    {
-        Log.Write("2");
-        yield return LoadingPause;
-        Game.Scenes.Load(numscene);
-    }
+    public IEnumerator startloadinggameplay() => toGameplay.Begin();
 
-    public IEnumerator startloadingmainmenu()
-    {
-        Log.Write("2");
-        yield return LoadingPause;
-        Game.Scenes.Load("mainmenu");
-    }
+    public IEnumerator startloadingmainmenu() => toMainMenu.Begin();
 }

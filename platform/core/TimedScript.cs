@@ -1,17 +1,17 @@
 using System.Collections;
-using Bladewave.Platform;
 
-namespace Bladewave.Gameplay;
+namespace Bladewave.Platform;
 
 /// <summary>
 /// A timed sequence written once as steps and waits: <c>Do(...)</c>, <c>Wait(0.2f)</c>, <c>Do(...)</c>.
 /// Each <see cref="Begin"/> gives a run of it to start as a timed sequence; several runs go side by
 /// side, and a finished run is reused by the next. One run is made with the script, so a script
-/// built with its behaviour allocates nothing when it first fires, nor after.
+/// built with its behaviour allocates nothing when it first fires, nor after. This is the way the
+/// game writes timed code (docs/timed-code.md).
 /// </summary>
 public sealed class TimedScript
 {
-    private enum Kind { Do, Check, Wait, WaitFor, RepeatHead, RepeatTail }
+    private enum Kind { Do, Check, Wait, WaitFor, WaitWhile, RepeatHead, RepeatTail }
 
     private readonly struct Step(Kind kind, Action? action = null, Func<bool>? check = null, Wait? wait = null, Func<int>? times = null, int jump = 0, Func<Wait>? waitFor = null)
     {
@@ -53,6 +53,20 @@ public sealed class TimedScript
     public TimedScript Wait(float seconds)
     {
         _steps.Add(new Step(Kind.Wait, wait: new Wait(seconds)));
+        return this;
+    }
+
+    /// <summary>A pause made once and shared (a static wait of the behaviour's).</summary>
+    public TimedScript Wait(Wait wait)
+    {
+        _steps.Add(new Step(Kind.Wait, wait: wait));
+        return this;
+    }
+
+    /// <summary>Waits a step at a time for as long as <paramref name="holding"/> says true; none when it says false at once.</summary>
+    public TimedScript WaitWhile(Func<bool> holding)
+    {
+        _steps.Add(new Step(Kind.WaitWhile, check: holding));
         return this;
     }
 
@@ -111,6 +125,11 @@ public sealed class TimedScript
                         return true;
                     case Kind.WaitFor:
                         Current = step.WaitFor!();
+                        return true;
+                    case Kind.WaitWhile:
+                        if (!step.Check!()) break;
+                        Next--;
+                        Current = Platform.Wait.NextStep;
                         return true;
                     case Kind.Do:
                         step.Action!();
