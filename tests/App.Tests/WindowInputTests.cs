@@ -124,7 +124,9 @@ public sealed class GameProcess : IDisposable
 
     public void Dispose()
     {
+        // Wait for the end, so the next run in the same data folder does not find the save still locked.
         if (!_process.HasExited) _process.Kill(entireProcessTree: true);
+        _process.WaitForExit();
         _process.Dispose();
     }
 }
