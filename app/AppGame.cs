@@ -75,11 +75,10 @@ public static class AppGame
     public static string ReplayDirectory(DataPaths paths) => Path.Combine(paths.DataDirectory, "replays");
 
     /// <summary>Records every level and arena run of the game into the data folder's replays, the log naming each file.</summary>
-    public static ReplayFolder Record(Game game, DataPaths paths)
+    public static ReplayRecording Record(Game game, DataPaths paths)
     {
         var folder = new ReplayFolder(ReplayDirectory(paths), game.Log.Write);
-        ReplayRecorder.Attach(game, ReplayRules, folder, AppCommandLine.Version);
-        return folder;
+        return new ReplayRecording(folder, ReplayRecorder.Attach(game, ReplayRules, folder, AppCommandLine.Version));
     }
 
     /// <summary>What a replay is played with in this program.</summary>

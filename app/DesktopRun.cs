@@ -117,6 +117,10 @@ public sealed class DesktopRun
         AppGame.AttachAutoplay(game, _options);
 
         var session = new GameSession(host, settings, house, _options.Frames);
+        // A window opened to play one replay records nothing: its own game never moves.
+        if (_options.Replay == null) session.UseReplays(AppGame.Record(game, paths));
+        var playbackOptions = AppGame.Playback(_options, audio);
+        session.OpenPlayback = replay => ReplayPlayback.Open(replay, playbackOptions);
         if (_options.LogInput) session.Keys.Trace = session.Pointers.Trace = game.Log.Write;
         session.SettingsScreen.Changed += () =>
         {
@@ -140,6 +144,8 @@ public sealed class DesktopRun
         var threats = new ThreatPainter(painter);
         var note = new ScreenNote(painter);
         var debug = new DebugOverlay(painter);
+        var replayPanel = new ReplayPanel(painter);
+        var replaysPanel = new ReplaysPagePanel(painter);
         using var frame = new FrameInput(session, RawButtons.TryOpen(game.Log.Write));
         var pacer = new FramePacer();
         using var still = new StillFrame();
@@ -148,12 +154,22 @@ public sealed class DesktopRun
         var firstFrameLogged = false;
         var clock = Stopwatch.StartNew();
         browser.Failed = address => note.Show(LateBrowserOpener.FailureNote(address), clock.Elapsed.TotalSeconds);
+        session.Told = text => note.Show(text, clock.Elapsed.TotalSeconds);
+        if (_options.Replay is { } replayFile)
+        {
+            session.CloseWithReplay = true;
+            if (!session.Watch(replayFile))
+            {
+                _error.WriteLine($"bladewave: {replayFile}: the replay cannot be played; the log says why ({paths.LogFile})");
+                return 1;
+            }
+        }
         var lastFrame = 0.0;
         var saveFailingTold = false;
         var screenshotPath = _options.Screenshot;
         // A measured run draws about a frame a step: room for twice that, paused frames and all.
         var frameTimes = _options.Frames is { } steps ? new FrameTimes(2 * steps + 600) : null;
-        while (!Raylib.WindowShouldClose() && !session.MenuExtras.QuitRequested && !signals.StopRequested)
+        while (!Raylib.WindowShouldClose() && !session.QuitRequested && !signals.StopRequested)
         {
             var now = clock.Elapsed.TotalSeconds;
             var frameSeconds = now - lastFrame;
@@ -163,6 +179,7 @@ public sealed class DesktopRun
             painter.Fit = fit;
             frame.Read(fit);
             if (session.SettingsScreen.IsOpen) session.SettingsScreen.Wheel(Raylib.GetMouseWheelMove());
+            if (session.ReplaysList is { IsOpen: true } replayList) replayList.Wheel(Raylib.GetMouseWheelMove());
             for (; session.FullscreenSwitchesAsked > 0; session.FullscreenSwitchesAsked--) ToggleFullscreen(settings, settingsFile, game.Log, ref fullscreen);
             if (session.DebugSwitchesAsked % 2 == 1) debug.Visible = !debug.Visible;
             session.DebugSwitchesAsked = 0;
@@ -179,14 +196,20 @@ public sealed class DesktopRun
             var keys = settings.Keys;
             var focusShown = session.KeysInUse;
             // Paused or in the settings: the game under the panel stands still, so it is drawn once and kept.
-            var standingStill = session.Frozen && !(house?.CoversGame ?? false);
+            var watching = session.Watching;
+            var standingStill = session.Frozen && !(house?.CoversGame ?? false) && watching == null;
             if (!standingStill) still.Release();
             var (windowWidth, windowHeight) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             var camera = new Camera2D(new Vector2(fit.OffsetX, fit.OffsetY), Vector2.Zero, 0f, fit.Scale);
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
-            if (standingStill && still.Ready(windowWidth, windowHeight))
+            if (watching != null)
+            {
+                Raylib.BeginMode2D(camera);
+                replayPanel.Draw(watching, world, ui, keys, frame.Mouse);
+            }
+            else if (standingStill && still.Ready(windowWidth, windowHeight))
             {
                 still.Draw();
                 Raylib.BeginMode2D(camera);
@@ -201,7 +224,7 @@ public sealed class DesktopRun
                 painter.EndClip();
                 ui.Draw(game, session.Pointers, keys, session.PadInUse, session.TouchAlpha, settings.TouchButtons,
                     focusShown && !session.Frozen ? session.SceneFocus.Focused as UiButton : null, settings.UiScale);
-                if (session.MenuExtras.Shown) extrasPanel.Draw(frame.Mouse);
+                extrasPanel.Draw(session.MenuExtras, frame.Mouse);
                 session.SceneButtonsDrawn();
                 if (focusShown && !session.Frozen && session.SceneFocus.FocusedRect is { } focused)
                 {
@@ -218,7 +241,8 @@ public sealed class DesktopRun
                 }
             }
             if (debug.Visible) debug.Draw(game, frameSeconds, world.View);
-            if (house != null) adsOverlay.Draw(house, focusShown, session.PadInUse);
+            if (house != null && watching == null) adsOverlay.Draw(house, focusShown, session.PadInUse);
+            if (watching == null && session.ReplaysList is { IsOpen: true } shownList) replaysPanel.Draw(shownList, frame.Mouse, focusShown, now);
             if (session.Pause.IsOpen) pausePanel.Draw(session.Pause, frame.Mouse, keys.HintFor(InputMap.PauseAction, session.PadInUse), focusShown, now);
             if (session.SettingsScreen.IsOpen) settingsPanel.Draw(session.SettingsScreen, frame.Mouse, focusShown, now);
             if (session.HowToPlay.IsOpen) howToPlayPanel.Draw(keys, session.PadInUse, frame.Mouse, focusShown, now);
@@ -268,7 +292,8 @@ public sealed class DesktopRun
         $"Progress cannot be saved to {store.Folder} (is the disk full?); the game keeps it and keeps trying";
 
     private static FramePacer.Screen ScreenNow(GameSession session) =>
-        session.Frozen && !(session.Ads?.CoversGame ?? false) ? FramePacer.Screen.Still
+        session.Watching != null ? FramePacer.Screen.Playing
+        : session.Frozen && !(session.Ads?.CoversGame ?? false) ? FramePacer.Screen.Still
         : session.InMenuScene ? FramePacer.Screen.Menu
         : FramePacer.Screen.Playing;
 

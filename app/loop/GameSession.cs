@@ -39,6 +39,74 @@ public sealed class GameSession
 
     public GameHost Host { get; }
     public Game Game => Host.Game;
+
+    /// <summary>The runs of this window being recorded; null when none are (a window opened to play one replay).</summary>
+    public ReplayRecording? Recording { get; private set; }
+
+    /// <summary>The list of replays opened from the main menu.</summary>
+    public ReplaysPage? ReplaysList { get; private set; }
+
+    /// <summary>The replay being watched over the game, which stands still meanwhile.</summary>
+    public ReplayScreen? Watching { get; private set; }
+
+    /// <summary>Starts playing a replay read from its file (the window sets it: it knows where sound goes); throws <see cref="ReplayFormatException"/> when it cannot be played.</summary>
+    public Func<Replay, ReplayPlayback>? OpenPlayback { get; set; }
+
+    /// <summary>Tells the player something in a note on screen (a replay that cannot be played and why).</summary>
+    public Action<string>? Told { get; set; }
+
+    /// <summary>The window was opened to play one replay: leaving it closes the window.</summary>
+    public bool CloseWithReplay { get; set; }
+
+    /// <summary>Quit was chosen on the main menu, or the one replay this window played was left.</summary>
+    public bool QuitRequested => MenuExtras.QuitRequested || (CloseWithReplay && Watching == null);
+
+    private bool _pointerHeld;
+
+    /// <summary>Records the game's runs here: the main menu gets its Replays page and a level's end panel its Watch replay.</summary>
+    public void UseReplays(ReplayRecording recording)
+    {
+        Recording = recording;
+        var list = ReplaysList = new ReplaysPage(recording.Folder);
+        MenuExtras.OpenReplays = () =>
+        {
+            Keys.ReleaseAll();
+            list.Open();
+        };
+        MenuExtras.WatchReplay = () =>
+        {
+            // The run is still going behind its end panel: what it recorded so far is written out first.
+            recording.Recorder.Flush();
+            if (recording.Folder.CurrentPath is { } path) Watch(path);
+        };
+        MenuExtras.EndPanelWithReplay = () => recording.Folder.CurrentPath != null && EndPanelShown;
+    }
+
+    /// <summary>Opens a replay file over the game; false (the player told why) when it cannot be played.</summary>
+    public bool Watch(string path)
+    {
+        try
+        {
+            var playback = (OpenPlayback ?? throw new InvalidOperationException("no way to play replays was set"))(Replay.Read(path));
+            Keys.ReleaseAll();
+            Watching = new ReplayScreen(playback, path);
+            Game.Log.Write($"replay: watching {path}");
+            foreach (var warning in playback.Warnings) Game.Log.Warning($"replay: {path}: {warning}");
+            return true;
+        }
+        catch (ReplayFormatException e)
+        {
+            Game.Log.Warning($"replay: {e.Message}");
+            Told?.Invoke($"This replay cannot be played: {e.Message}");
+            return false;
+        }
+    }
+
+    private void StopWatching()
+    {
+        Watching?.Dispose();
+        Watching = null;
+    }
     public Settings Settings { get; }
     public HouseAds? Ads { get; }
     public PauseMenu Pause { get; }
@@ -160,12 +228,17 @@ public sealed class GameSession
                 PadInUse = e.Kind == InputKind.PadDown;
             }
             var intent = MenuKeys.Of(e, shift);
-            if (SettingsScreen.IsOpen) OnSettings(e, intent);
+            if (e.Kind == InputKind.PointerDown) _pointerHeld = true;
+            else if (e.Kind == InputKind.PointerUp) _pointerHeld = false;
+            if (Watching != null) OnReplay(Watching, e);
+            else if (ReplaysList is { IsOpen: true } list) OnReplaysList(list, e, intent);
+            else if (SettingsScreen.IsOpen) OnSettings(e, intent);
             else if (HowToPlay.IsOpen) OnHowToPlay(e, intent);
             else if (Ads is { CoversGame: true } ads) OnAdvertisement(ads, e, intent);
             else if (Pause.IsOpen) OnPause(e, intent);
             else OnScene(e, intent);
         }
+        Watching?.PointerAt(mouse, _pointerHeld);
         var modal = Frozen;
         if (modal) Pointers.Cancel();
         Pointers.HoverAt(mouse, enabled: !modal && !KeysInUse);
@@ -199,6 +272,24 @@ public sealed class GameSession
     {
         KeysInUse = false;
         PadInUse = false;
+    }
+
+    private void OnReplay(ReplayScreen screen, in InputEvent e)
+    {
+        screen.Handle(e);
+        if (screen.Closed) StopWatching();
+        ForwardRelease(e);
+    }
+
+    private void OnReplaysList(ReplaysPage list, in InputEvent e, MenuIntent intent)
+    {
+        list.Handle(e, intent);
+        if (list.Chosen is { } chosen)
+        {
+            list.Chosen = null;
+            Watch(chosen.Path);
+        }
+        ForwardRelease(e);
     }
 
     private void OnSettings(in InputEvent e, MenuIntent intent)
@@ -338,11 +429,13 @@ public sealed class GameSession
             // The button Enter works is the screen's main action; one marked main in the scene comes next.
             SceneFocus.Add(b, drawn[i].Rect, preferred: Keys.Map.BoundTo(b.Owner.Name, Raylib_cs.KeyboardKey.Enter) ? 2 : b.Main ? 1 : 0);
         }
+        if (MenuExtras.WatchShown) SceneFocus.Add(MainMenuExtras.WatchId, MainMenuExtras.WatchButton);
         if (MenuExtras.Shown)
         {
             SceneFocus.Add(MainMenuExtras.SettingsId, MainMenuExtras.SettingsButton);
             SceneFocus.Add(MainMenuExtras.QuitId, MainMenuExtras.QuitButton);
             SceneFocus.Add(MainMenuExtras.HowToPlayId, MainMenuExtras.HowToPlayButton);
+            if (MenuExtras.OpenReplays != null) SceneFocus.Add(MainMenuExtras.ReplaysId, MainMenuExtras.ReplaysButton);
         }
         SceneFocus.End();
         // A panel that comes up in a level (a defeat, a victory, the end of the continue offer)
@@ -367,6 +460,7 @@ public sealed class GameSession
             TouchAlpha = KeysInUse ? MathF.Max(0f, TouchAlpha - step) : MathF.Min(1f, TouchAlpha + step);
         }
         Host.GameSpeed = Assists.Of(Game).GameSpeed;
+        Watching?.Advance(realSeconds);
         if (realSeconds > 0 && double.IsFinite(realSeconds)) _panelSettling = MathF.Max(0f, _panelSettling - (float)realSeconds);
         Game.Audio.GameSpeed = (float)Host.GameSpeed;
         // The music steps back under the pause panel and advertisements, and comes back up for the settings, whose volumes are being set.
@@ -377,9 +471,9 @@ public sealed class GameSession
         return ran;
     }
 
-    /// <summary>The open pause panel or settings screen holds the steps.</summary>
+    /// <summary>The open pause panel, settings screen, list of replays or a replay watched holds the steps.</summary>
     private sealed class PanelHold(GameSession session) : IStepHold
     {
-        public bool HoldsSteps => session.Pause.IsOpen || session.SettingsScreen.IsOpen || session.HowToPlay.IsOpen;
+        public bool HoldsSteps => session.Pause.IsOpen || session.SettingsScreen.IsOpen || session.HowToPlay.IsOpen || session.Watching != null || session.ReplaysList?.IsOpen == true;
     }
 }

@@ -4,7 +4,7 @@ using RColor = Raylib_cs.Color;
 
 namespace Bladewave.App;
 
-/// <summary>Draws the main menu's Settings, Quit and How to play buttons (<see cref="MainMenuExtras"/>).</summary>
+/// <summary>Draws the program's own buttons on the scene (<see cref="MainMenuExtras"/>).</summary>
 public sealed class MainMenuExtrasPanel
 {
     private static readonly RColor Face = new(13, 11, 24, 200);
@@ -14,11 +14,16 @@ public sealed class MainMenuExtrasPanel
 
     public MainMenuExtrasPanel(Painter painter) => _painter = painter;
 
-    public void Draw(Vector2 mouse)
+    public void Draw(MainMenuExtras extras, Vector2 mouse)
     {
-        Button(MainMenuExtras.SettingsButton, "Settings", mouse);
-        Button(MainMenuExtras.QuitButton, "Quit", mouse);
-        Button(MainMenuExtras.HowToPlayButton, "How to play", mouse);
+        if (extras.Shown)
+        {
+            Button(MainMenuExtras.SettingsButton, "Settings", mouse);
+            Button(MainMenuExtras.QuitButton, "Quit", mouse);
+            Button(MainMenuExtras.HowToPlayButton, "How to play", mouse);
+            if (extras.OpenReplays != null) Button(MainMenuExtras.ReplaysButton, "Replays", mouse);
+        }
+        if (extras.WatchShown) Button(MainMenuExtras.WatchButton, "Watch replay", mouse);
     }
 
     private void Button(ScreenRect r, string label, Vector2 mouse)

@@ -61,6 +61,9 @@ public sealed class ReplayPlayback : IReplaySource, IDisposable
     /// <summary>Step of the last recorded event handled, for an overlay that lights up taps.</summary>
     public long LastEventStep { get; private set; } = -1;
 
+    /// <summary>Index in <see cref="Replay.Events"/> of the first event not yet handed to the game.</summary>
+    public int NextEvent => _nextEvent;
+
     /// <summary>Opens a replay for playing; throws <see cref="ReplayFormatException"/> when this build cannot play it (another content folder, a scene it lacks).</summary>
     public static ReplayPlayback Open(Replay replay, ReplayPlaybackOptions options)
     {
