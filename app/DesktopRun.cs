@@ -109,6 +109,8 @@ public sealed class DesktopRun
         if (settings.Fullscreen) Raylib.ToggleBorderlessWindowed();
         var fullscreen = settings.Fullscreen;
 
+        // Attached before the first scene, which may be a level (--scene); a window opened to play one replay records nothing: its own game never moves.
+        var recording = _options.Replay == null ? AppGame.Record(game, paths) : null;
         if (AppGame.StartScene(game, _options.Scene) is { } failure)
         {
             _error.WriteLine($"bladewave: {failure.Message}");
@@ -117,8 +119,7 @@ public sealed class DesktopRun
         AppGame.AttachAutoplay(game, _options);
 
         var session = new GameSession(host, settings, house, _options.Frames);
-        // A window opened to play one replay records nothing: its own game never moves.
-        if (_options.Replay == null) session.UseReplays(AppGame.Record(game, paths));
+        if (recording != null) session.UseReplays(recording);
         var playbackOptions = AppGame.Playback(_options, audio);
         session.OpenPlayback = replay => ReplayPlayback.Open(replay, playbackOptions);
         if (_options.LogInput) session.Keys.Trace = session.Pointers.Trace = game.Log.Write;

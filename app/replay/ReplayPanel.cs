@@ -69,7 +69,8 @@ public sealed class ReplayPanel
         _painter.Text(_title, new ScreenRect(24, 4, 760, 32), 22, TextAlign.Left, Light);
         var playback = screen.Playback;
         var note = playback.Divergence ?? (playback.Warnings.Count > 0 ? playback.Warnings[0] : "Nothing of a replay changes your progress or coins");
-        _painter.Text(note, new ScreenRect(520, 8, 744, 26), 15, TextAlign.Right, playback.Divergence != null || playback.Warnings.Count > 0 ? Accent : Dim, shadow: false);
+        // Bottom right, below the game and right of the cool-down strip for the usual short note.
+        _painter.Text(note, new ScreenRect(400, 690, 864, 24), 15, TextAlign.Right, playback.Divergence != null || playback.Warnings.Count > 0 ? Accent : Light);
     }
 
     /// <summary>The buttons the recording holds down now, and those it tapped a moment ago, as key caps.</summary>

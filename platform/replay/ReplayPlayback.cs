@@ -78,7 +78,7 @@ public sealed class ReplayPlayback : IReplaySource, IDisposable
         if (replay.Damage != null)
             playback._warnings.Add($"the recording stops early ({replay.Damage}); it plays the first {replay.Length / (double)GameTime.StepsPerSecond:0.0} s");
         else if (replay.End == null)
-            playback._warnings.Add($"the recording has no end (the run was still going or the game was stopped); it plays the first {replay.Length / (double)GameTime.StepsPerSecond:0.0} s");
+            playback._warnings.Add($"the recording stops at {replay.Length / (double)GameTime.StepsPerSecond:0.0} s (the run went on, or the game was stopped)");
         playback.Build();
         return playback;
     }

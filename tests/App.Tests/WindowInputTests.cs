@@ -82,6 +82,22 @@ public sealed class GameProcess : IDisposable
 
     public int Count(string pattern) => Count(new Regex(pattern));
 
+    /// <summary>The last line said so far that matches, or null.</summary>
+    public string? Last(string pattern)
+    {
+        var regex = new Regex(pattern);
+        Count(regex);
+        return _seen.LastOrDefault(regex.IsMatch);
+    }
+
+    /// <summary>Waits for the program to end by itself (a run of --frames steps); its exit code.</summary>
+    public int Exits()
+    {
+        if (!_process.WaitForExit(Patience)) Assert.Fail("the game did not end by itself");
+        _process.WaitForExit();
+        return _process.ExitCode;
+    }
+
     /// <summary>
     /// Does something until a log line shows it worked: a pop-up or a button may not be on screen
     /// yet on a busy machine. Each try waits long enough that a slow first one is not repeated.
