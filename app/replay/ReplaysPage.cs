@@ -11,7 +11,7 @@ namespace Bladewave.App;
 /// </summary>
 public sealed class ReplaysPage
 {
-    public const int RowsShown = 9;
+    public const int RowsShown = 8;
     public static readonly ScreenRect Panel = new(160, 60, 960, 600);
     public static readonly ScreenRect BackButton = new(176, 596, 150, 48);
 
