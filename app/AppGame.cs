@@ -82,13 +82,13 @@ public static class AppGame
     }
 
     /// <summary>What a replay is played with in this program.</summary>
-    public static ReplayPlaybackOptions Playback(AppOptions options, IAudioOutput? audio) => new()
+    public static ReplayPlaybackOptions Playback(AppOptions options, Action<Game>? heard) => new()
     {
         Start = BladewaveGame.Start,
         Rules = ReplayRules,
         BuildVersion = AppCommandLine.Version,
         ContentDirectory = options.ContentDirectory is { } content ? Path.GetFullPath(content) : null,
-        Audio = audio,
+        Heard = heard,
     };
 
     /// <summary>

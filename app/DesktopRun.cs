@@ -110,7 +110,7 @@ public sealed class DesktopRun
         var fullscreen = settings.Fullscreen;
 
         // Attached before the first scene, which may be a level (--scene); a window opened to play one replay records nothing: its own game never moves.
-        var recording = _options.Replay == null ? AppGame.Record(game, paths) : null;
+        var runs = _options.Replay == null ? AppGame.Record(game, paths) : null;
         if (AppGame.StartScene(game, _options.Scene) is { } failure)
         {
             _error.WriteLine($"bladewave: {failure.Message}");
@@ -119,8 +119,13 @@ public sealed class DesktopRun
         AppGame.AttachAutoplay(game, _options);
 
         var session = new GameSession(host, settings, house, _options.Frames);
-        if (recording != null) session.UseReplays(recording);
-        var playbackOptions = AppGame.Playback(_options, audio);
+        if (runs != null) session.UseReplays(runs);
+        // A replay is heard through the window's device, at the player's volumes, while it is watched.
+        var playbackOptions = AppGame.Playback(_options, audio == null ? null : replayGame =>
+        {
+            replayGame.Audio.Mixing = true;
+            settings.ApplyVolumes(replayGame.Audio);
+        });
         session.OpenPlayback = replay => ReplayPlayback.Open(replay, playbackOptions);
         if (_options.LogInput) session.Keys.Trace = session.Pointers.Trace = game.Log.Write;
         session.SettingsScreen.Changed += () =>
@@ -190,7 +195,7 @@ public sealed class DesktopRun
             var wasPaused = session.Pause.IsOpen;
             session.Advance(frameSeconds);
             // The device paces the mix where there is one; otherwise the frame's real time does.
-            if (audio != null) audio.Pump(game.Audio.Mixer, recording);
+            if (audio != null) audio.Pump((session.Watching?.Playback.Game ?? game).Audio.Mixer, recording);
             else recording?.Advance(frameSeconds);
             if (wasPaused && !session.Pause.IsOpen && session.Pause.SettingsChanged) SaveSettings(settingsFile, settings, session.Pause, game.Log);
 

@@ -18,7 +18,7 @@ public static class ReplayRun
         try
         {
             replay = Replay.Read(path);
-            playback = ReplayPlayback.Open(replay, AppGame.Playback(options, audio: null));
+            playback = ReplayPlayback.Open(replay, AppGame.Playback(options, heard: null));
         }
         catch (ReplayFormatException e)
         {

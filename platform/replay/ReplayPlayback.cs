@@ -11,8 +11,8 @@ public sealed record ReplayPlaybackOptions
     public required string BuildVersion { get; init; }
     /// <summary>The content folder to play in; the default one when null.</summary>
     public string? ContentDirectory { get; init; }
-    /// <summary>Where the replay's sounds go; silent when null.</summary>
-    public IAudioOutput? Audio { get; init; }
+    /// <summary>Makes a replay's game heard (its sound mixed, at the player's volumes); silent when null. Called for each game a seek back makes.</summary>
+    public Action<Game>? Heard { get; init; }
 }
 
 /// <summary>
@@ -24,7 +24,6 @@ public sealed record ReplayPlaybackOptions
 public sealed class ReplayPlayback : IReplaySource, IDisposable
 {
     private readonly ReplayPlaybackOptions _options;
-    private readonly ReplayAudio _audio;
     private readonly List<string> _warnings = new();
     private readonly HashSet<int> _held = new();
     private int _nextEvent;
@@ -34,7 +33,6 @@ public sealed class ReplayPlayback : IReplaySource, IDisposable
     {
         Replay = replay;
         _options = options;
-        _audio = new ReplayAudio(options.Audio);
         Host = null!;
     }
 
@@ -94,7 +92,6 @@ public sealed class ReplayPlayback : IReplaySource, IDisposable
             ContentDirectory = _options.ContentDirectory,
             Store = store,
             Ads = new ReplayAds(header.AdsShown, store),
-            AudioOutput = _audio,
         });
         var game = host.Game;
         var scene = game.Scenes.Find(header.SceneIndex);
@@ -124,6 +121,7 @@ public sealed class ReplayPlayback : IReplaySource, IDisposable
         }
         Host?.Dispose();
         Host = host;
+        _options.Heard?.Invoke(game);
         _nextEvent = 0;
         _nextCheckpoint = 0;
         _held.Clear();
@@ -163,15 +161,17 @@ public sealed class ReplayPlayback : IReplaySource, IDisposable
     public void Seek(long position)
     {
         position = Math.Clamp(position, 0, Length);
-        _audio.Muted = true;
+        if (position < Position) Build();
+        if (Position == position) return;
+        // Played on without being heard: nothing is mixed on the way, which keeps a seek fast and quiet.
+        Game.Audio.Mixing = false;
         try
         {
-            if (position < Position) Build();
             while (Position < position) StepOnce();
         }
         finally
         {
-            _audio.Muted = false;
+            _options.Heard?.Invoke(Game);
         }
     }
 

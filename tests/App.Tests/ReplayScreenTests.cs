@@ -21,7 +21,7 @@ public sealed class ReplayScreenTests : IDisposable
     }
 
     private static ReplayScreen Open(string file) =>
-        new(ReplayPlayback.Open(Replay.Read(file), AppGame.Playback(new AppOptions(), audio: null)), file);
+        new(ReplayPlayback.Open(Replay.Read(file), AppGame.Playback(new AppOptions(), heard: null)), file);
 
     private static InputEvent Key(KeyboardKey key) => InputEvent.KeyDown(key);
 
@@ -77,7 +77,7 @@ public sealed class ReplayScreenTests : IDisposable
         using var host = BladewaveGame.Start(new GameOptions { Store = new MemoryStore() });
         var session = new GameSession(host, new Settings())
         {
-            OpenPlayback = replay => ReplayPlayback.Open(replay, AppGame.Playback(new AppOptions(), audio: null)),
+            OpenPlayback = replay => ReplayPlayback.Open(replay, AppGame.Playback(new AppOptions(), heard: null)),
         };
         Assert.True(session.Watch(file));
         Assert.True(session.Frozen);
