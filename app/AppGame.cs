@@ -139,14 +139,15 @@ public static class AppGame
 
     /// <summary>
     /// The demo driver, when --autoplay asks for it: a run started in a level with --scene stays in
-    /// that level; --basic-moves plays without specials.
+    /// that level; --basic-moves plays without specials, --novice as a first-time player.
     /// </summary>
     public static void AttachAutoplay(Game game, AppOptions options)
     {
         if (!options.Autoplay) return;
         var driver = AutoplayDriver.Attach(game, options.Seed);
         driver.StayInLevel = options.Scene != null && game.Scenes.ActiveIndex >= LevelSelection.FirstLevel;
-        driver.BasicMoves = options.BasicMoves;
+        driver.BasicMoves = options.BasicMoves || options.Novice;
+        driver.Novice = options.Novice;
     }
 
     private static string Listing(IReadOnlyList<SceneEntry> build)

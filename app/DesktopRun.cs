@@ -60,12 +60,13 @@ public sealed class DesktopRun
         if (settings.FrameCap != Settings.Unlimited) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         NativeHeap.KeepFreedMemory();
-        Raylib.InitWindow(Math.Max(640, settings.WindowWidth), Math.Max(360, settings.WindowHeight), Title);
+        Raylib.InitWindow(Math.Max(WindowFit.MinWidth, settings.WindowWidth), Math.Max(WindowFit.MinHeight, settings.WindowHeight), Title);
         if (!Raylib.IsWindowReady())
         {
             _error.WriteLine("bladewave: the window could not be opened: the display refused an OpenGL 3.3 window. Run with --log to see why, or use --headless.");
             return 1;
         }
+        FitOnMonitor();
         try
         {
             return Play(paths, store, settingsFile, settings, settingsProblems, signals);
@@ -128,15 +129,26 @@ public sealed class DesktopRun
         });
         session.OpenPlayback = replay => ReplayPlayback.Open(replay, playbackOptions);
         if (_options.LogInput) session.Keys.Trace = session.Pointers.Trace = game.Log.Write;
+        var monitorNow = Raylib.GetCurrentMonitor();
+        session.SettingsScreen.OfferedSizes = WindowFit.Offered(SettingsMenu.WindowSizes, Raylib.GetMonitorWidth(monitorNow), Raylib.GetMonitorHeight(monitorNow));
+        // A new window size moves every button; the pointer is put back over the point of the screen it was on,
+        // so the next click lands on the button it was aimed at, not on whatever came under it.
+        Vector2? pointerToKeep = null;
+        var lastFit = default(ScreenFit);
+        var mouseNow = Vector2.Zero;
         session.SettingsScreen.Changed += () =>
         {
             if (settings.Fullscreen != fullscreen)
             {
+                pointerToKeep = mouseNow;
                 Raylib.ToggleBorderlessWindowed();
                 fullscreen = settings.Fullscreen;
             }
             if (!fullscreen && (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) != (settings.WindowWidth, settings.WindowHeight))
+            {
+                pointerToKeep = mouseNow;
                 Raylib.SetWindowSize(settings.WindowWidth, settings.WindowHeight);
+            }
             Save(settingsFile, settings, game.Log);
         };
         using var painter = new Painter(game.Log);
@@ -183,7 +195,15 @@ public sealed class DesktopRun
 
             var fit = ScreenFit.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             painter.Fit = fit;
+            if (pointerToKeep is { } kept && fit != lastFit)
+            {
+                var at = fit.ToWindow(kept);
+                Raylib.SetMousePosition((int)MathF.Round(at.X), (int)MathF.Round(at.Y));
+                pointerToKeep = null;
+            }
+            lastFit = fit;
             frame.Read(fit);
+            mouseNow = frame.Mouse;
             if (session.SettingsScreen.IsOpen) session.SettingsScreen.Wheel(Raylib.GetMouseWheelMove());
             if (session.ReplaysList is { IsOpen: true } replayList) replayList.Wheel(Raylib.GetMouseWheelMove());
             for (; session.FullscreenSwitchesAsked > 0; session.FullscreenSwitchesAsked--) ToggleFullscreen(settings, settingsFile, game.Log, ref fullscreen);
@@ -296,6 +316,18 @@ public sealed class DesktopRun
     /// <summary>What the player is told when progress cannot be written: the folder, and that nothing is lost yet.</summary>
     public static string SaveFailingNote(FileStore store) =>
         $"Progress cannot be saved to {store.Folder} (is the disk full?); the game keeps it and keeps trying";
+
+    /// <summary>A window larger than its monitor opens at the largest 16:9 size that fits, in the middle of it.</summary>
+    private static void FitOnMonitor()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var (mw, mh) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        var (w, h) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var (fw, fh) = WindowFit.Opening(w, h, mw, mh);
+        if ((fw, fh) == (w, h)) return;
+        Raylib.SetWindowSize(fw, fh);
+        Raylib.SetWindowPosition(Math.Max(0, (mw - fw) / 2), Math.Max(0, (mh - fh) / 2));
+    }
 
     private static FramePacer.Screen ScreenNow(GameSession session) =>
         session.Watching != null ? FramePacer.Screen.Playing

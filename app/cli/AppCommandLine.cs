@@ -32,6 +32,7 @@ public static class AppCommandLine
         var logInput = new Option<bool>("--log-input") { Description = "Write every button press and release the window sends to the game into the log." };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the game play itself through its on-screen buttons." };
         var basicMoves = new Option<bool>("--basic-moves") { Description = "With --autoplay: walk, jump, dash and the combo only, as a new player plays (no specials)." };
+        var novice = new Option<bool>("--novice") { Description = "With --autoplay: play as a first-time player: basic moves, answers 0.3 s late, the attack in bursts, a stray jump now and then." };
         var sampleEvery = new Option<string>("--sample-every") { Description = "With --headless: print the object count and memory every N steps (for soak runs).", HelpName = "N" };
         // Recursive, so "validate --content DIR" checks that folder too.
         var content = new Option<string>("--content") { Description = "Play (or validate) another content folder, with its own build list.", HelpName = "DIR", Recursive = true };
@@ -44,7 +45,7 @@ public static class AppCommandLine
         var sounds = new Command("sounds", "Measure every sound of the content folder (kind, loudness, peak, DC offset, length) and print them as a Markdown table, then exit.");
         var root = new RootCommand("Bladewave: a side-scrolling action game.")
         {
-            scene, seed, dataDir, settingsFile, noAds, log, logInput, frames, screenshot, headless, audioOut, autoplay, basicMoves, content, sampleEvery, fighter, styles, replay, verify, validate, sounds,
+            scene, seed, dataDir, settingsFile, noAds, log, logInput, frames, screenshot, headless, audioOut, autoplay, basicMoves, novice, content, sampleEvery, fighter, styles, replay, verify, validate, sounds,
         };
         // The game itself runs when no command is given; the action only marks that as valid.
         root.SetAction(_ => 0);
@@ -105,6 +106,7 @@ public static class AppCommandLine
             AudioOut = parsed.GetValue(audioOut),
             Autoplay = parsed.GetValue(autoplay),
             BasicMoves = parsed.GetValue(basicMoves),
+            Novice = parsed.GetValue(novice),
             LogInput = parsed.GetValue(logInput),
             ContentDirectory = contentDirectory,
             SampleEvery = sampleValue,

@@ -55,6 +55,9 @@ public sealed record AppOptions
     /// <summary>With autoplay: only walking, jumping, dashing and the combo.</summary>
     public bool BasicMoves { get; init; }
 
+    /// <summary>With autoplay: a first-time player's play (basic moves, late answers, bursts of strikes).</summary>
+    public bool Novice { get; init; }
+
     /// <summary>The fighter equipped for this run instead of the saved one; null keeps the saved one.</summary>
     public Fighter? Fighter { get; init; }
 

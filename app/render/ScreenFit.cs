@@ -16,6 +16,8 @@ public readonly record struct ScreenFit(float Scale, float OffsetX, float Offset
     /// <summary>A window point on the virtual screen.</summary>
     public Vector2 ToVirtual(Vector2 window) => new((window.X - OffsetX) / Scale, (window.Y - OffsetY) / Scale);
 
+    public Vector2 ToWindow(Vector2 screen) => new(screen.X * Scale + OffsetX, screen.Y * Scale + OffsetY);
+
     /// <summary>A virtual rectangle in window pixels (for clipping).</summary>
     public (int X, int Y, int Width, int Height) ToWindow(ScreenRect r) =>
         ((int)MathF.Floor(OffsetX + r.X * Scale), (int)MathF.Floor(OffsetY + r.Y * Scale),

@@ -77,6 +77,7 @@ public sealed class SettingsPanel
             _painter.Text(text, r, item.Kind == SettingsMenu.Kind.Binding ? 17 : 20, TextAlign.Center, color, shadow: false);
         }
         _painter.EndClip();
+        DrawScrollCue(menu, view);
 
         for (var i = 0; i < items.Count; i++)
         {
@@ -90,6 +91,19 @@ public sealed class SettingsPanel
         }
         _painter.Text(menu.Message, new ScreenRect(p.X + 20, 582, p.Width - 40, 30), 18, TextAlign.Center, Waiting, shadow: false);
         if (showFocus && menu.Focused is { } f && SettingsMenu.Visible(f)) FocusPainter.Draw(f.Rect, seconds, f.Row < 0 ? 0.25f : 0.3f);
+    }
+
+    /// <summary>A bar along the list's right edge, and "more below" while rows are hidden under it.</summary>
+    private void DrawScrollCue(SettingsMenu menu, ScreenRect view)
+    {
+        if (menu.ShownFraction >= 1f) return;
+        var track = new ScreenRect(view.X + view.Width + 6, view.Y, 6, view.Height);
+        Painter.Box(track, 0.5f, new RColor(255, 255, 255, 30));
+        var thumbHeight = MathF.Max(24f, track.Height * menu.ShownFraction);
+        var thumb = track with { Y = track.Y + (track.Height - thumbHeight) * menu.ScrollFraction, Height = thumbHeight };
+        Painter.Box(thumb, 0.5f, Waiting);
+        if (menu.MoreBelow)
+            _painter.Text("scroll for more", new ScreenRect(view.X, view.Y + view.Height + 2, view.Width, 20), 15, TextAlign.Right, Dim, shadow: false);
     }
 
     /// <summary>The value and key texts, made again only after a change.</summary>

@@ -301,6 +301,16 @@ public sealed class SettingsMenu
 
     private float MaxScroll => Math.Max(0, Rows - MathF.Floor(Viewport.Height / RowHeight));
 
+    /// <summary>Rows lie below the list's bottom edge: the list shows that it scrolls.</summary>
+    public bool MoreBelow => Scroll < MaxScroll;
+
+    /// <summary>Where the list is scrolled to, 0 at the top, 1 at the bottom; the share of it in view.</summary>
+    public float ScrollFraction => MaxScroll > 0 ? Scroll / MaxScroll : 0f;
+    public float ShownFraction => Rows > 0 ? Math.Min(1f, MathF.Floor(Viewport.Height / RowHeight) / Rows) : 1f;
+
+    /// <summary>The window sizes offered: those that fit on the monitor (the window sets it; all of them until then).</summary>
+    public (int Width, int Height)[] OfferedSizes { get; set; } = WindowSizes;
+
     private static bool IsValue(Kind kind) => kind is not (Kind.Tab or Kind.Binding or Kind.ResetKeys or Kind.Back);
 
     /// <summary>Page Up and Page Down, the pad's shoulder buttons: the page before or after.</summary>
@@ -404,7 +414,7 @@ public sealed class SettingsMenu
                 _settings.Fullscreen = !_settings.Fullscreen;
                 break;
             case Kind.WindowSize:
-                var size = Cycle(WindowSizes, IndexOfSize(), by);
+                var size = Cycle(OfferedSizes, IndexOfSize(), by);
                 (_settings.WindowWidth, _settings.WindowHeight) = size;
                 break;
             case Kind.TouchButtons:
@@ -449,8 +459,8 @@ public sealed class SettingsMenu
 
     private int IndexOfSize()
     {
-        for (var i = 0; i < WindowSizes.Length; i++)
-            if (WindowSizes[i] == (_settings.WindowWidth, _settings.WindowHeight)) return i;
+        for (var i = 0; i < OfferedSizes.Length; i++)
+            if (OfferedSizes[i] == (_settings.WindowWidth, _settings.WindowHeight)) return i;
         return -1;
     }
 

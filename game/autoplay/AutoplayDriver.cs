@@ -23,14 +23,14 @@ public sealed class AutoplayDriver : Behaviour
     private int sceneLoads = -1;
     private readonly MenuTactic menus = new();
     private UiButton? left, right, attack, jump, continueButton;
-    private UiButton? held;
+    private AutoplayHands hands = new();
     private float attackTimer;
     private float jumpTimer;
     private bool continueAsked;
     private readonly SpecialsTactic specials = new();
     private readonly BossTactic bosses;
 
-    public AutoplayDriver() => bosses = new BossTactic(Hold);
+    public AutoplayDriver() => bosses = new BossTactic(Hold, b => hands.Tap(Game, b));
 
     /// <summary>
     /// Stays on the level's end panel (victory, or a defeat with no continue left) instead of going
@@ -41,6 +41,22 @@ public sealed class AutoplayDriver : Behaviour
     /// <summary>Walks, jumps, dashes and strikes the combo only, as a first-time player does: no specials.</summary>
     public bool BasicMoves { get; set; }
 
+    /// <summary>
+    /// Plays as a new player does: basic moves only, every answer about 0.3 s late, the attack in
+    /// bursts, a dodge only once a wind-up shows, a jump at the wrong moment now and then.
+    /// </summary>
+    public bool Novice
+    {
+        get => hands is NoviceHands;
+        set
+        {
+            hands = value ? new NoviceHands(new GameRandom(seed + 7919), attack, jump) : new AutoplayHands();
+            bosses.Novice = value;
+        }
+    }
+
+    private int seed = 1;
+
     /// <summary>Adds the driver to a game; it stays across scene loads and starts playing on the next step.</summary>
     public static AutoplayDriver Attach(Game game, int seed = 1)
     {
@@ -48,6 +64,7 @@ public sealed class AutoplayDriver : Behaviour
         game.KeepAcrossLoads(obj);
         var driver = new AutoplayDriver();
         driver.rng = new GameRandom(seed);
+        driver.seed = seed;
         obj.AddComponent(driver);
         return driver;
     }
@@ -59,16 +76,18 @@ public sealed class AutoplayDriver : Behaviour
         if (StayInLevel && LevelEnded()) Hold(null);
         else if (menus.Step(Game)) Hold(null);
         else if (left != null && right != null && attack != null) Fight();
+        hands.Step(Game);
     }
 
     private void SceneChanged()
     {
         sceneLoads = Game.Scenes.LoadCount;
-        held = null;
+        hands.Forget();
         left = ButtonOrNull("left");
         right = ButtonOrNull("right");
         attack = ButtonOrNull("attack");
         jump = ButtonOrNull("jump");
+        if (hands is NoviceHands novice) novice.Rearm(attack, jump);
         continueButton = null;
         jumpTimer = NextJumpWait();
         specials.SceneChanged();
@@ -128,7 +147,7 @@ public sealed class AutoplayDriver : Behaviour
         attackTimer -= Time.DeltaTime;
         if (target != null && MathF.Abs(dx) <= reach + 0.6f && attackTimer <= 0f)
         {
-            Game.Input.Click(attack!);
+            hands.Tap(Game, attack!);
             attackTimer = attackInterval;
         }
         if (!BasicMoves) specials.Update(Game, target != null ? MathF.Abs(dx) : float.MaxValue);
@@ -136,7 +155,7 @@ public sealed class AutoplayDriver : Behaviour
         jumpTimer -= Time.DeltaTime;
         if (jumpTimer <= 0f)
         {
-            if (jump != null && held != null) Game.Input.Click(jump);
+            if (jump != null && hands.Held != null && !Novice) hands.Tap(Game, jump);
             jumpTimer = NextJumpWait();
         }
     }
@@ -144,13 +163,7 @@ public sealed class AutoplayDriver : Behaviour
     private float NextJumpWait() => rng.Range(4f, 9f);
 
     /// <summary>Keeps one movement button down (or none), letting go of the other.</summary>
-    private void Hold(UiButton? button)
-    {
-        if (held == button) return;
-        if (held != null) Game.Input.Release(held, click: false);
-        if (button != null) Game.Input.Press(button);
-        held = button;
-    }
+    private void Hold(UiButton? button) => hands.Hold(Game, button);
 
     private GameObject? NearestMonster(float x, out float monsterX)
     {

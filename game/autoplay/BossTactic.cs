@@ -17,6 +17,7 @@ internal sealed class BossTactic
     private const float AttackInterval = 0.45f;
 
     private readonly Action<UiButton?> hold;
+    private readonly Action<UiButton> tap;
     // Filled from the game's lists by tag each step, so the tactic never walks every object.
     private readonly List<GameObject> tagged = new(128);
     private UiButton? dashLeft, dashRight;
@@ -24,7 +25,14 @@ internal sealed class BossTactic
     private float dashTimer;
     private float leftLimit = float.MinValue, rightLimit = float.MaxValue;
 
-    public BossTactic(Action<UiButton?> hold) => this.hold = hold;
+    public BossTactic(Action<UiButton?> hold, Action<UiButton> tap)
+    {
+        this.hold = hold;
+        this.tap = tap;
+    }
+
+    /// <summary>Fights as a first-time player: only what a wind-up or a marker on the screen says, none of a boss's secrets.</summary>
+    public bool Novice { get; set; }
 
     public void SceneChanged(Game game)
     {
@@ -53,7 +61,7 @@ internal sealed class BossTactic
         attackTimer -= dt;
         dashTimer -= dt;
 
-        if (jump != null && SlashComing(game, x)) game.Input.Click(jump);
+        if (jump != null && SlashComing(game, x)) tap(jump);
 
         var marker = game.FindWithTag("warning");
         if (marker != null && !marker.IsRemovalDue)
@@ -70,8 +78,8 @@ internal sealed class BossTactic
 
         var distance = MathF.Abs(bx - x);
         var pattern = boss.GetComponent<BossAttackPattern>()!;
-        var hugging = HuggingIsSafe(pattern) && distance < BossReach + 0.4f;
-        if (pattern is orkhal3 { puncheswaves.ActiveSelf: true })
+        var hugging = !Novice && HuggingIsSafe(pattern) && distance < BossReach + 0.4f;
+        if (!Novice && pattern is orkhal3 { puncheswaves.ActiveSelf: true })
         {
             // Inside the first row of fists the fighter is safe: it rushes in, or keeps clear of the last row.
             if (distance > 8f) StandOff(fighter, bx, 9.6f, left, right);
@@ -82,7 +90,7 @@ internal sealed class BossTactic
             }
             return true;
         }
-        if (pattern is orkhal3 && distance > 4f && distance < 11f)
+        if (!Novice && pattern is orkhal3 && distance > 4f && distance < 11f)
         {
             // Into the golem's reach in one rush, before its next row of fists.
             Dash(game, bx > x ? 1f : -1f);
@@ -117,7 +125,7 @@ internal sealed class BossTactic
         else hold(null);
         if (MathF.Abs(dx) <= reach + 0.6f && attackTimer <= 0f)
         {
-            game.Input.Click(attack);
+            tap(attack);
             attackTimer = AttackInterval;
         }
     }
@@ -155,7 +163,7 @@ internal sealed class BossTactic
         if (dashTimer > 0f) return;
         var button = direction > 0f ? dashRight : dashLeft;
         if (button == null) return;
-        game.Input.Click(button);
+        tap(button);
         dashTimer = 0.6f;
     }
 

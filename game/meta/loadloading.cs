@@ -117,7 +117,13 @@ public sealed class loadloading : Behaviour
         if (!completed) return;
         var coins = Game.Random.Range(bonusMinCoins, bonusMaxCoins + 1);
         menucoincounter.coinval = CoinBank.Add(menucoincounter.coinval, coins);
+        paid = coins;
+        shownSeconds = -1;
+        ShowBonusTime();
     }
+
+    // What the last watched video paid, shown beside the cool-down until the bonus is ready again.
+    private int paid;
 
     /// <summary>A cool-down started on an earlier visit to the menu goes on where it is now.</summary>
     private void ResumeCooldown()
@@ -135,8 +141,11 @@ public sealed class loadloading : Behaviour
         var seconds = isbonusCooldown ? (int)MathF.Ceiling(bonusFill * bonuscooldown) : 0;
         if (seconds == shownSeconds) return;
         shownSeconds = seconds;
+        if (seconds <= 0) paid = 0;
+        var time = (seconds / 60).ToString(CultureInfo.InvariantCulture) + ":" + (seconds % 60).ToString("00", CultureInfo.InvariantCulture);
         bonusLabel.Text = seconds <= 0 ? bonusReadyText
-            : (seconds / 60).ToString(CultureInfo.InvariantCulture) + ":" + (seconds % 60).ToString("00", CultureInfo.InvariantCulture);
+            : paid > 0 ? "+" + paid.ToString(CultureInfo.InvariantCulture) + "  " + time
+            : time;
     }
 
     private void SetBonusFill(float fill)

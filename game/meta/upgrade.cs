@@ -17,6 +17,9 @@ public sealed class upgrade : ShopPage
     public GameObject? pageone, pagetwo, pagethree, pagefour, pagefive, pagesix;
     /// <summary>Shown once the style is owned.</summary>
     public GameObject? ability;
+    /// <summary>The owned card's line, and what it says for a style that comes with a fighter (the save shares their keys).</summary>
+    public UiText? note;
+    public string comesWith = "";
     /// <summary>Page flags: which style the page sells.</summary>
     public bool fire1, fire2, fire3, fire4, water31, water41;
     /// <summary>Bought flags, loaded at start and set by a purchase.</summary>
@@ -71,6 +74,7 @@ public sealed class upgrade : ShopPage
         soldButton?.SetActive(true);
         ability?.SetActive(true);
         if (Sold != null) Sold.Text = SoldText;
+        if (note != null && comesWith.Length > 0) note.Text = comesWith;
     }
 
     public void onclick()

@@ -34,7 +34,7 @@ public partial class victorydefeat : Behaviour
         if (Coin != null) Coin.Text = Texts.For(shownValue);
     }
 
-    private static readonly CountTexts Texts = new(coins => "+" + CountTexts.Number(coins));
+    private static readonly CountTexts Texts = new(coins => "+" + CountTexts.Number(coins) + (coins == 1 ? " coin" : " coins"));
 
     /// <summary>
     /// Makes sure the run's coins are saved. They are added to the pending coins as they are

@@ -23,6 +23,9 @@ public partial class PlayerWalk
 
     private const float ContinueDrain = 0.5f;
 
+    /// <summary>Seconds the continue offer stays open from now, at its fixed drain a frame.</summary>
+    public static float ContinueSecondsLeft => MathF.Max(0f, currentcontinue) / ContinueDrain / GameTime.StepsPerSecond;
+
     private void ContinueCountdown()
     {
         if (!nakiscontinue) return;

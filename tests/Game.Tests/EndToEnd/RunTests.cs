@@ -106,7 +106,7 @@ public sealed class RunTests
         headless.Game.Remove(driver.Owner);
         headless.Step();
         var coins = CoincounterScript.CoinValue;
-        Assert.Equal("+" + coins, headless.Get<UiText>("EndPanel/Victory/RunCoins").Text);
+        Assert.Equal("+" + coins + " coins", headless.Get<UiText>("EndPanel/Victory/RunCoins").Text);
 
         headless.Click("next");
         headless.Step();

@@ -122,10 +122,10 @@ public sealed class CoinTests
         var panel = new victorydefeat();
         var text = Text(game, panel);
         game.Step();
-        Assert.Equal("+7", text.Text);
+        Assert.Equal("+7 coins", text.Text);
         // Opened at a defeat, shown again at a later victory: it shows the whole run.
         CoincounterScript.CoinValue = 9;
         game.Step();
-        Assert.Equal("+9", text.Text);
+        Assert.Equal("+9 coins", text.Text);
     }
 }

@@ -168,7 +168,8 @@ public sealed class MenuScreenTests
         headless.Step(2);
         Assert.InRange(store.GetInt("MoneyAmountt"), 13, 19);
         headless.Step(60);
-        Assert.Equal("2:29", headless.Get<UiText>("Main/bonus/Label").Text);
+        var paid = "+" + (store.GetInt("MoneyAmountt") - 5) + "  ";
+        Assert.Equal(paid + "2:29", headless.Get<UiText>("Main/bonus/Label").Text);
 
         // A trip to the shop and back does not make the bonus ready again: the cool-down goes on.
         Assert.True(headless.LoadNow("shop"));

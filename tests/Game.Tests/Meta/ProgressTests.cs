@@ -110,13 +110,16 @@ public sealed class ProgressTests
         Assert.True(game.Log.Contains("Closed rewarded from: house -> Completed " + (watched ? "True" : "False")));
         if (watched) Assert.InRange(menucoincounter.coinval, 28, 34);
         else Assert.Equal(20, menucoincounter.coinval);
+        // A watched video's pay stays beside the cool-down.
+        var paid = watched ? "+" + (menucoincounter.coinval - 20) + "  " : "";
+        Assert.Equal(paid + "2:30", label.Text);
 
         // Pressed again while it cools down: no video is asked for.
         loader.bonusreward();
         Assert.Equal(1, ads.RewardedRequests);
         game.Step(60 * 75);
         Assert.InRange(overlay.FillAmount, 0.49f, 0.51f);
-        Assert.Equal("1:15", label.Text);
+        Assert.Equal(paid + "1:15", label.Text);
         game.Step(60 * 75 + 2);
         Assert.False(loader.isbonusCooldown);
         Assert.Equal("BONUS", label.Text);
