@@ -18,6 +18,8 @@ public sealed class ReplaysPagePanel
 
     private readonly Painter _painter;
     private readonly Dictionary<ReplayListing, string[]> _cells = new();
+    // "1-8 of 23": the first row shown and the count, kept as one number.
+    private readonly NumberTexts _shown = new(n => $"{n / 100000 + 1}-{Math.Min(n % 100000, n / 100000 + ReplaysPage.RowsShown)} of {n % 100000}");
 
     public ReplaysPagePanel(Painter painter) => _painter = painter;
 
@@ -42,7 +44,7 @@ public sealed class ReplaysPagePanel
             if (showFocus && index == page.Selected) FocusPainter.Draw(r, seconds);
         }
         if (page.Rows.Count > ReplaysPage.RowsShown)
-            _painter.Text($"{page.FirstShown + 1}-{Math.Min(page.Rows.Count, page.FirstShown + ReplaysPage.RowsShown)} of {page.Rows.Count}", new ScreenRect(p.X, ReplaysPage.BackButton.Y, p.Width - 24, 48), 18, TextAlign.Right, Dim, shadow: false);
+            _painter.Text(_shown.For(page.FirstShown * 100000 + page.Rows.Count), new ScreenRect(p.X, ReplaysPage.BackButton.Y, p.Width - 24, 48), 18, TextAlign.Right, Dim, shadow: false);
         var back = ReplaysPage.BackButton;
         Painter.Box(back, 0.3f, back.Contains(mouse) ? RowHover : Row);
         _painter.Text("Back", back, 24, TextAlign.Center, Light);
@@ -51,11 +53,11 @@ public sealed class ReplaysPagePanel
     private void Header(float y)
     {
         var r = new ScreenRect(ReplaysPage.Panel.X + 16, y, ReplaysPage.Panel.Width - 32, 28);
-        string[] names = ["Level", "Fighter", "Outcome", "Length", "Date"];
-        for (var c = 0; c < names.Length; c++) _painter.Text(names[c], Column(c, r), 17, TextAlign.Left, Dim, shadow: false);
+        for (var c = 0; c < ColumnNames.Length; c++) _painter.Text(ColumnNames[c], Column(c, r), 17, TextAlign.Left, Dim, shadow: false);
     }
 
     private static readonly float[] ColumnAt = [16, 190, 360, 540, 680];
+    private static readonly string[] ColumnNames = ["Level", "Fighter", "Outcome", "Length", "Date"];
 
     private static ScreenRect Column(int c, ScreenRect row) => new(row.X + ColumnAt[c], row.Y, (c + 1 < ColumnAt.Length ? ColumnAt[c + 1] : row.Width) - ColumnAt[c], row.Height);
 

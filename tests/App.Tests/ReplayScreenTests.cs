@@ -69,6 +69,20 @@ public sealed class ReplayScreenTests : IDisposable
     }
 
     [Fact]
+    public void Frames_that_come_unevenly_play_the_same_steps_as_a_replay_played_headless()
+    {
+        var file = Recorded();
+        using var screen = Open(file);
+        screen.Handle(Key(KeyboardKey.Up));
+        var random = new Random(7);
+        while (!screen.Playback.AtEnd) screen.Advance(random.NextDouble() * 0.12);
+        Assert.Null(screen.Playback.Divergence);
+        using var headless = Open(file);
+        Assert.Null(headless.Playback.Verify());
+        Assert.Equal(headless.Playback.StateHashNow(), screen.Playback.StateHashNow());
+    }
+
+    [Fact]
     public void Watching_holds_the_game_until_it_is_left_and_playing_a_replay_writes_nothing_to_the_save()
     {
         var file = Recorded();

@@ -154,12 +154,32 @@ public sealed class ReplayFileTests : IDisposable
         Assert.Null(playback.Divergence);
     }
 
+    [Theory]
+    [InlineData("build", "1", "header: $.build must be a string, not a number")]
+    [InlineData("random", null, "header: $.random is missing")]
+    [InlineData("random", "[0, 0, 0, 0]", "header: $.random is all zero")]
+    [InlineData("random", "[1, 2, 3]", "header: $.random must hold 4 numbers")]
+    [InlineData("startStep", "-5", "header: $.startStep must be a step number of 0 or more")]
+    [InlineData("recordedAt", "\"yesterday\"", "header: $.recordedAt is not a date")]
+    [InlineData("store", "{\"levelAt\": 1.5}", "header: $.store holds a value that is not a 32-bit whole number")]
+    [InlineData("shared", "{\"PlayerWalkState.currentHealth\": \"lots\"}", "header: $.shared.PlayerWalkState.currentHealth is \"lots\", which is not a Int32")]
+    public void A_header_with_a_wrong_field_is_refused_naming_the_field(string field, string? json, string expected)
+    {
+        var header = System.Text.Json.Nodes.JsonNode.Parse(Replay.Parse(Recording.Value).Header.ToJson())!.AsObject();
+        if (json == null) header.Remove(field);
+        else header[field] = System.Text.Json.Nodes.JsonNode.Parse(json);
+        var bytes = WithHeader(Recording.Value, System.Text.Encoding.UTF8.GetBytes(header.ToJsonString()));
+        var e = Assert.Throws<ReplayFormatException>(() => ReplayPlayback.Open(Replay.Parse(bytes), ReplayFixture.Playback).Dispose());
+        Assert.StartsWith(expected, e.Message);
+    }
+
+    private static byte[] WithHeader(byte[] recording, ReplayHeader header) => WithHeader(recording, header.ToJson());
+
     /// <summary>The recording with its header chunk replaced.</summary>
-    private static byte[] WithHeader(byte[] recording, ReplayHeader header)
+    private static byte[] WithHeader(byte[] recording, byte[] json)
     {
         var stream = new System.Buffers.ArrayBufferWriter<byte>();
         stream.Write(recording.AsSpan(0, ReplayFormat.Magic.Length + 1));
-        var json = header.ToJson();
         ReplayFormat.WriteByte(stream, ReplayFormat.Header);
         ReplayFormat.WriteNumber(stream, (ulong)json.Length);
         stream.Write(json);
