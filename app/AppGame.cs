@@ -33,6 +33,15 @@ public static class AppGame
         }
     }
 
+    private static Task? _warmUp;
+
+    /// <summary>
+    /// Compiles the physics and reads the sounds on worker threads while the program opens its save,
+    /// its window and its first scene, so the first step of a level does not wait for them (see <see cref="StartupWarmUp"/>).
+    /// </summary>
+    public static void WarmUp(AppOptions options) =>
+        _warmUp = StartupWarmUp.Start(options.ContentDirectory is { } content ? Path.GetFullPath(content) : null);
+
     /// <summary>The settings file of this run: --settings FILE, else settings.json in the config folder.</summary>
     public static SettingsFile SettingsOf(AppOptions options, DataPaths paths) =>
         new(options.SettingsFile is { } file ? Path.GetFullPath(file) : Path.Combine(paths.ConfigDirectory, SettingsFile.FileName));
@@ -55,8 +64,14 @@ public static class AppGame
             ContentDirectory = options.ContentDirectory is { } content ? Path.GetFullPath(content) : null,
         });
         if (logProblem != null) host.Game.Log.Warning(logProblem);
-        settings.ApplyTo(host.Game);
+        var game = host.Game;
+        // A failed warm-up costs only time; it is said in the log, on the game's own step.
+        _warmUp?.ContinueWith(t => game.Post(() => game.Log.Warning($"start-up: the warm-up failed ({t.Exception?.GetBaseException().Message}); the first steps do its work instead")),
+            CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
+        settings.ApplyTo(game);
         settings.ApplyVolumes(host.Game.Audio);
+        // The music's tempo follows the game speed; the window's session keeps it so from frame to frame.
+        host.Game.Audio.GameSpeed = settings.Assists.GameSpeed;
         if (settings.Assists.Any) host.Game.Log.Write($"assists: {settings.Assists.Describe()}");
         if (host.Game.Log.FileProblem is { } lost && !options.Log) error.WriteLine($"bladewave: {lost}");
         host.Game.Log.Write(options.SeedGiven

@@ -37,6 +37,13 @@ public static class SoundLibrary
         return null;
     }
 
+    /// <summary>Reads every sound the index lists into the process's cache, so the games that load them later find them parsed.</summary>
+    public static void Preload(string contentDirectory)
+    {
+        var problems = new List<string>();
+        foreach (var name in ReadIndex(contentDirectory, problems)) Load(contentDirectory, name, problems);
+    }
+
     /// <summary>
     /// Every problem of the sounds folder: the index is readable, each name it lists has a clip that
     /// loads and is not silent, and every definition in the folder parses and renders.
@@ -96,8 +103,7 @@ public static class SoundLibrary
     {
         if (path.EndsWith(".json", StringComparison.OrdinalIgnoreCase))
         {
-            var text = ContentFile.ReadText(path, out var unread) ?? throw new SoundFileException(unread);
-            var definition = SoundDefinitionParser.Parse(SoundFolder.Relative(path), text, problems);
+            var definition = DefinitionCache.Get(path, problems);
             if (definition == null) return null;
             return new AudioClip(assetName, () => SoundRenderer.Render(definition), definition.SampleRate, definition.Kind ?? SoundKind.Effect);
         }

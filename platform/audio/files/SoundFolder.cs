@@ -32,13 +32,12 @@ internal static class SoundFolder
             return null;
         }
         string[] files;
-        try { files = Directory.GetFiles(folder); }
+        try { files = Listing(folder); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             problem = $"{FolderName}: the sounds folder cannot be listed ({e.Message})";
             return null;
         }
-        Array.Sort(files, StringComparer.Ordinal);
 
         foreach (var extension in Extensions)
             foreach (var file in files)
@@ -52,6 +51,24 @@ internal static class SoundFolder
         problem = $"{FolderName}/{assetName}: no file named {assetName}.wav, {assetName}.ogg or {assetName}.json, expected one of them in {FolderName}/"
             + (near.Count > 0 ? $" (names differ only in case: {string.Join(", ", near)}; asset names are case-sensitive)" : "");
         return null;
+    }
+
+    private readonly record struct Listed(DateTime Written, string[] Files);
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Listed> Listings = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// The folder's files, sorted, listed again only when the folder changed (a file added, removed
+    /// or renamed moves its time of writing): a scene's 49 sounds cost one listing, not 49.
+    /// </summary>
+    private static string[] Listing(string folder)
+    {
+        var written = Directory.GetLastWriteTimeUtc(folder);
+        if (Listings.TryGetValue(folder, out var listed) && listed.Written == written) return listed.Files;
+        var files = Directory.GetFiles(folder);
+        Array.Sort(files, StringComparer.Ordinal);
+        Listings[folder] = new Listed(written, files);
+        return files;
     }
 
     /// <summary>The asset name of each sound file in the folder (a name with several files once).</summary>

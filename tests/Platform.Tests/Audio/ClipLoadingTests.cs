@@ -33,6 +33,31 @@ public class ClipLoadingTests
     }
 
     [Fact]
+    public void A_sound_read_once_is_read_again_when_its_file_or_the_folder_changes_and_each_game_reports_its_problems()
+    {
+        using var content = new TempContent();
+        content.Write("hum.json", TempContent.Tone);
+        using (var first = content.Game()) Assert.Equal(4410, first.Audio.LoadClip("hum")!.Samples.Length);
+
+        // Rewritten: a longer sound. Added beside it: a file the folder's kept listing must now hold.
+        content.Write("hum.json", TempContent.Tone.Replace("\"duration\": 0.1", "\"duration\": 0.2").Replace("\"decay\": 0.09", "\"decay\": 0.19"));
+        content.Write("broken.json", """{ "layers": [ { "waveform": "hum" } ] }""");
+        for (var i = 0; i < 2; i++)
+        {
+            using var game = content.Game();
+            Assert.Equal(8820, game.Audio.LoadClip("hum")!.Samples.Length);
+            Assert.Null(game.Audio.LoadClip("broken"));
+            Assert.Contains(game.Log.ToList(), l => l.Contains("sounds/broken.json: $.layers[0].waveform"));
+        }
+    }
+
+    [Fact]
+    public async Task The_start_up_warm_up_steps_its_physics_scene_and_reads_the_shipped_sounds()
+    {
+        await StartupWarmUp.Start(null).WaitAsync(TimeSpan.FromMinutes(2));
+    }
+
+    [Fact]
     public void A_missing_asset_is_reported_once_and_plays_nothing()
     {
         using var content = new TempContent();
