@@ -24,9 +24,10 @@ public abstract class BossAttackPattern : Behaviour, IFigureUser
     public Transform? Targets;
 
     private readonly HashSet<string> reportedMissing = new();
-    private readonly CooldownRun cooldownRun;
+    private readonly TimedScript cooldown;
+    private Wait cooldownLength = Wait.NextStep;
 
-    protected BossAttackPattern() => cooldownRun = new CooldownRun(this);
+    protected BossAttackPattern() => cooldown = new TimedScript().Wait(() => cooldownLength).Do(() => wait = false);
 
     public override void Start()
     {
@@ -51,13 +52,13 @@ public abstract class BossAttackPattern : Behaviour, IFigureUser
     public abstract void detectdinstance();
 
     /// <summary>
-    /// The cool-down: when it ends, the bands are tested again. One run is kept and started again for
-    /// every choice (a choice needs the cool-down over), so a fight allocates nothing for it.
+    /// The cool-down: when it ends, the bands are tested again. Its script is begun again for every
+    /// choice (a choice needs the cool-down over), so a fight allocates nothing for it.
     /// </summary>
     public IEnumerator waitfornextattack()
     {
-        cooldownRun.Restart(CooldownWait());
-        return cooldownRun;
+        cooldownLength = CooldownWait();
+        return cooldown.Begin();
     }
 
     /// <summary>How long this boss waits between choices, read when the cool-down starts.</summary>
@@ -110,29 +111,5 @@ public abstract class BossAttackPattern : Behaviour, IFigureUser
     protected void ReportMissing(string what)
     {
         if (reportedMissing.Add(what)) Log.Warning($"{GetType().Name} on '{Owner.Path}': no {what} is set; that part of the attack is left out");
-    }
-
-    /// <summary>The steps of the cool-down: wait, then let the bands be tested again.</summary>
-    private sealed class CooldownRun(BossAttackPattern boss) : IEnumerator
-    {
-        private Wait length = Wait.NextStep;
-        private int step;
-
-        public object Current => length;
-
-        public void Restart(Wait wait)
-        {
-            length = wait;
-            step = 0;
-        }
-
-        public bool MoveNext()
-        {
-            if (step++ == 0) return true;
-            boss.wait = false;
-            return false;
-        }
-
-        public void Reset() => step = 0;
     }
 }

@@ -18,19 +18,24 @@ public sealed class orkhal3 : LateBoss
     private static readonly Wait SlashDelay = new(0.3f);
     private static readonly Wait WavesTime = new(6f);
 
-    private readonly EffectRuns<SpawnAfterRun> legRuns = new();
-    private readonly EffectRuns<SpawnAfterRun> slashRuns = new();
-    private readonly EffectRuns<ShowForRun> waveRuns = new();
-    // Made with the boss, so its first attacks make no delegates in the fight.
-    private readonly Func<GameObject?> spawnLeg, spawnSlash;
-    private readonly Action<GameObject> keepLeg, keepSlash;
+    // Made with the boss, two runs each, since an effect may be begun again before its last run ended.
+    private readonly TimedScript legPunch, slashThrow, punchWaves, noPunchWaves;
 
     public orkhal3()
     {
-        spawnLeg = () => SpawnEffect(rjelpunsh, rjelpunshT, "leg punch (rjelpunsh, rjelpunshT)", 1f);
-        keepLeg = copy => rjelspawner = copy;
-        spawnSlash = () => SpawnEffect(slash, slashT, "slash (slash, slashT)", 2.5f);
-        keepSlash = copy => slashspawner = copy;
+        legPunch = new TimedScript(runsReady: 2).Wait(LegPunchDelay).Do(() =>
+        {
+            if (SpawnEffect(rjelpunsh, rjelpunshT, "leg punch (rjelpunsh, rjelpunshT)", 1f) is { } copy) rjelspawner = copy;
+        });
+        slashThrow = new TimedScript(runsReady: 2).Wait(SlashDelay).Do(() =>
+        {
+            if (SpawnEffect(slash, slashT, "slash (slash, slashT)", 2.5f) is { } copy) slashspawner = copy;
+        });
+        punchWaves = new TimedScript(runsReady: 2)
+            .Do(() => puncheswaves?.SetActive(true))
+            .Wait(WavesTime)
+            .Do(() => puncheswaves?.SetActive(false));
+        noPunchWaves = new TimedScript().Do(() => ReportMissing("punch-waves object (puncheswaves)"));
     }
 
     /// <summary>The near-band attack (leg punch) is pending.</summary>
@@ -91,15 +96,9 @@ public sealed class orkhal3 : LateBoss
         else Enemy.canattack = false;
     }
 
-    public IEnumerator rjelpunche() => legRuns.Next().Start(LegPunchDelay, spawnLeg, keepLeg);
+    public IEnumerator rjelpunche() => legPunch.Begin();
 
-    public IEnumerator rslash() => slashRuns.Next().Start(SlashDelay, spawnSlash, keepSlash);
+    public IEnumerator rslash() => slashThrow.Begin();
 
-    public IEnumerator spwnpuncheswaves() => puncheswaves == null ? NoWaves() : waveRuns.Next().Start(puncheswaves, WavesTime);
-
-    private IEnumerator NoWaves()
-    {
-        ReportMissing("punch-waves object (puncheswaves)");
-        yield break;
-    }
+    public IEnumerator spwnpuncheswaves() => puncheswaves == null ? noPunchWaves.Begin() : punchWaves.Begin();
 }

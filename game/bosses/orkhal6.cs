@@ -17,16 +17,13 @@ public sealed class orkhal6 : LateBoss
     /// <summary>The sister's stance is taken when both are set; in neither the boss plays nothing.</summary>
     protected override string[] AttackStates => sis ? SisterAttacks : bro ? BrotherAttacks : [];
 
-    private readonly EffectRuns<SpawnAfterRun> slashRuns = new();
-    // Made with the boss, so its first slash makes no delegates in the fight.
-    private readonly Func<GameObject?> spawnSlash;
-    private readonly Action<GameObject> keepSlash;
+    // Made with the boss, two runs ready, since a slash may be begun again before the last one landed.
+    private readonly TimedScript slashThrow;
 
-    public orkhal6()
+    public orkhal6() => slashThrow = new TimedScript(runsReady: 2).Wait(SlashDelay).Do(() =>
     {
-        spawnSlash = () => SpawnEffect(slash, slashT, "slash (slash, slashT)", 2.5f);
-        keepSlash = copy => slashspawner = copy;
-    }
+        if (SpawnEffect(slash, slashT, "slash (slash, slashT)", 2.5f) is { } copy) slashspawner = copy;
+    });
 
     /// <summary>The close attack is pending.</summary>
     public bool attack3;
@@ -85,6 +82,6 @@ public sealed class orkhal6 : LateBoss
     public IEnumerator heskelslash()
     {
         Log.Write("slaash");
-        return slashRuns.Next().Start(SlashDelay, spawnSlash, keepSlash);
+        return slashThrow.Begin();
     }
 }

@@ -47,85 +47,55 @@ public partial class PlayerWalk
     }
 
     /// <summary>
-    /// One press of the combo. Every press runs its own instance; the instances share the four
-    /// stage flags, so a stage is offered from the end of its lock until its offer runs out, and
-    /// an offer nobody takes falls back to the stage before it.
+    /// One press of the combo, run by the script of the stage it starts. Presses run side by side and
+    /// share the four stage flags, so a stage is offered from the end of its lock until its offer runs
+    /// out, and an offer nobody takes falls back to the stage before it.
     /// </summary>
     public IEnumerator autoattack()
     {
-        var press = idlePresses.Count > 0 ? idlePresses.Pop() : new ComboPress(this);
-        press.Begin();
-        return press;
+        var index = OfferedStage();
+        return index < 0 ? noPress.Begin() : stagePresses[index].Begin();
     }
 
-    // Presses that have ended, for the next ones; a few are made with the fighter, as many as
-    // fast presses keep going at once, so pressing attack allocates nothing in a fight.
-    private readonly Stack<ComboPress> idlePresses = new(ReadyPresses);
+    // A script a stage, with as many runs made with the fighter as fast presses keep going at once,
+    // so pressing attack allocates nothing in a fight.
     private const int ReadyPresses = 8;
+    private readonly TimedScript[] stagePresses;
+    private readonly TimedScript noPress = new();
 
-    /// <summary>The steps of one press written out (act, lock, offer), so that an ended press can be begun again.</summary>
-    private sealed class ComboPress(PlayerWalk fighter) : IEnumerator
+    /// <summary>Act, lock the button, then offer the next stage for a while (none after the last).</summary>
+    private TimedScript StagePress(int index)
     {
-        private int _step;
-        private int _index;
-
-        public object? Current { get; private set; }
-
-        public void Begin() => _step = 0;
-
-        public bool MoveNext()
-        {
-            var f = fighter;
-            switch (_step)
+        var stage = Stages[index];
+        var next = (index + 1) % Stages.Length;
+        var press = new TimedScript(ReadyPresses)
+            .Do(() => Act(index))
+            .Wait(stage.Lock)
+            .Do(() =>
             {
-                case 0:
-                {
-                    _index = f.OfferedStage();
-                    if (_index < 0) return End();
-                    var stage = Stages[_index];
-                    if (stage.SoundFirst) soundmanager.PlaySound(stage.Sound);
-                    f.anim?.Play(stage.State);
-                    if (!stage.SoundFirst) soundmanager.PlaySound(stage.Sound);
-                    f.SetStageOffered(_index, false);
-                    if (stage.MirolkaEffect && f.mirolka)
-                    {
-                        f.sa3i9a?.SetActive(true);
-                        soundmanager.PlaySound("mirolkattack4");
-                    }
-                    _step = 1;
-                    Current = stage.Lock;
-                    return true;
-                }
-                case 1:
-                {
-                    var stage = Stages[_index];
-                    f.SetStageOffered(Next, true);
-                    if (stage.MirolkaEffect && f.mirolka) f.sa3i9a?.SetActive(false);
-                    if (stage.Offer == null) return End();
-                    _step = 2;
-                    Current = stage.Offer;
-                    return true;
-                }
-                case 2:
-                    f.SetStageOffered(Next, false);
-                    f.SetStageOffered(_index, true);
-                    return End();
-                default:
-                    return false;
-            }
-        }
-
-        private int Next => (_index + 1) % Stages.Length;
-
-        private bool End()
+                SetStageOffered(next, true);
+                if (stage.MirolkaEffect && mirolka) sa3i9a?.SetActive(false);
+            });
+        if (stage.Offer == null) return press;
+        return press.Wait(stage.Offer).Do(() =>
         {
-            _step = -1;
-            Current = null;
-            fighter.idlePresses.Push(this);
-            return false;
-        }
+            SetStageOffered(next, false);
+            SetStageOffered(index, true);
+        });
+    }
 
-        public void Reset() => _step = 0;
+    private void Act(int index)
+    {
+        var stage = Stages[index];
+        if (stage.SoundFirst) soundmanager.PlaySound(stage.Sound);
+        anim?.Play(stage.State);
+        if (!stage.SoundFirst) soundmanager.PlaySound(stage.Sound);
+        SetStageOffered(index, false);
+        if (stage.MirolkaEffect && mirolka)
+        {
+            sa3i9a?.SetActive(true);
+            soundmanager.PlaySound("mirolkattack4");
+        }
     }
 
     private int OfferedStage() => auto1 ? 0 : auto2 ? 1 : auto3 ? 2 : auto4 ? 3 : -1;

@@ -21,7 +21,8 @@ public partial class PlayerWalk : IFigureUser
     {
         leftDashWindow = BuildDashWindow(Left);
         rightDashWindow = BuildDashWindow(Right);
-        for (var i = 0; i < ReadyPresses; i++) idlePresses.Push(new ComboPress(this));
+        stagePresses = new TimedScript[Stages.Length];
+        for (var i = 0; i < Stages.Length; i++) stagePresses[i] = StagePress(i);
     }
 
     public override void Start()
