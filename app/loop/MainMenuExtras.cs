@@ -20,7 +20,7 @@ public sealed class MainMenuExtras
     public static readonly ScreenRect SettingsButton = new(32, 28, 160, 52);
     public static readonly ScreenRect QuitButton = new(206, 28, 112, 52);
     public static readonly ScreenRect HowToPlayButton = new(32, 92, 196, 52);
-    public static readonly ScreenRect ReplaysButton = new(332, 28, 160, 52);
+    public static readonly ScreenRect ReplaysButton = new(32, 156, 196, 52);
     // Between the wave's title and the end panel, which it belongs to.
     public static readonly ScreenRect WatchButton = new(540, 118, 200, 44);
 

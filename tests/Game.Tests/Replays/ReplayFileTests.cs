@@ -25,6 +25,30 @@ public sealed class ReplayFileTests : IDisposable
     });
 
     [Fact]
+    public void A_run_still_going_is_on_its_stream_up_to_its_last_flush_and_plays_that_far()
+    {
+        var sink = new ReplayFixture.MemorySink();
+        using var headless = ReplayFixture.Recorded(8, sink, out var recorder);
+        Assert.True(headless.LoadNow(3));
+        AutoplayDriver.Attach(headless.Game, 8).StayInLevel = true;
+        headless.Step(1000);
+
+        // What a run killed now would leave: everything up to the last flush, a couple of seconds back at most.
+        var sofar = Replay.Parse(sink.Current);
+        Assert.Null(sofar.End);
+        Assert.Null(sofar.Damage);
+        Assert.InRange(sofar.LastStep, 1000 - ReplayRecorder.FlushSteps, 1000);
+        Assert.NotEmpty(sofar.Events);
+        recorder.Flush();
+        var flushed = Replay.Parse(sink.Current);
+        Assert.Equal(1000, flushed.LastStep);
+        using var playback = ReplayPlayback.Open(flushed, ReplayFixture.Playback);
+        playback.Seek(playback.Length);
+        Assert.Null(playback.Divergence);
+        Assert.Equal(headless.Game.Within(() => PlayerWalk.currentHealth), playback.Game.Within(() => PlayerWalk.currentHealth));
+    }
+
+    [Fact]
     public void Every_cut_of_a_recording_reads_as_the_part_before_it_or_is_refused_for_its_header()
     {
         var whole = Recording.Value;
