@@ -131,6 +131,18 @@ public static class AppGame
     }
 
     /// <summary>
+    /// At the end of a run, what the player cannot find in the log file: that the log file was lost
+    /// during the run (a full disk), and that progress is still unsaved although the save was retried.
+    /// </summary>
+    public static void TellLostWrites(Game game, FileStore store, AppOptions options, TextWriter error)
+    {
+        if (game.Log.FileProblem is { } lost && !options.Log && !game.Log.FileProblemAtStart) error.WriteLine($"bladewave: {lost}");
+        store.Flush();
+        if (store.SaveFailing)
+            error.WriteLine($"bladewave: progress could not be saved to '{store.FilePath}' (is the disk full?); the changes of this run are lost");
+    }
+
+    /// <summary>
     /// Loads the scene asked for on the command line, else the main menu, else the first scene of
     /// the build. Null when it loaded; otherwise the message for the player and the exit code.
     /// </summary>

@@ -29,6 +29,9 @@ public sealed class GameLog : IDisposable
     /// <summary>Why the game runs without its log file (it could not be opened, or a write failed); null while the file works.</summary>
     public string? FileProblem { get; private set; }
 
+    /// <summary>The log file could not be opened at all (rather than failing later, on a full disk).</summary>
+    public bool FileProblemAtStart { get; private set; }
+
     public string this[int index] => _ring[(_start + index) % Capacity];
 
     public void Write(string line)
@@ -105,8 +108,10 @@ public sealed class GameLog : IDisposable
     {
         CloseFile();
         FileProblem = null;
+        FileProblemAtStart = false;
         if (FileKinds.WriteRefusal(path) is { } odd)
         {
+            FileProblemAtStart = true;
             LoseFile(odd);
             return false;
         }
@@ -118,6 +123,7 @@ public sealed class GameLog : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
+            FileProblemAtStart = true;
             LoseFile($"'{path}' could not be opened ({e.Message})");
             return false;
         }

@@ -152,6 +152,28 @@ public sealed class ReplayRecorder : IReplayTap
     void IReplayTap.StepEnded()
     {
         if (_out == null) return;
+        try { RecordStepEnd(_out); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { StopRecording(e); }
+    }
+
+    /// <summary>
+    /// A recording that cannot be written (a full disk) ends there, said once; the game plays on, as
+    /// it must whatever happens to a file beside it.
+    /// </summary>
+    private void StopRecording(Exception e)
+    {
+        var header = _header;
+        var stream = _out;
+        _out = null;
+        _header = null;
+        // Closing writes what is buffered, which fails the same way; the file is left as far as it got.
+        try { stream?.Dispose(); }
+        catch (Exception again) when (again is IOException or UnauthorizedAccessException) { }
+        _game.Log.Error($"replay: the run in {header?.SceneIndex}:{header?.SceneName} could not be written further ({e.Message}); the game goes on without recording it");
+    }
+
+    private void RecordStepEnd(Stream output)
+    {
         var step = _game.Time.Step;
         if (!_buttonsNamed) NameSceneButtons();
         if (_stepEventCount > 0)
@@ -174,12 +196,12 @@ public sealed class ReplayRecorder : IReplayTap
             ReplayFormat.WriteNumber(_chunk, (ulong)sinceStart);
             ReplayFormat.WriteUInt64(_chunk, _hash.Of(_game));
             EndChunk(ReplayFormat.Checkpoint);
-            _out.Flush();
+            output.Flush();
         }
         else if (_eventSteps > 0 && step - _lastFlush >= FlushSteps)
         {
             FlushEvents(step);
-            _out.Flush();
+            output.Flush();
         }
     }
 
@@ -235,12 +257,19 @@ public sealed class ReplayRecorder : IReplayTap
         _decided = -1;
         _buttonsNamed = false;
         _assists = assists;
-        _out.Write(ReplayFormat.Magic);
-        _out.WriteByte(ReplayFormat.Version);
-        BeginChunk();
-        _chunk.Write(header.ToJson());
-        EndChunk(ReplayFormat.Header);
-        _out.Flush();
+        try
+        {
+            _out.Write(ReplayFormat.Magic);
+            _out.WriteByte(ReplayFormat.Version);
+            BeginChunk();
+            _chunk.Write(header.ToJson());
+            EndChunk(ReplayFormat.Header);
+            _out.Flush();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            StopRecording(e);
+        }
     }
 
     private void EndRun()
@@ -271,11 +300,19 @@ public sealed class ReplayRecorder : IReplayTap
             EndChunk(ReplayFormat.End);
             _out.Flush();
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            StopRecording(e);
+        }
         finally
         {
-            _out = null;
-            _header = null;
-            _sink.Finished(header, end);
+            // Unless the recording stopped on a failed write, the sink closes and names the file.
+            if (_out != null)
+            {
+                _out = null;
+                _header = null;
+                _sink.Finished(header, end);
+            }
         }
     }
 
