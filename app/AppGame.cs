@@ -134,8 +134,10 @@ public static class AppGame
     /// At the end of a run, what the player cannot find in the log file: that the log file was lost
     /// during the run (a full disk), and that progress is still unsaved although the save was retried.
     /// </summary>
-    public static void TellLostWrites(Game game, FileStore store, AppOptions options, TextWriter error)
+    public static void TellLostWrites(Game game, FileStore store, MixRecorder? recording, AppOptions options, TextWriter error)
     {
+        recording?.Dispose();
+        if (recording?.Problem is { } stopped) error.WriteLine($"bladewave: {stopped}");
         if (game.Log.FileProblem is { } lost && !options.Log && !game.Log.FileProblemAtStart) error.WriteLine($"bladewave: {lost}");
         store.Flush();
         if (store.SaveFailing)

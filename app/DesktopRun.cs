@@ -302,7 +302,7 @@ public sealed class DesktopRun
         }
         wall.Stop();
         if (signals.Received is { } signal) game.Log.Write($"{signal}: saving and ending the run as the window's close does");
-        AppGame.TellLostWrites(game, store, _options, _error);
+        AppGame.TellLostWrites(game, store, recording, _options, _error);
 
         if (session.Pause.SettingsChanged) SaveSettings(settingsFile, settings, session.Pause, game.Log);
         if (_options.Frames != null) _output.WriteLine(SummaryLine.For(game, session.Meter, wall.Elapsed) + frameTimes?.SummaryFields());

@@ -63,7 +63,7 @@ public static class HeadlessRun
         }
         wall.Stop();
         if (signals.Received is { } signal) game.Log.Write($"{signal}: saving and ending the run");
-        AppGame.TellLostWrites(game, store, options, error);
+        AppGame.TellLostWrites(game, store, recording, options, error);
         output.WriteLine(SummaryLine.For(game, host.Meter, wall.Elapsed));
         return 0;
     }

@@ -94,6 +94,9 @@ else
   echo "skip    full disk (no tmpfs can be mounted here; the tests use a failing stream instead)"
 fi
 
+fresh audio-out; ln -s /dev/full "$data/mix.wav"
+frames=600 run "--audio-out to a full disk (/dev/full)" "the recording stopped after" 60 headless --audio-out "$data/mix.wav"
+
 echo "== signals"
 for sig in TERM INT HUP; do
   fresh "sig-$sig"; out="$work/sig.txt"
@@ -143,7 +146,7 @@ content; sed -i '0,/"Monster": \[[^]]*\]/s//"Monster": []/' "$work/c/scenes/leve
 run "a wave with no monster" '.Monster: an empty list' 60 "$game" validate --content "$work/c"
 content; ln -s .. "$work/c/templates/up"
 run "a linked folder back up the content" "content: no problems found" 60 "$game" validate --content "$work/c"
-content; sed -i 's/"monster attack": {/"monster atack": {/' "$work/c/figures/monsters/ghoul.json"
+content; sed -i 's/"monster attack": {/"monster atack": {/' "$work/c/figures/monsters/rig.json"
 run "a monster figure without its attack" 'templates/monsters/ghoul.json: $: figure "monsters/ghoul" has no state "monster attack"' 60 "$game" validate --content "$work/c"
 
 start=$(date +%s.%N); "$game" validate > /dev/null; took=$(echo "$(date +%s.%N) - $start" | bc)

@@ -58,8 +58,15 @@ public sealed class WavWriter : IDisposable
 
     public void Dispose()
     {
-        _file.Seek(0, SeekOrigin.Begin);
-        WriteHeader();
-        _file.Dispose();
+        // The file is closed even when the sizes cannot be written (a full disk).
+        try
+        {
+            _file.Seek(0, SeekOrigin.Begin);
+            WriteHeader();
+        }
+        finally
+        {
+            _file.Dispose();
+        }
     }
 }
