@@ -158,7 +158,7 @@ public sealed class AnimationSystem : GameSystem
 
     public const float FlashGapSeconds = 0.5f;
     public const float ShownFlashAlpha = 0.35f;
-    public const float CrowdedFlashAlpha = 0.08f;
+    public const float CrowdedFlashAlpha = 0f;
 
     private long _lastFlashStep = long.MinValue / 2;
 
