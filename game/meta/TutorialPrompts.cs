@@ -9,9 +9,9 @@ public static class TutorialPrompts
 {
     public const string Walk = "Walk with {left} and {right}";
     public const string Jump = "Jump with {jump}";
-    public const string Combo = "Strike with {attack}, and keep striking: four hits make the combo";
-    public const string Dash = "Dash with {dashleft} or {dashright}: it spends breath";
-    public const string Special = "Unleash a special with {special1}: each waits for its cool-down";
+    public const string Combo = "Strike with {attack}: keep striking for a combo";
+    public const string Dash = "Dash with {dashleft} or {dashright}: it costs breath";
+    public const string Special = "Fire a special with {special1}: then it cools down";
 
     public static readonly IReadOnlyList<string> All = [Walk, Jump, Combo, Dash, Special];
 }

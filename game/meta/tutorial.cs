@@ -21,6 +21,8 @@ public sealed class tutorial : Behaviour
     public float comboAfterSeconds = 4f;
     /// <summary>World units walked that count as having walked.</summary>
     public float walkDistance = 1f;
+    /// <summary>Strikes that count as having learnt the combo.</summary>
+    public int comboStrikes = 3;
 
     public enum Prompt { Walk, Jump, Combo, Dash, Special, Done }
 
@@ -30,6 +32,7 @@ public sealed class tutorial : Behaviour
     private float _startX;
     private float _breathing;
     private int _specials;
+    private int _strikes;
     private double _stepStarted;
     private bool _waiting;
 
@@ -58,12 +61,16 @@ public sealed class tutorial : Behaviour
     public override void Update()
     {
         if (Current == Prompt.Done || Fighter() is not { } fighter) return;
+        // The end panel has the screen: the prompt waits behind it (a continue brings it back).
+        var ended = fighter.end is { ActiveInHierarchy: true };
+        if (panel != null && panel.ActiveSelf == (ended || _waiting)) panel.SetActive(!ended && !_waiting);
+        if (ended) return;
         var breathing = PlayerWalk.currentBreathing;
         var done = Current switch
         {
             Prompt.Walk => MathF.Abs(fighter.Transform.Position.X - _startX) >= walkDistance,
             Prompt.Jump => PlayerWalk.jumpattackright,
-            Prompt.Combo => !_waiting && (fighter.auto3 || fighter.auto4),
+            Prompt.Combo => !_waiting && fighter.strikes - _strikes >= comboStrikes,
             // A dash spends breath at once; nothing else takes that much in one step.
             Prompt.Dash => breathing < _breathing - 10f,
             _ => SpecialCount.Of(Game) > _specials,
@@ -72,7 +79,7 @@ public sealed class tutorial : Behaviour
         if (Current == Prompt.Combo && _waiting && (MonsterNear(fighter) || Time.Now - _stepStarted >= comboAfterSeconds))
         {
             _waiting = false;
-            if (panel != null) panel.SetActive(true);
+            _strikes = fighter.strikes;
         }
         if (!done) return;
         var next = Current + 1;
@@ -93,6 +100,7 @@ public sealed class tutorial : Behaviour
         _breathing = PlayerWalk.currentBreathing;
         _specials = SpecialCount.Of(Game);
         _waiting = step == Prompt.Combo;
+        if (Fighter() is { } shown) _strikes = shown.strikes;
         if (prompt != null) prompt.Text = Texts[(int)step];
         if (panel != null) panel.SetActive(!_waiting);
         Log.Write($"tutorial: {step.ToString().ToLowerInvariant()}");

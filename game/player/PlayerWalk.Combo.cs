@@ -33,9 +33,13 @@ public partial class PlayerWalk
     public GameObject? attackPoint;
     public float attackRange = 0.5f;
 
+    /// <summary>Presses of the attack button since the level began (the first level's prompts watch them).</summary>
+    public int strikes;
+
     /// <summary>The attack button: the jump attack in the air, otherwise the next combo stage.</summary>
     public void auto()
     {
+        strikes++;
         if (jumpattackright)
         {
             soundmanager.PlaySound("SlashE");

@@ -22,31 +22,38 @@ public sealed class InterfaceSizeTests
         headless.Step(2);
         var screen = UiLayout.Screen;
         var scaling = new UiScaling();
-        var shown = new List<(GameObject Obj, ScreenRect Plain, ScreenRect Grown)>();
-        var outside = new List<string>();
-        // Every panel open at once: each is checked as it would be laid out over the scene.
-        foreach (var o in headless.Game.Objects)
-            if (o.GetComponent<UiRect>() != null) o.SetActive(true);
+
+        // As the scene opens: buttons clear of each other at the normal size stay clear when grown.
         scaling.Prepare(headless.Game.Objects, 2f);
-        foreach (var o in headless.Game.Objects)
-        {
-            if (o.GetComponent<UiButton>() == null && o.GetComponent<UiText>() == null) continue;
-            // The shop's cards scroll sideways: only those on the screen at 1x are laid out to be seen.
-            var plain = UiLayout.RectOf(o);
-            if (plain.X >= screen.Width || plain.X + plain.Width <= 0) continue;
-            var (r, scale) = UiLayout.Place(o, 2f, scaling);
-            shown.Add((o, plain, r));
-            if (r.X < -0.5f || r.Y < -0.5f || r.X + r.Width > screen.Width + 0.5f || r.Y + r.Height > screen.Height + 0.5f)
-                outside.Add($"{o.Path} at {r} (scale {scale})");
-        }
-        Assert.True(shown.Count > 0, "the scene has no buttons or texts");
-        Assert.True(outside.Count == 0, string.Join("\n", outside));
-        // Buttons clear of each other at the normal size stay clear when grown.
-        var buttons = shown.Where(s => s.Obj.GetComponent<UiButton>() != null).ToList();
+        var buttons = Laid(headless, scaling).Where(s => s.Obj.GetComponent<UiButton>() != null && s.Obj.ActiveInHierarchy).ToList();
+        Assert.True(buttons.Count > 0, "the scene shows no buttons");
         for (var i = 0; i < buttons.Count; i++)
             for (var j = i + 1; j < buttons.Count; j++)
                 if (!Overlap(buttons[i].Plain, buttons[j].Plain))
                     Assert.False(Overlap(buttons[i].Grown, buttons[j].Grown), $"{buttons[i].Obj.Path} runs into {buttons[j].Obj.Path}");
+
+        // Every panel open at once: each is checked as it would be laid out over the scene.
+        foreach (var o in headless.Game.Objects)
+            if (o.GetComponent<UiRect>() != null) o.SetActive(true);
+        scaling.Prepare(headless.Game.Objects, 2f);
+        var outside = Laid(headless, scaling)
+            .Where(s => s.Grown.X < -0.5f || s.Grown.Y < -0.5f || s.Grown.X + s.Grown.Width > screen.Width + 0.5f || s.Grown.Y + s.Grown.Height > screen.Height + 0.5f)
+            .Select(s => $"{s.Obj.Path} at {s.Grown}").ToList();
+        Assert.True(outside.Count == 0, string.Join("\n", outside));
+    }
+
+    /// <summary>The buttons and texts at the normal size and grown, leaving out the shop's cards scrolled off the screen at 1x.</summary>
+    private static List<(GameObject Obj, ScreenRect Plain, ScreenRect Grown)> Laid(HeadlessGame headless, UiScaling scaling)
+    {
+        var laid = new List<(GameObject, ScreenRect, ScreenRect)>();
+        foreach (var o in headless.Game.Objects)
+        {
+            if (o.GetComponent<UiButton>() == null && o.GetComponent<UiText>() == null) continue;
+            var plain = UiLayout.RectOf(o);
+            if (plain.X >= UiLayout.ScreenWidth || plain.X + plain.Width <= 0) continue;
+            laid.Add((o, plain, UiLayout.Place(o, 2f, scaling).Rect));
+        }
+        return laid;
     }
 
     private static bool Overlap(ScreenRect a, ScreenRect b) =>
