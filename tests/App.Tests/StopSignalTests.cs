@@ -40,7 +40,42 @@ public sealed class StopSignalTests : IDisposable
     }
 
     [DllImport("libc", EntryPoint = "kill")]
-    private static extern int Kill(int pid, int signal);
+    internal static extern int Kill(int pid, int signal);
+}
+
+[Collection(RealWindow.Name)]
+public sealed class WindowStopSignalTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("bladewave-window-signal-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [NeedsDisplayFact]
+    public async Task SIGTERM_closes_the_window_as_its_close_button_does()
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "bladewave.dll"));
+        foreach (var a in new[] { "--scene", "3", "--frames", "1000000", "--log", "--data-dir", _folder }) start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var error = process.StandardError.ReadToEndAsync();
+        var lines = new List<string>();
+        // The window has drawn a frame: the loop is running.
+        while (await process.StandardOutput.ReadLineAsync() is { } line)
+        {
+            lines.Add(line);
+            if (line.StartsWith("window: first frame drawn", StringComparison.Ordinal)) break;
+        }
+        Assert.Equal(0, StopSignalTests.Kill(process.Id, 15));
+        var rest = await process.StandardOutput.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(1)))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail("SIGTERM did not close the window within a minute");
+        }
+        Assert.True(process.ExitCode == 0, $"exit {process.ExitCode}: {await error}\n{string.Join("\n", lines)}");
+        Assert.Contains("SIGTERM: saving and ending the run as the window's close does", rest);
+        Assert.Contains("summary scene=3:", rest);
+    }
 }
 
 public class DisplayRetryTests
