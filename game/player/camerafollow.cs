@@ -26,6 +26,6 @@ public class camerafollow : Behaviour
             Math.Clamp(followed.X, minposition.X, Math.Max(minposition.X, maxposition.X)),
             Math.Clamp(followed.Y, minposition.Y, Math.Max(minposition.Y, maxposition.Y)),
             position.Z);
-        Transform.Position = Vector3.Lerp(position, goal, Math.Clamp(smoothing, 0f, 1f));
+        Transform.Position = Interpolation.Linear(position, goal, Math.Clamp(smoothing, 0f, 1f));
     }
 }

@@ -66,7 +66,7 @@ public sealed class BlinkTrail
         {
             for (var i = 0; i < Copies; i++)
             {
-                var copy = _copies.Show(_fighter.Game, Vector3.Lerp(from, to, i / (float)Copies), transform.Rotation, CopyLifetime);
+                var copy = _copies.Show(_fighter.Game, Interpolation.Linear(from, to, i / (float)Copies), transform.Rotation, CopyLifetime);
                 copy.GetComponent<Figure>()!.CopyPoseFrom(figure);
             }
         }

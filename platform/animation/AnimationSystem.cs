@@ -299,7 +299,7 @@ public sealed class AnimationSystem : GameSystem
             if (tracks.Position is { } position)
             {
                 position.Locate(time, out a, out b, out t);
-                pose.Position += Vector2.Lerp(position.Values[a], position.Values[b], t);
+                pose.Position += Interpolation.Linear(position.Values[a], position.Values[b], t);
             }
             if (tracks.Rotation is { } rotation)
             {
@@ -309,7 +309,7 @@ public sealed class AnimationSystem : GameSystem
             if (tracks.Scale is { } scale)
             {
                 scale.Locate(time, out a, out b, out t);
-                pose.Scale *= Vector2.Lerp(scale.Values[a], scale.Values[b], t);
+                pose.Scale *= Interpolation.Linear(scale.Values[a], scale.Values[b], t);
             }
             if (tracks.Color is { } color)
             {
