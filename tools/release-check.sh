@@ -4,7 +4,8 @@
 # reach (no dotnet on PATH, DOTNET_ROOT unset and, where a mount namespace can be had, the machine's .NET
 # folder hidden) from a read-only folder: its version, validate, a level won under autoplay, and a
 # 60-frame window run whose picture is not blank. The Windows archive runs under Wine the same way and
-# must play the level exactly as the Linux one did; the macOS archives' layout is checked. Needs xvfb-run,
+# must play the level exactly as the Linux one did (the Linux program is native, the Windows one is not):
+# the same summary, and each plays the other's replay hash by hash. The macOS archives' layout is checked. Needs xvfb-run,
 # ImageMagick, wine, unzip and python3 (.ci/run installs them).
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -74,6 +75,9 @@ player validate || fail "validate found problems in the shipped content"
 linux_summary=$(player "${level[@]}" | tail -1)
 step "Linux: $linux_summary"
 [[ $linux_summary == *" outcome=victory "* ]] || fail "the autoplay level did not end in victory"
+linux_replay=$(ls "$linux"/home/.local/share/bladewave/replays/*-level1-victory-*.bwr 2>/dev/null | head -1)
+[ -n "$linux_replay" ] || fail "the level's run left no replay in the player's data folder"
+cp "$linux_replay" "$work/linux.bwr"
 player --scene 3 --seed 1 --frames 60 --no-ads --screenshot "$work/linux.png" | tail -1
 not_blank "$work/linux.png"
 after=$(cd "$game" && find . -printf '%p %s %T@\n' | sort | sha256sum)
@@ -106,6 +110,13 @@ step "Windows --version: $out"
 windows_summary=$(cd "$wgame" && timeout 300 "$wine" bladewave.exe "${level[@]}" 2>/dev/null | tr -d '\r' | tail -1)
 step "Windows: $windows_summary"
 [ "$(game_part <<<"$windows_summary")" = "$(game_part <<<"$linux_summary")" ] || fail "the Windows program played the level differently from the Linux one"
+# Each program plays the other's recording to the same state, hash by hash: replays pass between them.
+(cd "$wgame" && timeout 300 "$wine" bladewave.exe --replay 'Z:'"${work//\//\\}"'\linux.bwr' --verify 2>/dev/null | tr -d '\r' | tail -1) ||
+  fail "the Windows program did not play the Linux program's replay as recorded"
+windows_replay=$(ls "$WINEPREFIX"/drive_c/users/*/AppData/Local/bladewave/replays/*-level1-victory-*.bwr 2>/dev/null | head -1)
+[ -n "$windows_replay" ] || fail "the Windows program's run left no replay in its data folder (%LOCALAPPDATA%\\bladewave)"
+cp "$windows_replay" "$work/windows.bwr"
+player --replay "$work/windows.bwr" --verify | tail -1 || fail "the Linux program did not play the Windows program's replay as recorded"
 (cd "$wgame" && timeout 300 "$wine" bladewave.exe --scene 3 --seed 1 --frames 60 --no-ads --screenshot 'Z:'"${work//\//\\}"'\windows.png' 2>/dev/null | tr -d '\r' | tail -1)
 not_blank "$work/windows.png"
 

@@ -51,15 +51,22 @@ for rid in "${rids[@]}"; do
   published=$work/$rid
   extra=()
   [[ $rid == win-* ]] && extra+=("-p:WindowsIcon=$icons/bladewave.ico")
+  # Linux gets the native program; a native build for Windows or macOS needs their own linker and SDK.
+  [[ $rid == linux-* ]] && extra+=("-p:NativeBuild=true")
   echo "release: publishing $rid"
   dotnet publish app/Bladewave.App.csproj -c Release -r "$rid" --self-contained -o "$published" -nologo -v quiet -tl:off "-clp:ErrorsOnly;NoSummary" "${extra[@]}"
 
   stage=$work/stage/$name
   mkdir -p "$stage"
-  python3 "$here/licences.py" "$published/bladewave.deps.json" "$packages" "$stage/THIRD-PARTY-LICENCES.txt"
+  # A native program has no dependency list beside it; the build's own lists the same packages.
+  deps=$published/bladewave.deps.json
+  [ -f "$deps" ] || deps=app/obj/Release/net10.0/$rid/bladewave.deps.json
+  python3 "$here/licences.py" "$deps" "$packages" "$stage/THIRD-PARTY-LICENCES.txt"
   case "$rid" in
     linux-*)
+      # The native program's debugging symbols (bladewave.dbg, 31 MB) and the libraries' stay out.
       cp -a "$published/." "$stage/"
+      rm -f "$stage"/*.dbg "$stage"/*.pdb
       chmod 755 "$stage/bladewave"
       cp "$here/bladewave.desktop" "$stage/"
       install -m 755 "$here/install-desktop-entry.sh" "$stage/"
