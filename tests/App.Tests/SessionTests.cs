@@ -97,10 +97,30 @@ public class SessionTests
         // The one step that asked runs; the advertisement opens after it.
         Assert.Equal(1, session.Advance(1.0 / 60));
         for (var i = 0; i < 120; i++) Assert.Equal(0, session.Advance(1.0 / 60));
+        // The music steps back under the advertisement.
+        Assert.True(session.Game.Audio.MusicDucked);
         session.TogglePause();
         Assert.False(ads.CoversGame);
         Assert.False(session.Pause.IsOpen);
         Assert.Equal(1, session.Advance(1.0 / 60));
+        Assert.False(session.Game.Audio.MusicDucked);
+    }
+
+    [Fact]
+    public void The_music_is_ducked_under_the_pause_panel_but_not_under_the_settings_where_its_volume_is_set()
+    {
+        var (session, _) = Start();
+        session.Game.Scenes.SetBuild([new SceneEntry(3, "level", Scene(fighter: true))]);
+        Assert.True(session.Game.Scenes.LoadNow(3));
+        session.Advance(1.0 / 60);
+        Assert.False(session.Game.Audio.MusicDucked);
+
+        session.TogglePause();
+        session.Advance(1.0 / 60);
+        Assert.True(session.Game.Audio.MusicDucked);
+        session.SettingsScreen.Open();
+        session.Advance(1.0 / 60);
+        Assert.False(session.Game.Audio.MusicDucked);
     }
 
     [Theory]

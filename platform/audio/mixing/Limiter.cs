@@ -16,7 +16,7 @@ public sealed class Limiter
     private readonly float[] _windowGain;
     private readonly long[] _windowAt;
     private readonly float _release;
-    private int _head, _count;
+    private int _head, _count, _slot;
     private long _at;
     private double _sum;
     private float _held = 1f;
@@ -42,6 +42,7 @@ public sealed class Limiter
     /// <summary>The gain applied to the sample last sent out, 0..1: 1 while nothing needs holding down.</summary>
     public float Gain { get; private set; } = 1f;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void Process(Span<float> buffer)
     {
         for (var i = 0; i < buffer.Length; i++)
@@ -49,12 +50,12 @@ public sealed class Limiter
             var x = buffer[i];
             var magnitude = MathF.Abs(x);
             var need = magnitude > _ceiling ? _ceiling / magnitude : 1f;
-            var slot = (int)(_at % _length);
+            var slot = _slot;
 
             // Least gain needed over the look-ahead: a queue of rising gains, oldest first.
-            while (_count > 0 && _windowAt[_head] <= _at - _length) { _head = (_head + 1) % _length; _count--; }
-            while (_count > 0 && _windowGain[Back()] >= need) _count--;
-            var back = (_head + _count) % _length;
+            while (_count > 0 && _windowAt[_head] <= _at - _length) { _head = Wrap(_head + 1); _count--; }
+            while (_count > 0 && _windowGain[Wrap(_head + _count - 1)] >= need) _count--;
+            var back = Wrap(_head + _count);
             _windowGain[back] = need;
             _windowAt[back] = _at;
             _count++;
@@ -67,7 +68,8 @@ public sealed class Limiter
 
             var gain = Math.Min(1f, (float)(_sum / _length));
             Gain = gain;
-            var y = _delayed[(slot + 1) % _length] * gain;
+            _slot = Wrap(slot + 1);
+            var y = _delayed[_slot] * gain;
             buffer[i] = Math.Clamp(y, -_ceiling, _ceiling);
             _at++;
             // The running sum drifts by rounding; it is made anew from the window now and then.
@@ -75,7 +77,8 @@ public sealed class Limiter
         }
     }
 
-    private int Back() => (_head + _count - 1) % _length;
+    /// <summary>An index of the look-ahead's rings, which hold one sample more than the last index.</summary>
+    private int Wrap(int index) => index >= _length ? index - _length : index;
 
     private void Resum()
     {

@@ -162,6 +162,7 @@ public sealed class Mixer
         _clock += n;
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static void MixVoice(Voice v, Span<float> bus)
     {
         var samples = v.Samples;

@@ -129,22 +129,33 @@ public sealed class MusicPlayer
         _step = (_step + 1) % track.Length;
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private void Sound(NoteVoice v, Span<float> bus)
     {
         var samples = v.Samples!;
         var last = samples.Length - 1;
         var fall = 1f / MathF.Max(1f, v.Release * _rate);
+        // Held in locals through the loop, written back once.
+        var position = v.Position;
+        var step = v.Step;
+        var gate = v.Gate;
+        var fade = v.Fade;
+        var gain = v.Gain;
         for (var i = 0; i < bus.Length; i++)
         {
-            var index = (int)v.Position;
-            if (index >= last || v.Fade <= 0f) { v.Samples = null; return; }
-            var frac = (float)(v.Position - index);
-            var s = samples[index] + (samples[index + 1] - samples[index]) * frac;
-            if (v.Gate > 0) v.Gate--;
-            else v.Fade -= fall;
-            bus[i] += s * v.Gain * MathF.Max(0f, v.Fade);
-            v.Position += v.Step;
+            var index = (int)position;
+            if (index >= last || fade <= 0f) { v.Samples = null; return; }
+            var frac = (float)(position - index);
+            var a = samples[index];
+            var s = a + (samples[index + 1] - a) * frac;
+            if (gate > 0) gate--;
+            else fade -= fall;
+            bus[i] += s * gain * (fade > 0f ? fade : 0f);
+            position += step;
         }
+        v.Position = position;
+        v.Gate = gate;
+        v.Fade = fade;
     }
 
     /// <summary>A silent voice, else the one that started longest ago (let go within a few milliseconds by then).</summary>

@@ -86,6 +86,29 @@ public class MixerTests
     }
 
     [Fact]
+    public void The_music_is_ducked_to_a_quarter_and_eases_back_with_its_own_volume()
+    {
+        static double Rms(float[] x) => Math.Sqrt(x.Average(v => (double)v * v));
+        var track = new MusicLibrary(ContentPaths.DefaultContentDirectory(), null).Track("menu");
+        var mixer = new Mixer();
+        mixer.Music.Play(track, null);
+        Render(mixer, 0.5f);
+        var open = Rms(Render(mixer, 2f));
+
+        mixer.MusicDucked = true;
+        var easing = Render(mixer, 0.5f);
+        var ducked = Rms(Render(mixer, 2f));
+        Assert.InRange(ducked / open, 0.15, 0.4);
+        // The duck breathes in over a fifth of a second: no sample jumps.
+        Assert.True(LargestJump(easing) < 0.05f);
+
+        mixer.MusicDucked = false;
+        mixer.MusicVolume = 0.5f;
+        Render(mixer, 1f);
+        Assert.InRange(Rms(Render(mixer, 2f)) / open, 0.3, 0.7);
+    }
+
+    [Fact]
     public void A_pitched_play_runs_faster_and_higher()
     {
         var mixer = new Mixer();
