@@ -10,6 +10,9 @@ internal static class MusicParser
 {
     public const int MaxSteps = 4096;
 
+    /// <summary>Strength of a soft "x" step against a strong "X".</summary>
+    private const float SoftStep = 0.6f;
+
     private static readonly string[] RootFields = ["description", "tempo", "stepsPerBeat", "volume", "instruments", "patterns", "sequence"];
     private static readonly string[] InstrumentFields = ["root", "gain", "release", "sound"];
     private const string StepHelp = "a note (\"C4\", \"F#2\", \"Bb3\"), \"x\" or \"X\" (the instrument's own note, soft or strong), \"-\" (hold) or \".\" (rest)";
@@ -93,9 +96,11 @@ internal static class MusicParser
         var rootPath = DataFile.Member(path, "root");
         if (r.TryGet(e, path, "root", out var rootValue))
         {
-            if (!r.TryString(rootValue, rootPath, out var text, "a note such as \"C4\"")) { }
-            else if (MusicNotes.Parse(text) is { } pitch) root = pitch;
-            else r.Problem(rootPath, $"\"{text}\" is not a note, expected a note such as \"C4\", \"F#2\" or \"Bb3\"");
+            if (r.TryString(rootValue, rootPath, out var text, "a note such as \"C4\""))
+            {
+                if (MusicNotes.Parse(text) is { } pitch) root = pitch;
+                else r.Problem(rootPath, $"\"{text}\" is not a note, expected a note such as \"C4\", \"F#2\" or \"Bb3\"");
+            }
         }
         var gain = r.Number(e, path, "gain", 0f, 4f, "", 1f);
         var release = r.Number(e, path, "release", 0.005f, 4f, "s", 0.08f);
@@ -146,23 +151,22 @@ internal static class MusicParser
             else if (token == ".") open = -1;
             else
             {
-                float velocity = 1f;
-                int? pitch = token switch
+                // "x" and "X" play the instrument's own note, soft or strong; anything else must be a note name.
+                var (pitch, velocity) = token switch
                 {
-                    "x" => null,
-                    "X" => null,
-                    _ => MusicNotes.Parse(token),
+                    "x" => (MusicNotes.OwnNote, SoftStep),
+                    "X" => (MusicNotes.OwnNote, 1f),
+                    _ => (MusicNotes.Parse(token), 1f),
                 };
-                if (token == "x") velocity = 0.6f;
-                if (pitch == null && token is not ("x" or "X"))
+                if (pitch is { } p)
                 {
-                    r.Problem(path, $"step {step + 1}: \"{token}\" is not a step, expected {StepHelp}");
-                    open = -1;
+                    open = notes.Count;
+                    notes.Add(new MusicNote(step, instrument, p, 1, velocity));
                 }
                 else
                 {
-                    open = notes.Count;
-                    notes.Add(new MusicNote(step, instrument, pitch ?? MusicNotes.OwnNote, 1, velocity));
+                    r.Problem(path, $"step {step + 1}: \"{token}\" is not a step, expected {StepHelp}");
+                    open = -1;
                 }
             }
             step++;
