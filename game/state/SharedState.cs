@@ -7,7 +7,7 @@ namespace Bladewave.Gameplay;
 /// members go through here, so two games never see each other's values and a fresh game starts
 /// from the initial values.
 /// </summary>
-internal static class SharedState
+internal static partial class SharedState
 {
     public static T Of<T>() where T : class, new() => Game.Current.Shared<T>();
 
@@ -17,28 +17,17 @@ internal static class SharedState
     /// </summary>
     public static void MakeAll(Game game)
     {
+        MakeClassWide(game);
         game.Shared<AssistState>();
         game.Shared<ViewComfortState>();
         game.Shared<BonusCooldownState>();
         game.Shared<CoinRunState>();
-        game.Shared<CoincounterScriptState>();
-        game.Shared<EnemyState>();
-        game.Shared<GhostState>();
         game.Shared<MonsterCrowd>();
-        game.Shared<PlayerWalkState>();
-        game.Shared<RateSystemState>();
         game.Shared<SaveCheckState>();
-        game.Shared<bossbarState>();
-        game.Shared<dunas2specialState>();
-        game.Shared<endbuttonsState>();
-        game.Shared<kovranispecialattacksState>();
-        game.Shared<loadingbarState>();
-        game.Shared<menucoincounterState>();
-        game.Shared<mirolkaspecialattackState>();
-        game.Shared<monsterattackzoneState>();
-        game.Shared<playerselectorState>();
         game.Shared<soundmanagerState>();
-        game.Shared<victorydefeatState>();
         SpecialCount.Make(game);
     }
+
+    /// <summary>Makes the storage of every behaviour's class-wide values (written by the build from their declarations).</summary>
+    private static partial void MakeClassWide(Game game);
 }

@@ -4,8 +4,7 @@ namespace Bladewave.Gameplay;
 
 public partial class loadingbar : Behaviour
 {
-    private static loadingbarState ClassWide => SharedState.Of<loadingbarState>();
-
     /// <summary>Progress of the loading bar, 0 to about 100.</summary>
-    public static float currentLoading { get => ClassWide.currentLoading; set => ClassWide.currentLoading = value; }
+    [ClassWide]
+    public static partial float currentLoading { get; set; }
 }

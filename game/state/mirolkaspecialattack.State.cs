@@ -4,8 +4,7 @@ namespace Bladewave.Gameplay;
 
 public partial class mirolkaspecialattack
 {
-    private static mirolkaspecialattackState ClassWide => SharedState.Of<mirolkaspecialattackState>();
-
     /// <summary>The fighter last moved to the right.</summary>
-    public static bool right { get => ClassWide.right; set => ClassWide.right = value; }
+    [ClassWide]
+    public static partial bool right { get; set; }
 }

@@ -134,4 +134,21 @@ public class SharedStateTests
         Assert.Contains("PA#1", SaveKeys.All);
         Assert.Contains("arenaBestWave", SaveKeys.All);
     }
+
+    [Fact]
+    public void Every_kind_of_class_wide_state_a_session_reaches_is_made_when_the_game_starts()
+    {
+        // The demo driver plays a session from the main menu: a level and its boss, home, the shops, the next level.
+        using var headless = BladewaveGame.Headless(new HeadlessOptions { Seed = 1 });
+        var made = Kinds(headless.Game);
+        Assert.True(headless.LoadNow("mainmenu"), string.Join("\n", headless.LogLines));
+        Assert.Contains("PlayerWalkState", made);
+        AutoplayDriver.Attach(headless.Game);
+        headless.Step(16000);
+        Assert.True(headless.Game.Within(() => bossbar.defeated) > 0, "the session won no boss fight");
+        Assert.Equal(made, Kinds(headless.Game));
+    }
+
+    private static List<string> Kinds(Game game) =>
+        game.SharedArray.Where(s => s != null).Select(s => s!.GetType().Name).Order(StringComparer.Ordinal).ToList();
 }

@@ -1,7 +1,0 @@
-namespace Bladewave.Gameplay;
-
-/// <summary>Coins of the current run.</summary>
-public sealed class CoincounterScriptState
-{
-    public int CoinValue;
-}

@@ -1,7 +1,0 @@
-namespace Bladewave.Gameplay;
-
-/// <summary>Progress of the cosmetic loading bar.</summary>
-public sealed class loadingbarState
-{
-    public float currentLoading;
-}
