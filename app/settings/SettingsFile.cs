@@ -51,7 +51,7 @@ public sealed class SettingsFile
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { report($"settings: {Path} could not be written: {e.Message}"); }
             return settings;
         }
-        if (ReadText(out var unread) is not { } text)
+        if (ContentFile.ReadText(Path, out var unread, MaxBytes, "a settings file") is not { } text)
         {
             report($"{Path}: {unread}; using the default settings and saving none until it is moved away");
             // What could not be read is the player's; it is never written over.
@@ -117,15 +117,6 @@ public sealed class SettingsFile
         root["volume"] = MathF.Round(settings.Volume, 2);
         root["fullscreen"] = settings.Fullscreen;
         SettingsEntries.Write(root, settings);
-    }
-
-    /// <summary>The file's text when it is a plain file of a settings file's size; null with why not.</summary>
-    private string? ReadText(out string problem)
-    {
-        if (ContentFile.ReadBytes(Path, MaxBytes, out problem, "a settings file") is not { } bytes) return null;
-        var preamble = Encoding.UTF8.Preamble;
-        var skip = bytes.AsSpan().StartsWith(preamble) ? preamble.Length : 0;
-        return Encoding.UTF8.GetString(bytes, skip, bytes.Length - skip);
     }
 
     /// <summary>An entry the program does not know is kept in the file, but said, so a misspelt one is found.</summary>

@@ -119,7 +119,8 @@ public sealed class GameLog : IDisposable
         {
             var folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            return OpenStream(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read), path);
+            OpenStream(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read), path);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
@@ -130,12 +131,11 @@ public sealed class GameLog : IDisposable
     }
 
     /// <summary>Writes every line to this stream as the log file named <paramref name="name"/>; the log owns the stream.</summary>
-    public bool OpenStream(Stream stream, string name)
+    public void OpenStream(Stream stream, string name)
     {
         CloseFile();
         _fileName = name;
         _file = new StreamWriter(stream) { AutoFlush = false };
-        return true;
     }
 
     public void Dispose()

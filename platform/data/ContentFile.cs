@@ -72,8 +72,8 @@ public static class ContentFile
     }
 
     /// <summary>The file as UTF-8 text (a byte order mark skipped), or null with why it cannot be read.</summary>
-    public static string? ReadText(string fullPath, out string problem) =>
-        ReadBytes(fullPath, MaxDataBytes, out problem) is { } bytes ? Decode(bytes) : null;
+    public static string? ReadText(string fullPath, out string problem, int maxBytes = MaxDataBytes, string kind = "a content file") =>
+        ReadBytes(fullPath, maxBytes, out problem, kind) is { } bytes ? Decode(bytes) : null;
 
     private static string Decode(byte[] bytes)
     {

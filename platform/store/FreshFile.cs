@@ -8,7 +8,7 @@ namespace Bladewave.Platform;
 /// </summary>
 public static class FreshFile
 {
-    public static FileStream Create(string path, int bufferSize = 4096)
+    private static FileStream Create(string path, int bufferSize)
     {
         if (FileKinds.IsLink(path) || FileKinds.Of(path) == FileKind.File) File.Delete(path);
         return new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize);
