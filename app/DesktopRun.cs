@@ -269,9 +269,19 @@ public sealed class DesktopRun
             if (debug.Visible) debug.Draw(game, frameSeconds, world.View);
             if (house != null && watching == null) adsOverlay.Draw(house, focusShown, session.PadInUse);
             if (watching == null && session.ReplaysList is { IsOpen: true } shownList) replaysPanel.Draw(shownList, frame.Mouse, focusShown, now);
-            if (session.Pause.IsOpen) pausePanel.Draw(session.Pause, frame.Mouse, keys.HintFor(InputMap.PauseAction, session.PadInUse), focusShown, now);
+            if (session.Pause.IsOpen)
+            {
+                var zoom = Zoomed(fit, PanelZoom.For(settings.UiScale, PauseMenu.Panel), camera);
+                pausePanel.Draw(session.Pause, PanelZoom.ToPanel(frame.Mouse, zoom), keys.HintFor(InputMap.PauseAction, session.PadInUse), focusShown, now);
+                Zoomed(fit, 1f, camera);
+            }
             if (session.SettingsScreen.IsOpen) settingsPanel.Draw(session.SettingsScreen, frame.Mouse, focusShown, now);
-            if (session.HowToPlay.IsOpen) howToPlayPanel.Draw(keys, session.PadInUse, frame.Mouse, focusShown, now);
+            if (session.HowToPlay.IsOpen)
+            {
+                var zoom = Zoomed(fit, PanelZoom.For(settings.UiScale, HowToPlay.Panel), camera);
+                howToPlayPanel.Draw(keys, session.PadInUse, PanelZoom.ToPanel(frame.Mouse, zoom), focusShown, now);
+                Zoomed(fit, 1f, camera);
+            }
 
             var finished = session.Finished;
             string? savedTo = null;
@@ -328,6 +338,19 @@ public sealed class DesktopRun
         if ((fw, fh) == (w, h)) return;
         Raylib.SetWindowSize(fw, fh);
         Raylib.SetWindowPosition(Math.Max(0, (mw - fw) / 2), Math.Max(0, (mh - fh) / 2));
+    }
+
+    /// <summary>Draws from here on grown by the zoom about the screen's middle (1: the virtual screen as it is); the zoom.</summary>
+    private static float Zoomed(ScreenFit fit, float zoom, Camera2D plain)
+    {
+        Raylib.EndMode2D();
+        if (zoom == 1f) Raylib.BeginMode2D(plain);
+        else
+        {
+            var middle = new Vector2(fit.OffsetX, fit.OffsetY) + PanelZoom.Middle * fit.Scale;
+            Raylib.BeginMode2D(new Camera2D(middle, PanelZoom.Middle, 0f, fit.Scale * zoom));
+        }
+        return zoom;
     }
 
     private static FramePacer.Screen ScreenNow(GameSession session) =>

@@ -301,7 +301,7 @@ public sealed class GameSession
 
     private void OnHowToPlay(in InputEvent e, MenuIntent intent)
     {
-        if (e.Kind == InputKind.PointerDown) HowToPlay.Click(e.Position);
+        if (e.Kind == InputKind.PointerDown) HowToPlay.Click(PanelZoom.ToPanel(e.Position, PanelZoom.For(Settings.UiScale, HowToPlay.Panel)));
         else if (!e.IsPointer) HowToPlay.Handle(intent);
         ForwardRelease(e);
     }
@@ -325,7 +325,7 @@ public sealed class GameSession
 
     private void OnPause(in InputEvent e, MenuIntent intent)
     {
-        if (e.Kind == InputKind.PointerDown) { Pause.Click(e.Position); return; }
+        if (e.Kind == InputKind.PointerDown) { Pause.Click(PanelZoom.ToPanel(e.Position, PanelZoom.For(Settings.UiScale, PauseMenu.Panel))); return; }
         if (e.IsPointer) return;
         if (intent == MenuIntent.Activate) Pause.ActivateFocused();
         else if (intent == MenuIntent.Back) Pause.Resume();
