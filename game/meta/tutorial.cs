@@ -34,13 +34,11 @@ public sealed class tutorial : Behaviour
     private int _specials;
     private int _strikes;
     private double _stepStarted;
+    /// <summary>The prompt is held back until the player needs it (the combo before a monster is near).</summary>
     private bool _waiting;
 
     /// <summary>The prompt on show, or <see cref="Prompt.Done"/> when none is.</summary>
     public Prompt Current { get; private set; } = Prompt.Done;
-
-    /// <summary>The prompt is held back until the player needs it (the combo before a monster is near).</summary>
-    public bool Waiting => _waiting;
 
     public override void Start()
     {
@@ -53,7 +51,6 @@ public sealed class tutorial : Behaviour
             return;
         }
         _startX = fighter.Transform.Position.X;
-        _specials = SpecialCount.Of(Game);
         Log.Write("tutorial: started");
         Show(Prompt.Walk);
     }

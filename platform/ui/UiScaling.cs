@@ -24,6 +24,10 @@ public sealed class UiScaling
 
     private const int Rounds = 4;
     private const int Halvings = 8;
+    private const int MaxPushes = 6;
+
+    /// <summary>A group making way stays in its edge's half of the screen, off the middle where the fight is.</summary>
+    private const float EdgeBand = 0.5f;
 
     private readonly List<Piece> _pieces = new();
     /// <summary>The scale each group may take, by group: pieces of one frame held to one anchor.</summary>
@@ -32,9 +36,6 @@ public sealed class UiScaling
     private readonly List<float> _shifts = new();
     private readonly Dictionary<GameObject, float> _moves = new();
     private readonly List<(GameObject? Frame, System.Numerics.Vector2 Anchor)> _groups = new();
-
-    /// <summary>A group making way stays in its edge's half of the screen, off the middle where the fight is.</summary>
-    private const float EdgeBand = 0.5f;
     private readonly Dictionary<GameObject, float> _limits = new();
 
     /// <summary>How far the piece may grow; no limit for one not seen by <see cref="Prepare"/>.</summary>
@@ -145,8 +146,6 @@ public sealed class UiScaling
         }
         return false;
     }
-
-    private const int MaxPushes = 6;
 
     /// <summary>How far a rectangle moves (down, or up) to clear another.</summary>
     private static float Past(in ScreenRect moving, in ScreenRect other, bool down) =>
