@@ -60,7 +60,7 @@ for rid in "${rids[@]}"; do
   mkdir -p "$stage"
   # A native program has no dependency list beside it; the build's own lists the same packages.
   deps=$published/bladewave.deps.json
-  [ -f "$deps" ] || deps=app/obj/Release/net10.0/$rid/bladewave.deps.json
+  [ -f "$deps" ] || deps=app/bin/Release/net10.0/$rid/bladewave.deps.json
   python3 "$here/licences.py" "$deps" "$packages" "$stage/THIRD-PARTY-LICENCES.txt"
   case "$rid" in
     linux-*)
