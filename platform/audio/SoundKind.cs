@@ -22,20 +22,21 @@ public static class SoundKinds
     /// <summary>
     /// Loudness a kind is rendered to, in LUFS over its loudest 400 ms (K-weighted, as loudness
     /// meters measure). The player's own cues (hurt, a landed hit) sit above the crowd of deaths and
-    /// spawns around them; menus and pickups sit below the fight.
+    /// spawns around them; menus and pickups sit below the fight. The whole scale leaves the arena's
+    /// crowds room under the master's ceiling, so the limiter only trims their loudest moments.
     /// </summary>
     public static float TargetLoudness(this SoundKind kind) => kind switch
     {
-        SoundKind.Hurt => -14f,
-        SoundKind.Hit => -16f,
-        SoundKind.Special => -17f,
-        SoundKind.Swing => -18f,
-        SoundKind.Boss => -18f,
-        SoundKind.Fanfare => -19f,
-        SoundKind.Death => -22f,
-        SoundKind.Pickup => -22f,
-        SoundKind.Ui => -24f,
-        _ => -20f,
+        SoundKind.Hurt => -17f,
+        SoundKind.Hit => -19f,
+        SoundKind.Special => -20f,
+        SoundKind.Swing => -21f,
+        SoundKind.Boss => -21f,
+        SoundKind.Fanfare => -22f,
+        SoundKind.Death => -25f,
+        SoundKind.Pickup => -25f,
+        SoundKind.Ui => -27f,
+        _ => -23f,
     };
 
     public static AudioBus Bus(this SoundKind kind) => kind == SoundKind.Ui ? AudioBus.Ui : AudioBus.Effects;
