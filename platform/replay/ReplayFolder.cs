@@ -79,7 +79,14 @@ public sealed partial class ReplayFolder : IReplaySink, IDisposable
     public void Prune()
     {
         var own = new List<(string Path, string Name, string Scene, string? Outcome, long Steps)>();
-        foreach (var file in Directory.EnumerateFiles(Folder, "*" + ReplayFormat.Extension))
+        string[] files;
+        try { files = Directory.GetFiles(Folder, "*" + ReplayFormat.Extension); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log($"replay: the replays in {Folder} could not be listed to remove old ones: {e.Message}");
+            return;
+        }
+        foreach (var file in files)
         {
             var name = Path.GetFileName(file);
             var m = OwnName().Match(name);
@@ -104,8 +111,14 @@ public sealed partial class ReplayFolder : IReplaySink, IDisposable
     public IReadOnlyList<ReplayListing> List()
     {
         var list = new List<ReplayListing>();
-        if (!Directory.Exists(Folder)) return list;
-        foreach (var file in Directory.EnumerateFiles(Folder, "*" + ReplayFormat.Extension))
+        string[] files;
+        try { files = Directory.Exists(Folder) ? Directory.GetFiles(Folder, "*" + ReplayFormat.Extension) : []; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log($"replay: the replays in {Folder} could not be listed: {e.Message}");
+            return list;
+        }
+        foreach (var file in files)
         {
             try
             {

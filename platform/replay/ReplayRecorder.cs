@@ -64,8 +64,12 @@ public sealed class ReplayRecorder : IReplayTap
     public void Flush()
     {
         if (_out == null) return;
-        FlushEvents(CurrentStep);
-        _out.Flush();
+        try
+        {
+            FlushEvents(CurrentStep);
+            _out.Flush();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { StopRecording(e); }
     }
 
     private long CurrentStep => _game.InStep ? _game.Time.Step - 1 : _game.Time.Step;
