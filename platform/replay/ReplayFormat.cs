@@ -49,8 +49,9 @@ public static class ReplayFormat
 
     public static void WriteText(IBufferWriter<byte> to, string text)
     {
-        WriteNumber(to, (ulong)Encoding.UTF8.GetByteCount(text));
-        to.Write(Encoding.UTF8.GetBytes(text));
+        var length = Encoding.UTF8.GetByteCount(text);
+        WriteNumber(to, (ulong)length);
+        to.Advance(Encoding.UTF8.GetBytes(text, to.GetSpan(length)));
     }
 
     public static void WriteUInt64(IBufferWriter<byte> to, ulong value)

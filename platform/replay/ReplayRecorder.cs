@@ -26,6 +26,7 @@ public sealed class ReplayRecorder : IReplayTap
     private readonly StateHash _hash = new();
     // Room from the start for a scene's buttons and a few seconds of a busy fight's events.
     private readonly Dictionary<(UiButton, int), int> _buttonIds = new(128);
+    private readonly Dictionary<UiButton, string> _paths = new(256);
     private readonly ArrayBufferWriter<byte> _newButtons = new(4096);
     private readonly ArrayBufferWriter<byte> _stepEvents = new(256);
     private readonly ArrayBufferWriter<byte> _events = new(4096);
@@ -96,29 +97,29 @@ public sealed class ReplayRecorder : IReplayTap
         _stepEventCount++;
     }
 
+    /// <summary>A button's number in the file; the first use of one writes its name.</summary>
     private int IdOf(UiButton button, int ordinal)
     {
         if (_buttonIds.TryGetValue((button, ordinal), out var id)) return id;
         id = _buttonIds.Count;
         _buttonIds[(button, ordinal)] = id;
-        ReplayFormat.WriteText(_newButtons, button.Owner.Path);
+        ReplayFormat.WriteText(_newButtons, _paths.TryGetValue(button, out var path) ? path : button.Owner.Path);
         ReplayFormat.WriteNumber(_newButtons, (ulong)ordinal);
         return id;
     }
 
     /// <summary>
-    /// Names every button of the scene once it stands (after the run's first step), so that naming
-    /// one the first time it is used costs the fight nothing.
+    /// Learns the path of every button of the scene once it stands (after the run's first step), so
+    /// that naming one the first time it is used costs the fight nothing; only those used are written.
     /// </summary>
-    private void NameSceneButtons()
+    private void LearnSceneButtons()
     {
         _buttonsNamed = true;
         var objects = _game.Objects;
         for (var i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
-            if (o.IsRemoved || o.GetComponent<UiButton>() is not { } button) continue;
-            IdOf(button, ReplayButton.OrdinalOf(_game, o).Ordinal);
+            if (!o.IsRemoved && o.GetComponent<UiButton>() is { } button) _paths[button] = o.Path;
         }
     }
 
@@ -179,7 +180,7 @@ public sealed class ReplayRecorder : IReplayTap
     private void RecordStepEnd(Stream output)
     {
         var step = _game.Time.Step;
-        if (!_buttonsNamed) NameSceneButtons();
+        if (!_buttonsNamed) LearnSceneButtons();
         if (_stepEventCount > 0)
         {
             ReplayFormat.WriteNumber(_events, (ulong)(step - _lastEventStep));
@@ -251,6 +252,7 @@ public sealed class ReplayRecorder : IReplayTap
         _out = stream;
         _header = header;
         _buttonIds.Clear();
+        _paths.Clear();
         _newButtons.ResetWrittenCount();
         _stepEvents.ResetWrittenCount();
         _events.ResetWrittenCount();

@@ -14,7 +14,7 @@ namespace Bladewave.Platform;
 /// </summary>
 internal static class SharedValues
 {
-    private sealed record Field(string Key, FieldInfo Info, Func<object, ulong> Bits, ulong KeyHash, ulong Initial);
+    private sealed record Field(string Key, FieldInfo Info, Func<object, ulong> Bits, ulong KeyHash, ulong Initial, object? InitialValue);
 
     private static readonly ConcurrentDictionary<Type, Field[]> FieldsOf = new();
 
@@ -27,7 +27,7 @@ internal static class SharedValues
             if (!IsPlain(f.FieldType) || f.IsInitOnly) continue;
             var key = $"{t.Name}.{f.Name}";
             var bits = Getter(t, f);
-            list.Add(new Field(key, f, bits, XxHash64.HashToUInt64(Encoding.UTF8.GetBytes(key)), bits(fresh)));
+            list.Add(new Field(key, f, bits, XxHash64.HashToUInt64(Encoding.UTF8.GetBytes(key)), bits(fresh), f.GetValue(fresh)));
         }
         list.Sort((a, b) => string.CompareOrdinal(a.Key, b.Key));
         return list.ToArray();
@@ -49,6 +49,7 @@ internal static class SharedValues
         return Expression.Lambda<Func<object, ulong>>(Expression.Convert(value, typeof(ulong)), o).Compile();
     }
 
+    /// <summary>The values that differ from their kind's initial ones (the others need no room in a file).</summary>
     public static Dictionary<string, string> Take(Game game)
     {
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
@@ -56,12 +57,12 @@ internal static class SharedValues
         {
             if (state == null) continue;
             foreach (var f in Of(state.GetType()))
-                values[f.Key] = Convert.ToString(f.Info.GetValue(state), CultureInfo.InvariantCulture)!;
+                if (f.Bits(state) != f.Initial) values[f.Key] = Convert.ToString(f.Info.GetValue(state), CultureInfo.InvariantCulture)!;
         }
         return values;
     }
 
-    /// <summary>Sets the values that this game has; the keys it does not know come back, for a warning.</summary>
+    /// <summary>Sets the values that this game has (those not named to their initial ones); the keys it does not know come back, for a warning.</summary>
     public static List<string> Put(Game game, IReadOnlyDictionary<string, string> values)
     {
         var known = new HashSet<string>(StringComparer.Ordinal);
@@ -70,7 +71,12 @@ internal static class SharedValues
             if (state == null) continue;
             foreach (var f in Of(state.GetType()))
             {
-                if (!values.TryGetValue(f.Key, out var text)) continue;
+                // A value the file does not name was at its initial one.
+                if (!values.TryGetValue(f.Key, out var text))
+                {
+                    f.Info.SetValue(state, f.InitialValue);
+                    continue;
+                }
                 known.Add(f.Key);
                 var t = f.Info.FieldType;
                 try
