@@ -184,8 +184,8 @@ public static class AppCommandLine
         if (o.Screenshot != null && o.Frames == null) return "--screenshot needs --frames N: the picture is taken after the last step.";
         if (o.Screenshot != null && o.Headless) return "--screenshot cannot be used with --headless: nothing is drawn without a window.";
         if (o.Screenshot != null && !o.Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return $"--screenshot saves PNG files; give a name ending in .png, not \"{o.Screenshot}\".";
-        if (o.AudioOut is { } wav && !wav.EndsWith(".wav", StringComparison.OrdinalIgnoreCase)) return $"--audio-out writes WAV files; give a name ending in .wav, not \"{wav}\".";
         if (o.AudioOut is { } audioFolder && FileKinds.Of(audioFolder) == FileKind.Folder) return $"--audio-out {audioFolder}: this is a folder, not a file to write.";
+        if (o.AudioOut is { } wav && !wav.EndsWith(".wav", StringComparison.OrdinalIgnoreCase)) return $"--audio-out writes WAV files; give a name ending in .wav, not \"{wav}\".";
         if (o.SampleEvery is < 1) return $"--sample-every needs a number of steps of 1 or more, not {o.SampleEvery}.";
         if (o.SampleEvery != null && !o.Headless) return "--sample-every needs --headless: soak runs go without a window.";
         if (o.Headless && o.Frames == null) return "--headless needs --frames N: without a window nothing else would end the run.";

@@ -52,5 +52,17 @@ public sealed class AudioOutTests : IDisposable
         Assert.Equal(10 * rate, samples.Length);
     }
 
+    [Fact]
+    public void The_sounds_command_prints_every_sound_with_its_kind_and_loudness()
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        Assert.True(ValidateRun.MeasureSounds(output, error) == 0, error.ToString());
+        var rows = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Skip(2).ToList();
+        Assert.Equal(50, rows.Count);
+        Assert.Contains(rows, r => r.StartsWith("| PlayerHurt | hurt | -17 |", StringComparison.Ordinal));
+        Assert.Contains(rows, r => r.StartsWith("| ButtonClick | ui |", StringComparison.Ordinal));
+    }
+
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 }

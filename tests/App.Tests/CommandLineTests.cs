@@ -21,6 +21,8 @@ public class CommandLineTests
     [InlineData("--headless", "--headless needs --frames N")]
     [InlineData("--headless --frames 5 --screenshot s.png", "cannot be used with --headless")]
     [InlineData("--content no-such-folder", "--content no-such-folder: no such folder")]
+    [InlineData("--headless --frames 5 --audio-out mix.mp3", "--audio-out writes WAV files; give a name ending in .wav, not \"mix.mp3\"")]
+    [InlineData("--headless --frames 5 --audio-out /tmp", "--audio-out /tmp: this is a folder, not a file to write")]
     [InlineData("--data-dir /dev/null", "--data-dir /dev/null: this is a file, not a folder")]
     [InlineData("--frames 5 --sample-every 10", "--sample-every needs --headless")]
     [InlineData("--headless --frames 5 --sample-every 0", "--sample-every needs a number of steps of 1 or more")]
