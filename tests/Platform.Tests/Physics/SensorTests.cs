@@ -49,6 +49,24 @@ public class SensorTests
         f.Game.Step(2);
         Assert.Equal(new[] { "trigger area", "trigger area" }, log.Calls);
     }
+
+    // Moved bodies have their pairs looked for once, before the physics step, through the broad
+    // phase's pair search; should that search stop reaching new pairs, the touch comes a step late.
+    [Fact]
+    public void A_body_set_into_a_trigger_area_is_reported_in_the_very_next_step()
+    {
+        using var f = new PhysicsFixture();
+        var area = f.Game.CreateObject("area");
+        area.AddComponent<BoxCollider>().IsSensor = true;
+        var mover = f.Box(new Vector2(5, 0), "mover", kind: BodyKind.Kinematic, size: 0.5f);
+        mover.RemoveBodyGravity();
+        var log = PhysicsFixture.Log(mover);
+        f.Game.Step(2);
+        Assert.Empty(log.Calls);
+        mover.Transform.Position = new Vector3(0, 0, 0);
+        f.Game.Step();
+        Assert.Equal(new[] { "trigger area" }, log.Calls);
+    }
 }
 
 internal static class BodyExtensions
