@@ -4,15 +4,15 @@ using RColor = Raylib_cs.Color;
 namespace Bladewave.App;
 
 /// <summary>
-/// A short line for a few seconds ("Screenshot saved to …"), fading out at the end. It stands in the
-/// strip under the wave line and above every panel, where it covers no button.
+/// A short line for a few seconds ("Screenshot saved to …"), fading out at the end. It stands over
+/// the wave line, under the banner and above every panel, where it covers no button.
 /// </summary>
 public sealed class ScreenNote
 {
     public const double ShownSeconds = 3.5;
 
-    /// <summary>Its top on the virtual screen: below the banner and the wave line, above the panels.</summary>
-    public const float Top = 122f;
+    /// <summary>Its top on the virtual screen: over the wave line, under the banner and above every panel.</summary>
+    public const float Top = 76f;
 
     private readonly Painter _painter;
     private string _text = "";
