@@ -17,12 +17,6 @@ public sealed class breathhint : Behaviour
     private UiText? label;
     private float left = -1f;
 
-    /// <summary>Whether the line was shown in this run of the game (it is not shown again on later levels).</summary>
-    public sealed class Seen
-    {
-        public bool shown;
-    }
-
     public override void Start()
     {
         label = GetComponent<UiText>();
@@ -35,7 +29,7 @@ public sealed class breathhint : Behaviour
         if (label == null) return;
         if (left < 0f)
         {
-            var seen = Game.Shared<Seen>();
+            var seen = Game.Shared<BreathHintState>();
             if (seen.shown || PlayerWalk.currentBreathing >= spentBelow) return;
             seen.shown = true;
             left = shownSeconds;

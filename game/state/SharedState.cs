@@ -21,6 +21,7 @@ internal static partial class SharedState
         game.Shared<AssistState>();
         game.Shared<ViewComfortState>();
         game.Shared<BonusCooldownState>();
+        game.Shared<BreathHintState>();
         game.Shared<CoinRunState>();
         game.Shared<MonsterCrowd>();
         game.Shared<SaveCheckState>();
