@@ -245,6 +245,7 @@ public sealed class DesktopRun
                 Raylib.BeginMode2D(camera);
                 painter.BeginClip(UiLayout.Screen);
                 world.HighContrast = settings.HighContrast;
+                world.ScreenShake = settings.ScreenShake;
                 world.Draw(game);
                 threats.Draw(game, world.View);
                 painter.EndClip();

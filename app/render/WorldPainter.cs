@@ -27,6 +27,9 @@ public sealed class WorldPainter : IDisposable
     /// <summary>A strong outline, dark outside and light inside, round the fighter, the monsters and the hazards.</summary>
     public bool HighContrast { get; set; }
 
+    /// <summary>How much of the camera's kicks the view shows, 0 to 1.</summary>
+    public float ScreenShake { get; set; } = 1f;
+
     /// <summary>Pixels of the outline's dark and light rings.</summary>
     private const float DarkRing = 5f;
     private const float LightRing = 2.5f;
@@ -42,7 +45,7 @@ public sealed class WorldPainter : IDisposable
 
     public void Draw(Game game)
     {
-        View = WorldView.Of(game);
+        View = WorldView.Of(game, ScreenShake);
         FillSky(View);
         CollectEmitters(game);
         var next = 0;

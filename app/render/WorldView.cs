@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bladewave.Gameplay;
 using Bladewave.Platform;
 
 namespace Bladewave.App;
@@ -11,8 +12,11 @@ public readonly record struct WorldView(Vector2 Centre, float PixelsPerUnit, Col
 {
     public static readonly WorldView Fallback = new(Vector2.Zero, UiLayout.ScreenHeight / 10f, new Color(40, 48, 64));
 
-    /// <summary>The camera on the object named "Main Camera", else the first active camera there is.</summary>
-    public static WorldView Of(Game game)
+    /// <summary>
+    /// The camera on the object named "Main Camera", else the first active camera there is, moved by
+    /// as much of its follower's kick as the screen shake (0 to 1) lets show.
+    /// </summary>
+    public static WorldView Of(Game game, float screenShake = 1f)
     {
         var camera = game.Find("Main Camera")?.GetComponent<Camera>();
         if (camera == null)
@@ -23,8 +27,10 @@ public readonly record struct WorldView(Vector2 Centre, float PixelsPerUnit, Col
         }
         if (camera == null) return Fallback;
         var p = camera.Transform.Position;
+        var centre = new Vector2(p.X, p.Y);
+        if (camera.GetComponent<camerafollow>() is { } follow) centre += follow.Kick * Math.Clamp(screenShake, 0f, 1f);
         var size = camera.OrthographicSize > 0 ? camera.OrthographicSize : 5f;
-        return new WorldView(new Vector2(p.X, p.Y), UiLayout.ScreenHeight / 2f / size, camera.Background);
+        return new WorldView(centre, UiLayout.ScreenHeight / 2f / size, camera.Background);
     }
 
     /// <summary>The world's rectangle the virtual screen shows, with a few pixels to spare round it.</summary>

@@ -77,10 +77,10 @@ public sealed class Settings
     /// <summary>A strong outline round the fighter, the monsters and the hazards against every backdrop.</summary>
     public bool HighContrast { get; set; }
 
-    /// <summary>Hands the game what it plays and shows by: the assists, reduced flashing and screen shake. Applies at once.</summary>
+    /// <summary>Hands the game what it plays and shows by: the assists and reduced flashing. Applies at once.</summary>
     public void ApplyTo(Game game)
     {
         Assists.Use(game, Assists);
-        ViewComfort.Use(game, new ViewComfort(ReducedFlashing, ScreenShake));
+        ViewComfort.Use(game, new ViewComfort(ReducedFlashing));
     }
 }

@@ -34,8 +34,7 @@ public sealed class bossentrance : Behaviour
                 Spawn(gifts[i], new Vector3(at.X + side * giftDistance * (1 + i / 2), 0.3f, 0f), Vector3.Zero);
             }
         }
-        var camera = Find("Main Camera");
-        if (camera != null) camera.Transform.Position += new Vector3(0f, cameraKick * ViewComfort.Current.ScreenShake, 0f);
+        Find("Main Camera")?.GetComponent<camerafollow>()?.Knock(new Vector2(0f, cameraKick));
     }
 
     /// <summary>The sound of a heavy blow.</summary>

@@ -8,8 +8,8 @@ namespace Bladewave.Gameplay;
 /// colour, is shoved a little away from the nearest monster (or backwards, for a hazard), and the
 /// hurt sound plays. It watches the class-wide health, so every source of damage (claws, boss
 /// attacks, hazards) gets the same answer without each having to ask for it. Only the shown
-/// fighter runs, so one hit gives one answer. The camera takes a small kick, as strong as the
-/// player's screen shake allows; with reduced flashing the blink is one soft fade instead, and
+/// fighter runs, so one hit gives one answer. The view takes a small kick (shown as strongly as
+/// the player's screen shake allows); with reduced flashing the blink is one soft fade instead, and
 /// hits closer together than <see cref="calmFlashSeconds"/> do not start another.
 /// </summary>
 public sealed class hurtfeedback : Behaviour
@@ -24,7 +24,7 @@ public sealed class hurtfeedback : Behaviour
     public float pushDistance = 0.35f;
     /// <summary>Seconds the shove takes.</summary>
     public float pushSeconds = 0.12f;
-    /// <summary>World units the camera is knocked down by a hit, at full screen shake.</summary>
+    /// <summary>World units the view is knocked down by a hit, at full screen shake.</summary>
     public float cameraKick = 0.12f;
     /// <summary>With reduced flashing: the least time from one hurt flash to the next.</summary>
     public float calmFlashSeconds = 0.5f;
@@ -40,7 +40,7 @@ public sealed class hurtfeedback : Behaviour
     private float _pushDirection;
     private double _lastFlashAt = double.NegativeInfinity;
     private bool _calm;
-    private GameObject? _camera;
+    private camerafollow? _camera;
 
     /// <summary>A hit is being shown (the blink runs).</summary>
     public bool Flashing => _flashLeft > 0f;
@@ -48,7 +48,7 @@ public sealed class hurtfeedback : Behaviour
     public override void Start()
     {
         _figure = GetComponent<Figure>();
-        _camera = Find("Main Camera");
+        _camera = Find("Main Camera")?.GetComponent<camerafollow>();
         _clip = Game.Audio.LoadClip(hurtSound);
         _lastHealth = PlayerWalk.currentHealth;
     }
@@ -66,14 +66,13 @@ public sealed class hurtfeedback : Behaviour
 
     private void Hurt(bool shove)
     {
-        var comfort = ViewComfort.Current;
-        _calm = comfort.ReducedFlashing;
+        _calm = ViewComfort.Current.ReducedFlashing;
         if (!_calm || Time.Now - _lastFlashAt >= calmFlashSeconds)
         {
             _flashLeft = flashSeconds;
             _lastFlashAt = Time.Now;
         }
-        if (_camera != null && comfort.ScreenShake > 0f) _camera.Transform.Position -= new Vector3(0f, cameraKick * comfort.ScreenShake, 0f);
+        _camera?.Knock(new Vector2(0f, -cameraKick));
         _pushLeft = shove ? pushSeconds : 0f;
         _pushDirection = AwayFromNearestMonster();
         Game.Audio.Play(_clip);

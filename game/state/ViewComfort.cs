@@ -3,11 +3,12 @@ using Bladewave.Platform;
 namespace Bladewave.Gameplay;
 
 /// <summary>
-/// How the game may move and flash the picture: reduced flashing (the hurt blink, lightning,
-/// explosions and full-screen flashes kept under three flashes a second and dimmed) and how hard
-/// the camera kicks (the boss entrance, hits), 0 to 1. The program sets them from the settings.
+/// How the game may flash the picture: reduced flashing keeps the hurt blink, lightning, explosions
+/// and full-screen flashes under three flashes a second and dimmed. It changes only what is drawn,
+/// never what a step does. The program sets it from the settings (screen shake is the window's own:
+/// it scales <see cref="camerafollow.Kick"/> as the view is drawn).
 /// </summary>
-public sealed record ViewComfort(bool ReducedFlashing = false, float ScreenShake = 1f)
+public sealed record ViewComfort(bool ReducedFlashing = false)
 {
     public static readonly ViewComfort Default = new();
 
@@ -16,8 +17,7 @@ public sealed record ViewComfort(bool ReducedFlashing = false, float ScreenShake
     /// <summary>Applies at once: the flash figures are dimmed from the next drawn frame.</summary>
     public static void Use(Game game, ViewComfort comfort)
     {
-        var shake = float.IsFinite(comfort.ScreenShake) ? Math.Clamp(comfort.ScreenShake, 0f, 1f) : 1f;
-        game.Shared<ViewComfortState>().comfort = comfort with { ScreenShake = shake };
+        game.Shared<ViewComfortState>().comfort = comfort;
         game.System<AnimationSystem>().ReducedFlashing = comfort.ReducedFlashing;
     }
 

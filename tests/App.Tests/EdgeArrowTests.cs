@@ -25,4 +25,18 @@ public sealed class EdgeArrowTests
         Assert.Equal(dx, arrow.Value.Pointing.X, 1);
         Assert.Equal(dy, arrow.Value.Pointing.Y, 1);
     }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.5f)]
+    [InlineData(0f)]
+    public void The_view_shows_as_much_of_the_cameras_kick_as_the_screen_shake_lets(float shake)
+    {
+        using var game = new Bladewave.Platform.Game(new Bladewave.Platform.GameOptions { RethrowBehaviourErrors = true });
+        var camera = game.CreateObject("Main Camera");
+        camera.AddComponent<Bladewave.Platform.Camera>();
+        var follow = camera.AddComponent<Bladewave.Gameplay.camerafollow>();
+        follow.Knock(new Vector2(0f, 0.8f));
+        Assert.Equal(0.8f * shake, WorldView.Of(game, shake).Centre.Y, 4);
+    }
 }

@@ -44,10 +44,10 @@ public sealed class FlashCountTests
     {
         using var headless = BladewaveGame.Headless(new HeadlessOptions { Seed = 2, RethrowBehaviourErrors = false });
         Assert.True(headless.LoadNow(3), string.Join("\n", headless.LogLines));
-        // Only flashing is measured: the camera is held still.
-        ViewComfort.Use(headless.Game, new ViewComfort(reduced, ScreenShake: 0f));
+        ViewComfort.Use(headless.Game, new ViewComfort(reduced));
         headless.Step(10);
-        using var world = new WorldPainter();
+        // Only flashing is measured: the view is held still.
+        using var world = new WorldPainter { ScreenShake = 0f };
         var counter = new FlashCounter(Columns, Rows);
         var fighter = headless.Game.FindWithTag("Player")!;
         // Nor is the fighter shoved by its hits, which would scroll the scene under the patches.

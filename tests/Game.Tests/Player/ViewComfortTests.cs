@@ -38,25 +38,24 @@ public sealed class ViewComfortTests
         Assert.InRange(HurtFlashesInAnySecond(reduced: true), 1, 2);
     }
 
-    [Theory]
-    [InlineData(1f)]
-    [InlineData(0.5f)]
-    [InlineData(0f)]
-    public void Screen_shake_scales_the_boss_entrance_kick_and_the_hit_kick(float shake)
+    [Fact]
+    public void Kicks_move_only_the_view_and_settle_so_a_replay_is_the_same_whatever_the_screen_shake()
     {
         using var f = new FighterFixture();
         var camera = f.Game.CreateObject("Main Camera");
-        ViewComfort.Use(f.Game, new ViewComfort(ScreenShake: shake));
+        var follow = camera.AddComponent<camerafollow>();
         var boss = f.Game.CreateObject("boss").AddComponent<bossentrance>();
         f.Game.Step();
-        Assert.Equal(boss.cameraKick * shake, camera.Transform.Position.Y, 4);
+        Assert.Equal(Vector3.Zero, camera.Transform.Position);
+        Assert.Equal(boss.cameraKick * 0.86f, follow.Kick.Y, 3);
 
-        camera.Transform.Position = Vector3.Zero;
         var hurt = new hurtfeedback();
         f.Fighter.AddComponent(hurt);
-        f.Game.Step();
+        f.Game.Step(120);
+        Assert.Equal(Vector2.Zero, follow.Kick);
         using (f.Game.Enter()) PlayerWalk.currentHealth -= 5;
         f.Game.Step();
-        Assert.Equal(-hurt.cameraKick * shake, camera.Transform.Position.Y, 4);
+        Assert.True(follow.Kick.Y < 0f);
+        Assert.Equal(0f, camera.Transform.Position.Y);
     }
 }
