@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Bladewave.App.Tests;
 
 /// <summary>A settings path that is not a plain file, or a broken file that cannot be kept, is never read for ever nor written over.</summary>
@@ -12,22 +10,13 @@ public sealed class SettingsOddFileTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    [DllImport("libc", EntryPoint = "mkfifo")]
-    private static extern int MakeFifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int mode);
-
     [Theory]
     [InlineData("folder", "is a folder")]
     [InlineData("device", "is a device, a pipe or a socket")]
     [InlineData("pipe", "is a device, a pipe or a socket")]
     public void A_settings_path_that_is_not_a_file_gives_the_defaults_says_why_and_is_left_alone(string kind, string message)
     {
-        switch (kind)
-        {
-            case "folder": Directory.CreateDirectory(PathOf); break;
-            case "device" when OperatingSystem.IsLinux(): File.CreateSymbolicLink(PathOf, "/dev/zero"); break;
-            case "pipe" when OperatingSystem.IsLinux(): Assert.Equal(0, MakeFifo(PathOf, 0x1B6)); break;
-            default: return;
-        }
+        if (!Platform.Tests.SpecialFiles.Make(kind, PathOf)) return;
         var file = new SettingsFile(PathOf);
         var settings = file.Load(_reports.Add);
         Assert.Equal(Settings.DefaultVolume, settings.Volume);

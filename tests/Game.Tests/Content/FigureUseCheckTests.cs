@@ -7,28 +7,11 @@ namespace Bladewave.Gameplay.Tests.Content;
 /// </summary>
 public sealed class FigureUseCheckTests : IDisposable
 {
-    private readonly string _content = Directory.CreateTempSubdirectory("bladewave-bosses-").FullName;
+    private readonly ShippedContentCopy _copy = new("figure-use");
 
-    public FigureUseCheckTests()
-    {
-        var shipped = Platform.ContentPaths.DefaultContentDirectory();
-        foreach (var file in Directory.EnumerateFiles(shipped, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(_content, Path.GetRelativePath(shipped, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
-    }
+    public void Dispose() => _copy.Dispose();
 
-    public void Dispose() => Directory.Delete(_content, recursive: true);
-
-    private void Edit(string relative, string from, string to)
-    {
-        var path = Path.Combine(_content, relative);
-        var text = File.ReadAllText(path);
-        Assert.Contains(from, text);
-        File.WriteAllText(path, text.Replace(from, to));
-    }
+    private void Edit(string relative, string from, string to) => _copy.Edit(relative, from, to);
 
     [Theory]
     [InlineData("figures/bosses/gorrak.json", "\"attack3\": {", "\"atack3\": {",
@@ -45,9 +28,9 @@ public sealed class FigureUseCheckTests : IDisposable
         "templates/bosses/saroukh.json: $.components[6]: Boss2 needs \"yeddin\" set: the hands that rise where the marker went")]
     public void A_boss_missing_a_state_a_point_or_a_template_is_reported_where_it_is(string file, string from, string to, string expected)
     {
-        Assert.Empty(BladewaveGame.Validate(_content));
+        Assert.Empty(BladewaveGame.Validate(_copy.Directory));
         Edit(file, from, to);
-        var problems = BladewaveGame.Validate(_content).Select(p => p.ToString()).ToList();
+        var problems = BladewaveGame.Validate(_copy.Directory).Select(p => p.ToString()).ToList();
         if (expected.StartsWith("templates/", StringComparison.Ordinal)) Assert.Equal(expected, Assert.Single(problems));
         else Assert.Matches(@"^scenes/level\d\.json: \$ \(object '[a-z]+'\): " + System.Text.RegularExpressions.Regex.Escape(expected) + "$", Assert.Single(problems));
     }
@@ -56,7 +39,7 @@ public sealed class FigureUseCheckTests : IDisposable
     public void A_monster_rig_missing_the_attack_is_reported_for_the_look_that_plays_it_and_the_looks_that_change_it()
     {
         Edit("figures/monsters/rig.json", "\"monster attack\": {", "\"monster atack\": {");
-        var problems = BladewaveGame.Validate(_content).Select(p => p.ToString()).ToList();
+        var problems = BladewaveGame.Validate(_copy.Directory).Select(p => p.ToString()).ToList();
         Assert.Equal(
             [
                 "figures/monsters/brute.json: $.replace[\"monster attack\"]: the base figure has no state \"monster attack\" to replace",
@@ -70,7 +53,7 @@ public sealed class FigureUseCheckTests : IDisposable
     public void A_monster_given_a_fighter_figure_is_told_every_state_and_flag_it_lacks()
     {
         Edit("templates/monsters/ghoul.json", "\"Asset\": \"monsters/ghoul\"", "\"Asset\": \"examples/stick-fighter\"");
-        var problems = BladewaveGame.Validate(_content).Select(p => p.ToString()).ToList();
+        var problems = BladewaveGame.Validate(_copy.Directory).Select(p => p.ToString()).ToList();
         Assert.Contains("templates/monsters/ghoul.json: $: figure \"examples/stick-fighter\" has no state \"monster attack\", which Enemy plays", problems);
         Assert.Contains("templates/monsters/ghoul.json: $: figure \"examples/stick-fighter\" declares no flag \"walking\", which enemyfollowplayer sets", problems);
         Assert.All(problems, p => Assert.StartsWith("templates/monsters/ghoul.json: $: figure \"examples/stick-fighter\" ", p));

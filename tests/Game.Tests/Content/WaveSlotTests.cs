@@ -8,9 +8,9 @@ public sealed class WaveSlotTests : IDisposable
     private const string FirstWave = "\"spawnPoints\": [{\"ref\": \"Spawn Points/west\"}, {\"ref\": \"Spawn Points/east far\"}],\n              \"Monster\": [{\"template\": \"monsters/ghoul\"}]";
     private const string Where = "scenes/level1.json: $.objects[14].components[0].waves[0]";
 
-    private readonly string _content = Directory.CreateTempSubdirectory("bladewave-wave-slots-").FullName;
+    private readonly ShippedContentCopy _copy = new("wave-slots");
 
-    public void Dispose() => Directory.Delete(_content, recursive: true);
+    public void Dispose() => _copy.Dispose();
 
     [Theory]
     [InlineData("\"spawnPoints\": [{\"ref\": \"Spawn Points/west\"}], \"Monster\": []", ".Monster: an empty list, expected at least one item: the wave spawns its monsters from these templates")]
@@ -19,19 +19,9 @@ public sealed class WaveSlotTests : IDisposable
     [InlineData("\"spawnPoints\": [null], \"Monster\": [{\"template\": \"monsters/ghoul\"}]", ".spawnPoints[0]: found null, expected GameObject; a list holds no null")]
     public void An_empty_slot_in_a_wave_is_refused_by_the_check(string slots, string problem)
     {
-        var shipped = ContentPaths.DefaultContentDirectory();
-        foreach (var file in Directory.EnumerateFiles(shipped, "*", SearchOption.AllDirectories))
-        {
-            var copy = Path.Combine(_content, Path.GetRelativePath(shipped, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
-            File.Copy(file, copy);
-        }
-        var level = Path.Combine(_content, "scenes", "level1.json");
-        var text = File.ReadAllText(level);
-        Assert.Contains(FirstWave, text);
-        File.WriteAllText(level, text.Replace(FirstWave, slots));
+        _copy.Edit("scenes/level1.json", FirstWave, slots);
 
-        var problems = BladewaveGame.Validate(_content).Select(p => p.ToString()).ToList();
+        var problems = BladewaveGame.Validate(_copy.Directory).Select(p => p.ToString()).ToList();
         Assert.Equal([Where + problem], problems);
     }
 }

@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Bladewave.Platform.Tests.Store;
 
 /// <summary>
@@ -8,28 +6,6 @@ namespace Bladewave.Platform.Tests.Store;
 /// </summary>
 public class OddFileTests
 {
-    /// <summary>Puts a folder, a device (a link to /dev/zero) or a named pipe at the path; false where the system cannot.</summary>
-    internal static bool Make(string kind, string path)
-    {
-        switch (kind)
-        {
-            case "folder":
-                Directory.CreateDirectory(path);
-                return true;
-            case "device":
-                if (!OperatingSystem.IsLinux()) return false;
-                File.CreateSymbolicLink(path, "/dev/zero");
-                return true;
-            case "pipe":
-                return OperatingSystem.IsLinux() && MakeFifo(path, 0x1B6) == 0;
-            default:
-                throw new ArgumentOutOfRangeException(nameof(kind));
-        }
-    }
-
-    [DllImport("libc", EntryPoint = "mkfifo")]
-    private static extern int MakeFifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int mode);
-
     public static TheoryData<string, string> Cases()
     {
         var data = new TheoryData<string, string>();
@@ -44,7 +20,7 @@ public class OddFileTests
     public void A_store_file_that_is_not_a_file_is_refused_naming_it(string kind, string file)
     {
         using var folder = new StoreFolder();
-        if (!Make(kind, folder.File(file))) return;
+        if (!SpecialFiles.Make(kind, folder.File(file))) return;
         var e = Assert.Throws<IOException>(() => folder.Open());
         Assert.Contains(folder.File(file), e.Message);
         Assert.Contains(kind == "folder" ? "is a folder" : "is a device, a pipe or a socket", e.Message);
@@ -72,7 +48,7 @@ public class OddFileTests
             first.Flush();
         }
         File.Delete(folder.File(file));
-        if (!Make(kind, folder.File(file))) return;
+        if (!SpecialFiles.Make(kind, folder.File(file))) return;
         using (var store = folder.Open())
         {
             Assert.Equal(7, store.GetInt("coins"));
@@ -107,7 +83,7 @@ public class OddFileTests
         File.WriteAllText(path, "plain");
         Assert.Equal(FileKind.File, FileKinds.Of(path));
         File.Delete(path);
-        if (Make(kind, path)) Assert.Equal(expected, FileKinds.Of(path));
+        if (SpecialFiles.Make(kind, path)) Assert.Equal(expected, FileKinds.Of(path));
     }
 
     [Theory]
