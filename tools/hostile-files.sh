@@ -80,6 +80,9 @@ run "an unknown setting" 'settings.json: $.volum: unknown setting' 60 headless
 fresh settings-keys; mkdir -p "$data/config"
 python3 -c 'import json; print(json.dumps({"keys": {"jump": ["J"] * 100000}}))' > "$data/config/settings.json"
 run "100,000 keys for one button" '$.keys.jump: 100000 keys' 60 headless
+fresh settings-buttons; mkdir -p "$data/config"
+python3 -c 'import json; print(json.dumps({"keys": {f"a{i}": "J" for i in range(60000)}}))' > "$data/config/settings.json"
+run "60,000 unknown buttons" '$.keys: 59990 more unknown buttons are ignored' 60 headless
 fresh settings-large; mkdir -p "$data/config"; truncate -s 2G "$data/config/settings.json"
 run "a 2 GB settings file" "settings.json: is larger than 1 MiB" 60 headless
 

@@ -93,6 +93,9 @@ public sealed class SettingsFile
     /// <summary>Bytes the settings file may have: the program writes about 2 KB; more is not a settings file.</summary>
     public const int MaxBytes = 1 << 20;
 
+    /// <summary>Unknown entries reported one by one, in the file and in its key map; past that, a count.</summary>
+    private const int MaxReportedUnknown = 10;
+
     /// <summary>Buttons one action may have in the key map; a longer list is refused as a whole.</summary>
     public const int MaxKeysPerButton = 16;
 
@@ -122,9 +125,10 @@ public sealed class SettingsFile
     /// <summary>An entry the program does not know is kept in the file, but said, so a misspelt one is found.</summary>
     private static void ReportUnknownEntries(DataReader reader, JsonElement root)
     {
+        var unknown = 0;
         foreach (var p in root.EnumerateObject())
         {
-            if (KnownEntries.Contains(p.Name)) continue;
+            if (KnownEntries.Contains(p.Name) || ++unknown > MaxReportedUnknown) continue;
             string? near = null;
             foreach (var known in KnownEntries)
                 if (string.Equals(known, p.Name, StringComparison.OrdinalIgnoreCase)) near = known;
@@ -132,6 +136,7 @@ public sealed class SettingsFile
                 ? $"unknown setting \"{p.Name}\" (did you mean \"{near}\"?); it is kept in the file but not used"
                 : $"unknown setting \"{p.Name}\", expected one of {string.Join(", ", KnownEntries.Order(StringComparer.Ordinal))}; it is kept in the file but not used");
         }
+        if (unknown > MaxReportedUnknown) reader.Problem("$", $"{unknown - MaxReportedUnknown} more unknown settings are kept in the file but not used");
     }
 
     private static string FirstProblem(ProblemSink problems) => problems.Count > 0 ? problems.Problems[0].ToString() : "not valid JSON";
@@ -209,12 +214,13 @@ public sealed class SettingsFile
         }
         var defaults = InputMap.DefaultBindings();
         var bindings = new Dictionary<string, IReadOnlyList<InputTrigger>>(defaults, StringComparer.Ordinal);
+        var unknown = 0;
         foreach (var (action, value) in reader.Members(keys, "$.keys"))
         {
             var at = DataFile.Member("$.keys", action);
             if (!defaults.ContainsKey(action))
             {
-                reader.Problem(at, $"unknown button \"{action}\", expected one of {string.Join(", ", defaults.Keys)}; the entry is ignored");
+                if (++unknown <= MaxReportedUnknown) reader.Problem(at, $"unknown button \"{action}\", expected one of {string.Join(", ", defaults.Keys)}; the entry is ignored");
                 continue;
             }
             var parsed = ReadTriggers(value, out var problem);
@@ -225,6 +231,7 @@ public sealed class SettingsFile
             }
             bindings[action] = parsed;
         }
+        if (unknown > MaxReportedUnknown) reader.Problem("$.keys", $"{unknown - MaxReportedUnknown} more unknown buttons are ignored");
         settings.Keys = new InputMap(bindings);
     }
 

@@ -131,6 +131,16 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Equal(InputMap.Default.TriggersOf("jump"), settings.Keys.TriggersOf("jump"));
     }
 
+    [Theory]
+    [InlineData("{ ENTRIES }", "$: 59990 more unknown settings are kept in the file but not used")]
+    [InlineData("{ \"keys\": { ENTRIES } }", "$.keys: 59990 more unknown buttons are ignored")]
+    public void Unknown_entries_by_the_thousand_are_reported_ten_by_name_then_counted(string json, string last)
+    {
+        Load(json.Replace("ENTRIES", string.Join(",", Enumerable.Range(0, 60_000).Select(i => $"\"a{i}\": 1"))));
+        Assert.Equal(11, _reports.Count);
+        Assert.Equal($"{PathOf}: {last}", _reports[^1]);
+    }
+
     [Fact]
     public void Every_entry_the_game_writes_is_known_when_read_back()
     {
