@@ -12,7 +12,7 @@ namespace Bladewave.Platform;
 public sealed class Replay
 {
     private Replay(ReplayHeader header, IReadOnlyList<ReplayButton> buttons, IReadOnlyList<ReplayEvent> events,
-        IReadOnlyList<ReplayCheckpoint> checkpoints, ReplayEnd? end, long lastStep, string? damage, int version)
+        IReadOnlyList<ReplayCheckpoint> checkpoints, ReplayEnd? end, long lastStep, string? damage)
     {
         Header = header;
         Buttons = buttons;
@@ -21,7 +21,6 @@ public sealed class Replay
         End = end;
         LastStep = lastStep;
         Damage = damage;
-        FormatVersion = version;
     }
 
     public ReplayHeader Header { get; }
@@ -37,7 +36,6 @@ public sealed class Replay
     public long Length => LastStep - Header.StartStep;
     /// <summary>What was wrong past the readable part (damage or a cut), or null for a whole file.</summary>
     public string? Damage { get; }
-    public int FormatVersion { get; }
 
     /// <summary>Reads a replay file; throws <see cref="ReplayFormatException"/> (naming the file) when it cannot be played.</summary>
     public static Replay Read(string path)
@@ -155,7 +153,7 @@ public sealed class Replay
             }
         }
         if (header == null) throw new ReplayFormatException(damage ?? "the file ends before its header");
-        return new Replay(header, buttons, events, checkpoints, end, lastStep, damage, version);
+        return new Replay(header, buttons, events, checkpoints, end, lastStep, damage);
     }
 
     private static ReplayEvent ReadEvent(ref PayloadReader r, long step, int buttons, int chunkAt)

@@ -56,9 +56,6 @@ public sealed class ReplayPlayback : IReplaySource, IDisposable
     /// <summary>The replay's buttons held down after the last step (indices into <see cref="Replay.Buttons"/>).</summary>
     public IReadOnlyCollection<int> Held => _held;
 
-    /// <summary>Step of the last recorded event handled, for an overlay that lights up taps.</summary>
-    public long LastEventStep { get; private set; } = -1;
-
     /// <summary>Index in <see cref="Replay.Events"/> of the first event not yet handed to the game.</summary>
     public int NextEvent => _nextEvent;
 
@@ -93,13 +90,29 @@ public sealed class ReplayPlayback : IReplaySource, IDisposable
             Store = store,
             Ads = new ReplayAds(header.AdsShown, store),
         });
-        var game = host.Game;
-        var scene = game.Scenes.Find(header.SceneIndex);
-        if (scene == null || scene.Name != header.SceneName)
+        try { Prepare(host.Game, header); }
+        catch
         {
             host.Dispose();
-            throw new ReplayFormatException($"the replay plays scene {header.SceneIndex}:{header.SceneName}, which this build does not have");
+            throw;
         }
+        Host?.Dispose();
+        Host = host;
+        _options.Heard?.Invoke(host.Game);
+        _nextEvent = 0;
+        _nextCheckpoint = 0;
+        _held.Clear();
+        Divergence = null;
+        // A run loaded inside a step has its load in the first step played; it is played at once, so position 0 is the loaded scene.
+        if (header.LoadedInStep) StepOnce();
+    }
+
+    /// <summary>Sets a fresh game to the recorded start and loads the run's scene as it was loaded.</summary>
+    private void Prepare(Game game, ReplayHeader header)
+    {
+        var scene = game.Scenes.Find(header.SceneIndex);
+        if (scene == null || scene.Name != header.SceneName)
+            throw new ReplayFormatException($"the replay plays scene {header.SceneIndex}:{header.SceneName}, which this build does not have");
         using (game.Enter())
         {
             var unknown = SharedValues.Put(game, header.Shared);
@@ -117,18 +130,9 @@ public sealed class ReplayPlayback : IReplaySource, IDisposable
         else
         {
             game.Time.Step = header.StartStep;
-            game.Scenes.LoadNow(header.SceneIndex);
+            if (!game.Scenes.LoadNow(header.SceneIndex))
+                throw new ReplayFormatException($"scene {header.SceneIndex}:{header.SceneName} could not be loaded: {string.Join("; ", game.Log.ToList().TakeLast(3))}");
         }
-        Host?.Dispose();
-        Host = host;
-        _options.Heard?.Invoke(game);
-        _nextEvent = 0;
-        _nextCheckpoint = 0;
-        _held.Clear();
-        LastEventStep = -1;
-        Divergence = null;
-        // A run loaded inside a step has its load in the first step played; it is played at once, so position 0 is the loaded scene.
-        if (header.LoadedInStep) StepOnce();
     }
 
     /// <summary>Plays one step, unless the recording is over.</summary>
@@ -204,7 +208,6 @@ public sealed class ReplayPlayback : IReplaySource, IDisposable
         for (; _nextEvent < events.Count && events[_nextEvent].Step == step; _nextEvent++)
         {
             var e = events[_nextEvent];
-            LastEventStep = step;
             if (e.Kind == ReplayEventKind.RewardedAnswer)
             {
                 if (!((ReplayAds)Game.Ads.Provider).Answer(e.Completed, e.Network)) Parted(step, "a rewarded video's answer came, but the game waits on none");

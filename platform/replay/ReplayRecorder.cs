@@ -58,9 +58,6 @@ public sealed class ReplayRecorder : IReplayTap
         return recorder;
     }
 
-    /// <summary>The start of the run being recorded now, or null between runs.</summary>
-    public ReplayHeader? Recording => _header;
-
     /// <summary>Writes out what the running recording holds so far (before it is watched while still going).</summary>
     public void Flush()
     {
