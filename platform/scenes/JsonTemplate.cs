@@ -2,7 +2,7 @@ namespace Bladewave.Platform;
 
 /// <summary>
 /// A template read from content/templates: checked once, the first time it is needed, then every
-/// spawn makes a copy from the checked plan, or makes a removed one fresh again (see Game.Reuse).
+/// spawn makes a copy from the checked plan, or makes a removed one fresh again (see TemplatePools).
 /// </summary>
 public sealed class JsonTemplate : Template
 {
