@@ -68,6 +68,29 @@ public sealed class PanelSettleTests
     }
 
     [Fact]
+    public void A_key_held_from_the_fight_works_the_panel_only_once_released_and_pressed_again()
+    {
+        var (session, f) = InALevel("replay");
+        using var _ = f;
+        Drawn(session, f);
+        session.Handle([InputEvent.KeyDown(KeyboardKey.Space)], default, shift: false);
+        Assert.Contains("press jump", f.Step());
+
+        f.Buttons["replay"].Owner.SetActive(true);
+        for (var frame = 0; frame < 90; frame++)
+        {
+            Drawn(session, f);
+            session.Advance(Frame);
+        }
+        Assert.Equal(1f, session.FocusReadiness);
+        // Let go long after the panel came up: the release lets go of the jump, it clicks nothing.
+        session.Handle([InputEvent.KeyUp(KeyboardKey.Space)], default, shift: false);
+        Assert.DoesNotContain("click replay", f.Step());
+        session.Handle(SpaceTap, default, shift: false);
+        Assert.Contains("click replay", f.Step());
+    }
+
+    [Fact]
     public void A_panel_opens_on_its_main_action_wherever_the_focus_was_left_on_another_panel()
     {
         var (session, f) = InALevel("back", "level1", "level2");

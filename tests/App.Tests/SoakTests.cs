@@ -36,8 +36,8 @@ public sealed class SoakTests : IDisposable
         foreach (var s in samples)
         {
             Assert.InRange(s["objects"], 1, firstObjects * 2 + 50);
-            // The heap is the whole test process's, other tests' garbage included: a leak of the soak's
-            // would pass any bound of this size within ten minutes of waves.
+            // The heap is the whole test process's, other tests' garbage included, so its bound is loose;
+            // the objects' bound above is the one a leak of the soak's own would break.
             Assert.InRange(s["managed_mb"], 0, 256);
         }
     }
