@@ -86,6 +86,19 @@ after=$(cd "$game" && find . -printf '%p %s %T@\n' | sort | sha256sum)
 [ -d "$linux/home/.config/bladewave" ] || fail "the settings folder is not the player's config folder (~/.config/bladewave)"
 step "Linux: progress, log and settings went to the player's folders, nothing beside the program"
 
+# The menu entry's installer: the entry points at this folder's program and validates, the icons are in
+# the user's theme, and --remove takes both out again.
+menu=$linux/menu
+mkdir -p "$menu"
+env -i HOME="$menu" PATH=/usr/bin:/bin sh "$game/install-desktop-entry.sh" >/dev/null
+entry=$menu/.local/share/applications/bladewave.desktop
+grep -qxF "Exec=\"$game/bladewave\"" "$entry" || fail "the installed menu entry does not start $game/bladewave: $(grep ^Exec "$entry")"
+if command -v desktop-file-validate >/dev/null 2>&1; then desktop-file-validate "$entry"; fi
+for size in 64 128 256; do layout png "$menu/.local/share/icons/hicolor/${size}x${size}/apps/bladewave.png" "$size"; done
+env -i HOME="$menu" PATH=/usr/bin:/bin sh "$game/install-desktop-entry.sh" --remove >/dev/null
+[ ! -e "$entry" ] && [ ! -e "$menu/.local/share/icons/hicolor/64x64/apps/bladewave.png" ] || fail "--remove left the menu entry or its icons"
+step "Linux: the menu entry installs, validates and is removed again"
+
 # ---- Windows: layout, then the program under Wine.
 windows=$work/windows
 mkdir -p "$windows"
