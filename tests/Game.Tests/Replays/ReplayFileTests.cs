@@ -49,6 +49,33 @@ public sealed class ReplayFileTests : IDisposable
     }
 
     [Fact]
+    public void A_minute_of_a_player_mashing_four_buttons_ten_times_a_second_records_in_under_ten_kilobytes()
+    {
+        var sink = new ReplayFixture.MemorySink();
+        using (var headless = ReplayFixture.Recorded(12, sink, out _))
+        {
+            Assert.True(headless.LoadNow(3));
+            headless.Step();
+            string[] buttons = ["left", "attack", "right", "jump"];
+            for (var step = 0; step < 60 * 60; step++)
+            {
+                // A press every 6 steps, each let go 3 steps later: 10 presses and 10 releases a second.
+                var button = buttons[step / 6 % buttons.Length];
+                if (headless.Find(button) is { ActiveInHierarchy: true })
+                {
+                    if (step % 6 == 0) headless.Press(button);
+                    else if (step % 6 == 3) headless.Release(button);
+                }
+                headless.Step();
+            }
+        }
+        var recording = Assert.Single(sink.Runs);
+        Assert.True(Replay.Parse(recording).Events.Count >= 1000);
+        Assert.True(recording.Length <= 10 * 1024, $"a minute of mashing took {recording.Length} bytes");
+        Assert.Null(ReplayFixture.Verify(recording));
+    }
+
+    [Fact]
     public void Every_cut_of_a_recording_reads_as_the_part_before_it_or_is_refused_for_its_header()
     {
         var whole = Recording.Value;
