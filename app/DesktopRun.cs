@@ -166,6 +166,7 @@ public sealed class DesktopRun
         var replaysPanel = new ReplaysPagePanel(painter);
         using var frame = new FrameInput(session, RawButtons.TryOpen(game.Log.Write));
         var pacer = new FramePacer();
+        var redraw = new StillRedraw();
         using var still = new StillFrame();
 
         var wall = Stopwatch.StartNew();
@@ -227,6 +228,19 @@ public sealed class DesktopRun
             if (!standingStill) still.Release();
             var (windowWidth, windowHeight) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             var camera = new Camera2D(new Vector2(fit.OffsetX, fit.OffsetY), Vector2.Zero, 0f, fit.Scale);
+            var secondsPerFrame = FramePacer.SecondsPerFrame(settings.FrameCap, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()), ScreenNow(session));
+
+            // The pause panel or the settings over a held picture, and nobody touching them: the
+            // picture stays on the window, its events are read, nothing is drawn.
+            var quiet = standingStill && still.Ready(windowWidth, windowHeight) && !session.HowToPlay.IsOpen && session.ReplaysList is not { IsOpen: true };
+            var input = frame.Events.Count > 0 || screenshots > 0 || Raylib.GetMouseWheelMove() != 0 || Raylib.IsWindowResized();
+            if (!redraw.Due(now, quiet, input, frame.Mouse, note.ShownAt(now)))
+            {
+                Raylib.PollInputEvents();
+                pacer.Wait(secondsPerFrame);
+                continue;
+            }
+            var pulse = redraw.PulseClock;
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
@@ -273,10 +287,10 @@ public sealed class DesktopRun
             if (session.Pause.IsOpen)
             {
                 var zoom = Zoomed(fit, PanelZoom.For(settings.UiScale, PauseMenu.Panel), camera);
-                pausePanel.Draw(session.Pause, PanelZoom.ToPanel(frame.Mouse, zoom), keys.HintFor(InputMap.PauseAction, session.PadInUse), focusShown, now);
+                pausePanel.Draw(session.Pause, PanelZoom.ToPanel(frame.Mouse, zoom), keys.HintFor(InputMap.PauseAction, session.PadInUse), focusShown, pulse);
                 Zoomed(fit, 1f, camera);
             }
-            if (session.SettingsScreen.IsOpen) settingsPanel.Draw(session.SettingsScreen, frame.Mouse, focusShown, now);
+            if (session.SettingsScreen.IsOpen) settingsPanel.Draw(session.SettingsScreen, frame.Mouse, focusShown, pulse);
             if (session.HowToPlay.IsOpen)
             {
                 var zoom = Zoomed(fit, PanelZoom.For(settings.UiScale, HowToPlay.Panel), camera);
@@ -309,7 +323,7 @@ public sealed class DesktopRun
             }
             frameTimes?.Add((clock.Elapsed.TotalSeconds - now) * 1000.0);
             if (finished) break;
-            pacer.Wait(FramePacer.SecondsPerFrame(settings.FrameCap, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()), ScreenNow(session)));
+            pacer.Wait(secondsPerFrame);
         }
         wall.Stop();
         if (signals.Received is { } signal) game.Log.Write($"{signal}: saving and ending the run as the window's close does");

@@ -26,10 +26,13 @@ public sealed class ScreenNote
         _shownAt = now;
     }
 
+    /// <summary>The note is on the screen at this time (it fades, so the screen changes while it shows).</summary>
+    public bool ShownAt(double now) => now - _shownAt is >= 0 and <= ShownSeconds;
+
     public void Draw(double now)
     {
         var age = now - _shownAt;
-        if (age < 0 || age > ShownSeconds) return;
+        if (!ShownAt(now)) return;
         var alpha = (float)Math.Clamp((ShownSeconds - age) / 0.5, 0, 1);
         var width = Math.Min(UiLayout.ScreenWidth - 40, _painter.Measure(_text, 20).X + 40);
         var r = new ScreenRect((UiLayout.ScreenWidth - width) / 2, Top, width, 40);

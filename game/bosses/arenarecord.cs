@@ -20,10 +20,19 @@ public sealed class arenarecord : Behaviour
 
     private bool spawning;
 
+    /// <summary>Waves whose texts are made when the arena starts: further than any player gets.</summary>
+    private const int TextsMade = 200;
+
+    // The texts of the waves to come, made once a visit: the best can only become the wave reached,
+    // so each wave's text is known in advance and a wave starting in the middle of a fight builds none.
+    private readonly string[] reachedTexts = new string[TextsMade + 1];
+
     public override void Start()
     {
         best = Game.Store.GetInt(SaveKeys.ArenaBestWave, 0);
         if (spawner == null) Log.Error($"arenarecord on '{Owner.Path}': no spawner set; no waves are counted");
+        reachedTexts[0] = $"Best wave {best}";
+        for (var wave = 1; wave <= TextsMade; wave++) reachedTexts[wave] = ReachedText(wave, Math.Max(best, wave));
         Show();
     }
 
@@ -44,9 +53,10 @@ public sealed class arenarecord : Behaviour
         spawning = now;
     }
 
-    // Written only when a wave starts, so the text is made a few times a minute at most.
     private void Show()
     {
-        if (label != null) label.Text = reached == 0 ? $"Best wave {best}" : $"Wave {reached} reached - best {best}";
+        if (label != null) label.Text = reached <= TextsMade ? reachedTexts[reached] : ReachedText(reached, best);
     }
+
+    private static string ReachedText(int wave, int best) => $"Wave {wave} reached - best {best}";
 }

@@ -60,9 +60,14 @@ public sealed class FigureLibrary
         return problems;
     }
 
-    private Entry GetEntry(string asset)
+    private Entry GetEntry(string asset) => _cache.TryGetValue(asset, out var entry) ? entry : Read(asset);
+
+    /// <summary>
+    /// Reads a figure not met before. Kept apart from the look-up: the closure its messages need
+    /// would otherwise be made on every call, a known figure's too (an animator spawned anew asks).
+    /// </summary>
+    private Entry Read(string asset)
     {
-        if (_cache.TryGetValue(asset, out var entry)) return entry;
         var chain = FollowBases(asset, out var cycleStart);
         // From the end of the chain back to the figure asked for: each one's base is in the cache by then.
         for (var i = chain.Count - 1; i >= 0; i--)

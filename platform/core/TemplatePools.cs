@@ -123,8 +123,11 @@ internal sealed class TemplatePools(Game game)
         game.PendingRemovals.Reserve(objects);
     }
 
-    /// <summary>Records kept ready at most: a scene of a thousand behaviours never runs that many sequences at once.</summary>
-    private const int MostSequencesReserved = 1024;
+    /// <summary>
+    /// Records kept ready at most (under a megabyte of them). A crowd of a thousand monsters runs
+    /// two or three thousand at once, an attack's cool-down and a hit zone's rearming each.
+    /// </summary>
+    private const int MostSequencesReserved = 8192;
 
     private static void Count(GameObject root, ref int behaviours, ref int objects)
     {
