@@ -26,6 +26,31 @@ internal readonly struct ContactEvent
 
     private static long Order(ColliderState s) => s.Owner.CreationIndex;
 
+    /// <summary>
+    /// Puts a step's events in <see cref="DeliveryOrder"/>. The framework's sort allocated now and
+    /// then in the middle of a crowd's fight; a step's events are few and come nearly in order, so
+    /// an insertion sort, which allocates nothing, does; the rare flood takes the framework's.
+    /// </summary>
+    public static void SortForDelivery(Span<ContactEvent> events)
+    {
+        if (events.Length > 64)
+        {
+            events.Sort(DeliveryOrder);
+            return;
+        }
+        for (var i = 1; i < events.Length; i++)
+        {
+            var e = events[i];
+            var j = i - 1;
+            while (j >= 0 && DeliveryOrder(events[j], e) > 0)
+            {
+                events[j + 1] = events[j];
+                j--;
+            }
+            events[j + 1] = e;
+        }
+    }
+
     /// <summary>By the creation order of the two objects, then of the colliders, a start before an end.</summary>
     public static readonly Comparison<ContactEvent> DeliveryOrder = static (x, y) =>
     {

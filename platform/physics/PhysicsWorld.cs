@@ -326,7 +326,7 @@ public sealed partial class PhysicsWorld : GameSystem
     {
         _contacts.Collect(_events);
         if (_events.Count == 0) return;
-        if (_events.Count > 1) _events.Sort(ContactEvent.DeliveryOrder);
+        if (_events.Count > 1) ContactEvent.SortForDelivery(CollectionsMarshal.AsSpan(_events));
         try
         {
             // Handlers may change the world (queries apply pending changes); whatever that reports

@@ -1,0 +1,44 @@
+namespace Bladewave.App.Tests;
+
+/// <summary>
+/// Every kind of play, run headless as far as a script would, allocates nothing once warm: the
+/// summary's alloc_b rounds up, so a single byte allocated in any of the measured steps fails it.
+/// Byte counts, not times: the same on any machine and under any load.
+/// </summary>
+public sealed class SteadyPlayAllocationTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("bladewave-steady-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Theory]
+    // scene, steps, the content folder is bench/content; the levels run under autoplay to their
+    // victory and its end panel, their bosses fought on the way; the arena through its first round.
+    [InlineData("3", 30000, false)]
+    [InlineData("4", 30000, false)]
+    [InlineData("5", 30000, false)]
+    [InlineData("6", 30000, false)]
+    [InlineData("7", 30000, false)]
+    [InlineData("8", 20000, false)]
+    [InlineData("stress200", 2400, true)]
+    [InlineData("stress1000", 3000, true)]
+    public void A_warm_step_allocates_nothing(string scene, int steps, bool stress)
+    {
+        var options = new AppOptions
+        {
+            DataDirectory = _folder,
+            Headless = true,
+            Frames = steps,
+            Scene = scene,
+            Seed = 1,
+            Autoplay = !stress,
+            ContentDirectory = stress ? ContentOptionTests.BenchContent() : null,
+        };
+        var output = new StringWriter();
+        var error = new StringWriter();
+        Assert.True(HeadlessRun.Run(options, output, error) == 0, error.ToString());
+        var line = output.ToString().Trim();
+        if (!stress) Assert.DoesNotContain(" outcome=defeat ", line);
+        Assert.EndsWith(" alloc_b=0", line);
+    }
+}
