@@ -82,6 +82,7 @@ public sealed class DesktopRun
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(640, 360);
         Rlgl.DisableBackfaceCulling();
+        using var renderBuffers = RenderBuffers.Install();
 
         using var audio = RaylibAudioDevice.TryOpen(nativeMessages: _options.Log);
         IAdsProvider ads;

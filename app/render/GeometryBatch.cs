@@ -5,22 +5,35 @@ using RColor = Raylib_cs.Color;
 namespace Bladewave.App;
 
 /// <summary>
-/// Coloured triangles gathered on the CPU and drawn with one call: a dynamic mesh whose buffers
-/// are refilled each time it is flushed. A scene of 200 monsters is tens of thousands of
-/// triangles; one draw call for all of them keeps a software renderer at full frame rate where a
-/// call a line segment did not. Triangles keep the order they were added in (back to front).
-/// A fan or a circle shares its points between its triangles (an index list), so the renderer
-/// transforms each point once.
-/// Each triangle is one colour, so its shader only passes that colour on: a software renderer
-/// then neither samples a texture for every pixel nor blends colours across a triangle.
+/// Coloured triangles gathered on the CPU and drawn with two calls: a scene of 200 monsters is
+/// tens of thousands of triangles, and one draw for all of them keeps a software renderer at full
+/// frame rate where a call a line segment did not. A fan or a circle shares its points between its
+/// triangles (an index list), so the renderer transforms each point once; each triangle is one
+/// colour, through a shader that samples no texture.
+/// <para>
+/// Shapes are drawn as if one after another, back to front, but opaque and see-through ones go to
+/// the screen apart: every shape is given a depth, nearer than all those added before it, and the
+/// opaque triangles are drawn first, front to back, with the depth test on and blending off; the
+/// see-through ones then follow in their own order, blended and tested against that depth. The
+/// picture is the one painting in order would give, while a software renderer blends only the
+/// pixels that need it and skips opaque pixels hidden behind nearer ones (a crowd's back rows, the
+/// sky behind the hills). Where the depth runs out within one frame, the rest is painted in order.
+/// </para>
 /// </summary>
 public sealed unsafe class GeometryBatch : IDisposable
 {
-    /// <summary>Points a flush holds: as many as 16-bit indices reach; a fuller frame flushes more than once.</summary>
+    /// <summary>Points a layer holds: as many as 16-bit indices reach; a fuller frame flushes more than once.</summary>
     private const int VertexCapacity = 65_536;
 
     /// <summary>A triangle takes three indices and never fewer than one point of its own.</summary>
     private const int IndexCapacity = 3 * VertexCapacity;
+
+    /// <summary>Shapes that get a depth of their own between two clears of the screen's depth.</summary>
+    private const int Depths = 1 << 20;
+
+    // Shared by every batch: a batch drawn later in the frame (the UI's icons) is nearer than the world.
+    private static int _nextDepth;
+    private static long _frame;
 
     private const string VertexShader = """
         #version 330
@@ -45,18 +58,27 @@ public sealed unsafe class GeometryBatch : IDisposable
         }
         """;
 
-    private Mesh _mesh;
+    private readonly Layer _opaque = new();
+    private readonly Layer _seeThrough = new();
     private Material _material;
     private bool _loaded;
-    private int _vertices;
-    private int _indices;
-
     private int _trianglesDrawn;
+
+    // The shape being added: its layer, and the depth its points take.
+    private Layer _layer = null!;
+    private float _z;
+
+    /// <summary>The screen's depth was cleared (a new frame): shapes may start from the far end again.</summary>
+    public static void DepthCleared()
+    {
+        _nextDepth = 0;
+        _frame++;
+    }
 
     public void Triangle(Vector2 a, Vector2 b, Vector2 c, RColor color)
     {
-        var first = Reserve(3, 3);
-        var rgba = *(uint*)&color;
+        var first = Begin(3, 3, color);
+        var rgba = Rgba(color);
         Vertex(a, rgba);
         Vertex(b, rgba);
         Vertex(c, rgba);
@@ -74,8 +96,8 @@ public sealed unsafe class GeometryBatch : IDisposable
             for (var t = 1; t + 1 < n; t++) Triangle(points[0], points[t], points[t + 1], color);
             return;
         }
-        var first = Reserve(n, 3 * (n - 2));
-        var rgba = *(uint*)&color;
+        var first = Begin(n, 3 * (n - 2), color);
+        var rgba = Rgba(color);
         for (var i = 0; i < n; i++) Vertex(points[i], rgba);
         for (var t = 1; t + 1 < n; t++) Index(first, first + t, first + t + 1);
     }
@@ -85,8 +107,8 @@ public sealed unsafe class GeometryBatch : IDisposable
     {
         var sides = Math.Clamp((int)(MathF.Sqrt(radius) * 4f), 6, 40);
         var step = MathF.Tau / sides;
-        var first = Reserve(sides + 1, 3 * sides);
-        var rgba = *(uint*)&color;
+        var first = Begin(sides + 1, 3 * sides, color);
+        var rgba = Rgba(color);
         Vertex(centre, rgba);
         for (var i = 0; i < sides; i++)
         {
@@ -103,8 +125,8 @@ public sealed unsafe class GeometryBatch : IDisposable
         var length = d.Length();
         if (length < 1e-4f) return;
         var n = new Vector2(-d.Y, d.X) * (width * 0.5f / length);
-        var first = Reserve(4, 6);
-        var rgba = *(uint*)&color;
+        var first = Begin(4, 6, color);
+        var rgba = Rgba(color);
         Vertex(a + n, rgba);
         Vertex(a - n, rgba);
         Vertex(b - n, rgba);
@@ -116,19 +138,38 @@ public sealed unsafe class GeometryBatch : IDisposable
     /// <summary>Draws what was gathered, after whatever Raylib itself has queued, and starts empty.</summary>
     public void Flush()
     {
-        if (_indices == 0) return;
+        if (_opaque.Indices == 0 && _seeThrough.Indices == 0) return;
         // Raylib's own queue (the background, a panel) must reach the screen first, or it would cover these.
         Rlgl.DrawRenderBatchActive();
-        Raylib.UpdateMeshBuffer(_mesh, 0, _mesh.Vertices, _vertices * 3 * sizeof(float), 0);
-        Raylib.UpdateMeshBuffer(_mesh, 3, _mesh.Colors, _vertices * 4, 0);
-        Raylib.UpdateMeshBuffer(_mesh, 6, _mesh.Indices, _indices * sizeof(ushort), 0);
-        var mesh = _mesh;
-        mesh.VertexCount = _vertices;
-        mesh.TriangleCount = _indices / 3;
+        if (_opaque.Indices > 0)
+        {
+            // Front to back: a pixel already covered by a nearer shape fails the depth test and is not written.
+            _opaque.ReverseTriangles();
+            Rlgl.EnableDepthTest();
+            Rlgl.EnableDepthMask();
+            Rlgl.DisableColorBlend();
+            Draw(_opaque);
+            Rlgl.EnableColorBlend();
+        }
+        if (_seeThrough.Indices > 0)
+        {
+            Rlgl.EnableDepthTest();
+            Rlgl.DisableDepthMask();
+            Draw(_seeThrough);
+            Rlgl.EnableDepthMask();
+        }
+        Rlgl.DisableDepthTest();
+    }
+
+    private void Draw(Layer layer)
+    {
+        layer.Upload();
+        var mesh = layer.Mesh;
+        mesh.VertexCount = layer.Vertices;
+        mesh.TriangleCount = layer.Indices / 3;
         Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity);
-        _trianglesDrawn += _indices / 3;
-        _vertices = 0;
-        _indices = 0;
+        _trianglesDrawn += layer.Indices / 3;
+        layer.Drawn();
     }
 
     /// <summary>Triangles drawn by the flushes since the last call (the drawing benchmark reports them).</summary>
@@ -139,42 +180,53 @@ public sealed unsafe class GeometryBatch : IDisposable
         return n;
     }
 
-    /// <summary>Room for a shape's points and indices, flushing first when they do not fit; the index of its first point.</summary>
-    private int Reserve(int vertices, int indices)
+    /// <summary>
+    /// Starts a shape: room for its points and indices in its layer (flushing first when they do not
+    /// fit), and its depth. Once the frame's depths run out, what was gathered is drawn and each
+    /// later shape is drawn at once in its turn, as plain painting in order.
+    /// </summary>
+    private int Begin(int vertices, int indices, RColor color)
     {
-        if (_vertices + vertices > VertexCapacity || _indices + indices > IndexCapacity) Flush();
         if (!_loaded) Load();
-        return _vertices;
+        var layer = color.A == 255 ? _opaque : _seeThrough;
+        if (layer.Vertices + vertices > VertexCapacity || layer.Indices + indices > IndexCapacity) Flush();
+        if (_nextDepth >= Depths)
+        {
+            Flush();
+            // Nearest of all: tested against the depth already drawn, each shape over the last.
+            _z = 0f;
+        }
+        else _z = -1f + (++_nextDepth) * (1f / Depths);
+        layer.Ready();
+        _layer = layer;
+        return layer.Vertices;
     }
+
+    private static uint Rgba(RColor color) => *(uint*)&color;
 
     private void Vertex(Vector2 p, uint rgba)
     {
-        var v = (float*)_mesh.Vertices + _vertices * 3;
+        var layer = _layer;
+        var v = (float*)layer.Mesh.Vertices + layer.Vertices * 3;
         v[0] = p.X;
         v[1] = p.Y;
-        v[2] = 0f;
-        ((uint*)_mesh.Colors)[_vertices] = rgba;
-        _vertices++;
+        v[2] = _z;
+        ((uint*)layer.Mesh.Colors)[layer.Vertices] = rgba;
+        layer.Vertices++;
     }
 
     private void Index(int a, int b, int c)
     {
-        var i = _mesh.Indices + _indices;
+        var layer = _layer;
+        var i = layer.Mesh.Indices + layer.Indices;
         i[0] = (ushort)a;
         i[1] = (ushort)b;
         i[2] = (ushort)c;
-        _indices += 3;
+        layer.Indices += 3;
     }
 
     private void Load()
     {
-        _mesh = new Mesh(VertexCapacity, IndexCapacity / 3);
-        _mesh.AllocVertices();
-        _mesh.AllocColors();
-        // Zeroed texture coordinates: were the colour shader refused, Raylib's default one samples its white texel with them.
-        _mesh.AllocTexCoords();
-        _mesh.AllocIndices();
-        Raylib.UploadMesh(ref _mesh, true);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
         _loaded = true;
@@ -184,10 +236,84 @@ public sealed unsafe class GeometryBatch : IDisposable
     {
         if (!_loaded) return;
         _loaded = false;
-        Raylib.UnloadMesh(_mesh);
+        _opaque.Unload();
+        _seeThrough.Unload();
         // Raylib keeps its default shader when it is handed that one.
         Raylib.UnloadShader(_material.Shader);
         // The default material shares Raylib's default shader and texture, which must outlive it: only its maps go.
         Raylib.MemFree(_material.Maps);
+    }
+
+    /// <summary>
+    /// One kind of triangles (opaque or see-through): dynamic meshes refilled at each flush. A frame
+    /// that flushes a kind more than once (a crowd of a thousand) fills another mesh each time: a
+    /// software renderer still drawing from a mesh must finish the picture so far before that mesh
+    /// may be written again, and the frame would wait for it.
+    /// </summary>
+    private sealed class Layer
+    {
+        /// <summary>Meshes a kind takes in turn within one frame at most.</summary>
+        private const int MostMeshes = 4;
+
+        private readonly List<Mesh> _meshes = new();
+        private int _current;
+        private long _drawnInFrame = -1;
+
+        public Mesh Mesh;
+        public int Vertices;
+        public int Indices;
+
+        private static Mesh Make()
+        {
+            var mesh = new Mesh(VertexCapacity, IndexCapacity / 3);
+            mesh.AllocVertices();
+            mesh.AllocColors();
+            // Zeroed texture coordinates: were the colour shader refused, Raylib's default one samples its white texel with them.
+            mesh.AllocTexCoords();
+            mesh.AllocIndices();
+            Raylib.UploadMesh(ref mesh, true);
+            return mesh;
+        }
+
+        public void Upload()
+        {
+            Raylib.UpdateMeshBuffer(Mesh, 0, Mesh.Vertices, Vertices * 3 * sizeof(float), 0);
+            Raylib.UpdateMeshBuffer(Mesh, 3, Mesh.Colors, Vertices * 4, 0);
+            Raylib.UpdateMeshBuffer(Mesh, 6, Mesh.Indices, Indices * sizeof(ushort), 0);
+        }
+
+        /// <summary>The triangles in the opposite order, each one's own points untouched.</summary>
+        public void ReverseTriangles()
+        {
+            var i = Mesh.Indices;
+            for (int a = 0, b = Indices - 3; a < b; a += 3, b -= 3)
+                for (var k = 0; k < 3; k++) (i[a + k], i[b + k]) = (i[b + k], i[a + k]);
+        }
+
+        /// <summary>Empty again, the mesh just drawn from set aside until the frame is over.</summary>
+        public void Drawn()
+        {
+            Vertices = 0;
+            Indices = 0;
+            _drawnInFrame = _frame;
+            _current++;
+            Mesh = default;
+        }
+
+        /// <summary>The mesh to fill: the first one in a new frame, else one this frame has not drawn from.</summary>
+        public void Ready()
+        {
+            if (Mesh.VboId != null) return;
+            if (_drawnInFrame != _frame || _current >= MostMeshes) _current = 0;
+            while (_meshes.Count <= _current) _meshes.Add(Make());
+            Mesh = _meshes[_current];
+        }
+
+        public void Unload()
+        {
+            foreach (var mesh in _meshes) Raylib.UnloadMesh(mesh);
+            _meshes.Clear();
+            Mesh = default;
+        }
     }
 }

@@ -93,13 +93,15 @@ public sealed class WorldPainter : IDisposable
 
     /// <summary>
     /// The camera's background over the screen: a clear of the screen's clip (the caller's), which a
-    /// software renderer does at once where a rectangle would be shaded pixel by pixel.
+    /// software renderer does at once where a rectangle would be shaded pixel by pixel. The depth
+    /// is cleared with it, so the frame's shapes start from the far end.
     /// </summary>
     public static void FillSky(in WorldView view)
     {
         // Anything Raylib has queued goes first; the clear itself is not queued.
         Rlgl.DrawRenderBatchActive();
         Raylib.ClearBackground(Painter.Of(view.Background));
+        GeometryBatch.DepthCleared();
     }
 
     /// <summary>The live emitters, by draw layer (a stable insertion sort: the list is short).</summary>
