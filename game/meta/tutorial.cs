@@ -28,6 +28,9 @@ public sealed class tutorial : Behaviour
 
     private static readonly string[] Texts = [TutorialPrompts.Walk, TutorialPrompts.Jump, TutorialPrompts.Combo, TutorialPrompts.Dash, TutorialPrompts.Special, ""];
 
+    // The log's line for each prompt, made once rather than as each prompt shows in the first fight.
+    private static readonly string[] StepLines = ["tutorial: walk", "tutorial: jump", "tutorial: combo", "tutorial: dash", "tutorial: special", "tutorial: done"];
+
     private readonly List<GameObject> _monsters = new(16);
     private float _startX;
     private float _breathing;
@@ -80,14 +83,14 @@ public sealed class tutorial : Behaviour
         }
         if (!done) return;
         var next = Current + 1;
-        if (next == Prompt.Done) Finish("done");
+        if (next == Prompt.Done) Finish("tutorial: done");
         else Show(next);
     }
 
     /// <summary>The skip button: the prompts end now and for good.</summary>
     public void skip()
     {
-        if (Current != Prompt.Done) Finish("skipped");
+        if (Current != Prompt.Done) Finish("tutorial: skipped");
     }
 
     private void Show(Prompt step)
@@ -100,13 +103,13 @@ public sealed class tutorial : Behaviour
         if (Fighter() is { } shown) _strikes = shown.strikes;
         if (prompt != null) prompt.Text = Texts[(int)step];
         if (panel != null) panel.SetActive(!_waiting);
-        Log.Write($"tutorial: {step.ToString().ToLowerInvariant()}");
+        Log.Write(StepLines[(int)step]);
     }
 
-    private void Finish(string how)
+    private void Finish(string line)
     {
         Game.Store.SetInt(SaveKeys.TutorialDone, 1);
-        Log.Write($"tutorial: {how}");
+        Log.Write(line);
         Close();
     }
 

@@ -47,6 +47,7 @@ public static class ReplayFormat
         to.Advance(n);
     }
 
+    /// <summary>Its length, then its UTF-8 bytes, encoded straight into the writer: a text written in play (a video's network) makes no array.</summary>
     public static void WriteText(IBufferWriter<byte> to, string text)
     {
         var length = Encoding.UTF8.GetByteCount(text);
