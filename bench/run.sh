@@ -4,7 +4,8 @@
 #   2. the stress scenes of bench/content, headless
 #   3. BenchmarkDotNet: a step of the stress scenes beside the physics alone, scene loading, sequences, spawns of kept copies
 #   4. the drawing benchmark: the game's painter against a Raylib call a shape, in a window (stress200
-#      and level 3), and stress200 played in the game's window (its summary's frame median)
+#      and level 3); then each stress scene, level and the arena played in the game's window, three
+#      times (bench/window.sh): frames drawn a second, frame times, cores used playing and paused
 #   5. the time from the program's start to its first frame in a window, and to a headless level's first step
 # Without a display, the window parts run under xvfb-run. BENCH_QUICK=1 gives BenchmarkDotNet's short job.
 set -euo pipefail
@@ -40,7 +41,14 @@ echo "== drawing, 1280x720"
 window "$bench" draw stress200 300
 window "$bench" draw stress200 300 msaa
 window "$bench" draw 3 300
-window "$app" --content bench/content --scene stress200 --frames 1200 --no-ads --data-dir "$data"
+
+echo "== the game's window, 1280x720, three runs a scene: frames drawn a second, their p50/p95/p99"
+echo "   (steps included, the pacing wait left out), the cores the process uses playing and paused"
+for r in 1 2 3; do
+  for s in stress200 stress1000; do window bench/window.sh "$s" "$app" "$data" --content bench/content --scene "$s"; done
+  for k in 3 4 5 6 7; do window bench/window.sh "level$((k - 2))" "$app" "$data" --scene "$k" --autoplay --seed 1; done
+  window bench/window.sh arena "$app" "$data" --scene 8 --autoplay --seed 1
+done
 
 echo "== start to first frame, in a window; headless start to the end of its first step"
 for i in 1 2 3; do
