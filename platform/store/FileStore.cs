@@ -275,11 +275,11 @@ public sealed class FileStore : IStore, IDisposable
         else if (_heldLines.Count < MaxHeldLines) _heldLines.Add(line);
     }
 
-    /// <summary>Creates the folder and holds its lock file open, unshared, for the store's life.</summary>
     /// <summary>
-    /// A folder, device or pipe where the store's files go is refused before anything opens it:
+    /// A folder, device or pipe where the save or its lock goes is refused before anything opens it:
     /// reading a device would never end, opening a pipe would wait for ever, and starting fresh
-    /// beside it would hide from the player where the progress went.
+    /// beside it would hide from the player where the progress went. One where the backup or the
+    /// temporary file goes is only in the way of a copy: it is set aside, and the save goes on.
     /// </summary>
     private void RefuseOddFiles()
     {
@@ -288,7 +288,6 @@ public sealed class FileStore : IStore, IDisposable
         foreach (var path in new[] { Path.Combine(Folder, LockName), FilePath })
             if (FileKinds.Refusal(path) is { } why)
                 throw new IOException($"the save in '{Folder}' cannot be used: {why}; move it away and start again");
-        // The backup and the temporary file are only copies: one that is no file is set aside and the save goes on.
         foreach (var path in new[] { BackupPath, TempPath })
         {
             if (FileKinds.Refusal(path) is not { } why) continue;
@@ -298,6 +297,7 @@ public sealed class FileStore : IStore, IDisposable
         }
     }
 
+    /// <summary>Creates the folder and holds its lock file open, unshared, for the store's life.</summary>
     private static FileStream TakeFolder(string folder)
     {
         try
