@@ -35,6 +35,10 @@ public sealed unsafe class GeometryBatch : IDisposable
     private static int _nextDepth;
     private static long _frame;
 
+    // The depths ran out before the screen's depth was cleared again (a screen that draws no world):
+    // each shape is then drawn on its own, in order, without the depth test.
+    private static bool _inOrder;
+
     private const string VertexShader = """
         #version 330
         in vec3 vertexPosition;
@@ -72,6 +76,7 @@ public sealed unsafe class GeometryBatch : IDisposable
     public static void DepthCleared()
     {
         _nextDepth = 0;
+        _inOrder = false;
         _frame++;
     }
 
@@ -141,6 +146,13 @@ public sealed unsafe class GeometryBatch : IDisposable
         if (_opaque.Indices == 0 && _seeThrough.Indices == 0) return;
         // Raylib's own queue (the background, a panel) must reach the screen first, or it would cover these.
         Rlgl.DrawRenderBatchActive();
+        if (_inOrder)
+        {
+            // One shape at most, in one of the two kinds: painted as it comes.
+            if (_opaque.Indices > 0) Draw(_opaque);
+            if (_seeThrough.Indices > 0) Draw(_seeThrough);
+            return;
+        }
         if (_opaque.Indices > 0)
         {
             // Front to back: a pixel already covered by a nearer shape fails the depth test and is not written.
@@ -182,8 +194,8 @@ public sealed unsafe class GeometryBatch : IDisposable
 
     /// <summary>
     /// Starts a shape: room for its points and indices in its layer (flushing first when they do not
-    /// fit), and its depth. Once the frame's depths run out, what was gathered is drawn and each
-    /// later shape is drawn at once in its turn, as plain painting in order.
+    /// fit), and its depth. Once the depths run out, what was gathered is drawn and each later shape
+    /// is drawn in its turn, as plain painting in order, until the screen's depth is cleared.
     /// </summary>
     private int Begin(int vertices, int indices, RColor color)
     {
@@ -193,7 +205,7 @@ public sealed unsafe class GeometryBatch : IDisposable
         if (_nextDepth >= Depths)
         {
             Flush();
-            // Nearest of all: tested against the depth already drawn, each shape over the last.
+            _inOrder = true;
             _z = 0f;
         }
         else _z = -1f + (++_nextDepth) * (1f / Depths);
