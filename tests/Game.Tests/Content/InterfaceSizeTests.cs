@@ -23,14 +23,14 @@ public sealed class InterfaceSizeTests
         var screen = UiLayout.Screen;
         var scaling = new UiScaling();
 
-        // As the scene opens: buttons clear of each other at the normal size stay clear when grown.
+        // As the scene opens: buttons and texts clear of each other at the normal size stay clear when grown.
         scaling.Prepare(headless.Game.Objects, 2f);
-        var buttons = Laid(headless, scaling).Where(s => s.Obj.GetComponent<UiButton>() != null && s.Obj.ActiveInHierarchy).ToList();
-        Assert.True(buttons.Count > 0, "the scene shows no buttons");
-        for (var i = 0; i < buttons.Count; i++)
-            for (var j = i + 1; j < buttons.Count; j++)
-                if (!Overlap(buttons[i].Plain, buttons[j].Plain))
-                    Assert.False(Overlap(buttons[i].Grown, buttons[j].Grown), $"{buttons[i].Obj.Path} runs into {buttons[j].Obj.Path}");
+        var shown = Laid(headless, scaling).Where(s => s.Obj.ActiveInHierarchy).ToList();
+        Assert.True(shown.Any(s => s.Obj.GetComponent<UiButton>() != null), "the scene shows no buttons");
+        for (var i = 0; i < shown.Count; i++)
+            for (var j = i + 1; j < shown.Count; j++)
+                if (!Overlap(shown[i].Plain, shown[j].Plain))
+                    Assert.False(Overlap(shown[i].Grown, shown[j].Grown), $"{shown[i].Obj.Path} runs into {shown[j].Obj.Path}");
 
         // Every panel open at once: each is checked as it would be laid out over the scene.
         foreach (var o in headless.Game.Objects)
