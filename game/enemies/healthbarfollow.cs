@@ -30,6 +30,7 @@ public sealed class healthbarfollow : Behaviour
     {
         rect = GetComponent<UiRect>();
         if (rect == null) Log.Error($"healthbarfollow on '{Owner.Path}' has no UiRect to place");
+        else rect.OverWorld = true;
         monster = Owner.Parent?.GetComponent<Enemy>();
     }
 

@@ -61,6 +61,7 @@ public static class UiLayout
         while (parent != null && parent.GetComponent<UiRect>() == null) parent = parent.Parent;
         var (outer, scale, inPiece) = parent == null ? (Screen, 1f, false) : Placed(parent, uiScale, scaling);
         if (rect == null) return (outer, scale, inPiece);
+        if (!inPiece && rect.OverWorld) return (Within(rect, outer, obj, 1f), 1f, true);
         if (!inPiece && IsFrame(rect, outer)) return (Within(rect, outer, obj, 1f), 1f, false);
         if (!inPiece)
         {

@@ -17,6 +17,12 @@ public sealed class UiRect : Component
     /// <summary>Draw order among UI siblings: higher is drawn later, on top.</summary>
     public int Order { get; set; }
 
+    /// <summary>
+    /// Placed over something in the world (a monster's health bar): drawn at the normal size where
+    /// it is at every interface size, and never pulled in from beyond the screen's edge.
+    /// </summary>
+    public bool OverWorld { get; set; }
+
     protected internal override bool CanBeReused => true;
 
     protected internal override void ResetForReuse()
@@ -26,5 +32,6 @@ public sealed class UiRect : Component
         Offset = Vector2.Zero;
         Size = new Vector2(100, 40);
         Order = 0;
+        OverWorld = false;
     }
 }

@@ -54,7 +54,7 @@ public sealed class UiScaling
         for (var i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
-            if (o.IsRemoved || !o.ActiveInHierarchy || o.GetComponent<UiRect>() is not { } rect) continue;
+            if (o.IsRemoved || !o.ActiveInHierarchy || o.GetComponent<UiRect>() is not { OverWorld: false } rect) continue;
             if (!IsTopPiece(o, out var frame, out var frameObject)) continue;
             var group = _groups.IndexOf((frameObject, rect.Anchor));
             if (group < 0)

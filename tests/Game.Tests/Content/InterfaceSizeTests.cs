@@ -59,6 +59,24 @@ public sealed class InterfaceSizeTests
     private static bool Overlap(ScreenRect a, ScreenRect b) =>
         a.X < b.X + b.Width - 1 && b.X < a.X + a.Width - 1 && a.Y < b.Y + b.Height - 1 && b.Y < a.Y + a.Height - 1;
 
+    [Theory]
+    [InlineData(-12f)]
+    [InlineData(2f)]
+    public void A_monsters_health_bar_stays_over_the_monster_at_twice_the_size(float fromView)
+    {
+        using var headless = BladewaveGame.Headless();
+        Assert.True(headless.LoadNow(3));
+        headless.Step(2);
+        var view = headless.Get("Main Camera").Transform.Position;
+        var monster = headless.Spawn("monsters/lancer", new System.Numerics.Vector3(view.X + fromView, 0f, 0f));
+        headless.Step(3);
+        var scaling = new UiScaling();
+        scaling.Prepare(headless.Game.Objects, 2f);
+        // Off the screen it stays off the screen, not drawn at the screen's edge as if it were the HUD's.
+        foreach (var part in new[] { monster.FindChild("healthbar")!, monster.FindChild("healthbar/fill")! })
+            Assert.Equal(UiLayout.RectOf(part), UiLayout.Place(part, 2f, scaling).Rect);
+    }
+
     [Fact]
     public void The_pieces_grow_and_the_frames_they_lie_in_do_not()
     {
