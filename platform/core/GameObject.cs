@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Bladewave.Platform;
@@ -156,7 +157,7 @@ public sealed class GameObject
     {
         // The list's own array: ahead-of-time code makes its enumerator's every move a call.
         foreach (var c in CollectionsMarshal.AsSpan(_components))
-            if (c is T t) return t;
+            if (KindTest<T>.Is(c)) return Unsafe.As<T>(c);
         return null;
     }
 

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Bladewave.Platform;
 
 /// <summary>
@@ -15,7 +17,8 @@ internal sealed class SystemSet(Game game)
 
     public T Get<T>() where T : GameSystem, new()
     {
-        if (_byType.TryGetValue(typeof(T), out var existing)) return (T)existing;
+        // Each entry is the system of its key's type: no cast needs checking (one would go through the cast cache).
+        if (_byType.TryGetValue(typeof(T), out var existing)) return Unsafe.As<T>(existing);
         var system = new T { Game = game };
         _byType[typeof(T)] = system;
         _all.Add(system);
@@ -27,7 +30,7 @@ internal sealed class SystemSet(Game game)
     }
 
     public T? IfCreated<T>() where T : GameSystem =>
-        _byType.TryGetValue(typeof(T), out var s) ? (T)s : null;
+        _byType.TryGetValue(typeof(T), out var s) ? Unsafe.As<T>(s) : null;
 
     /// <summary>A scene load has taken the old scene's objects out.</summary>
     public void SceneCleared()

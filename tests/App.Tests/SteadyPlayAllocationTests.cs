@@ -1,9 +1,14 @@
+using System.Globalization;
+
 namespace Bladewave.App.Tests;
 
 /// <summary>
 /// Every kind of play, run headless as far as a script would, allocates nothing once warm: the
 /// summary's alloc_b rounds up, so a single byte allocated in any of the measured steps fails it.
-/// Byte counts, not times: the same on any machine and under any load.
+/// Byte counts, not times: the same on any machine and under any load. Each run is a program of its
+/// own, as a player's is: the runtime's cast cache is shared by every thread of a process and grows
+/// on whichever thread finds it full, so in the test process the other tests' casts would decide
+/// whether a step allocates.
 /// </summary>
 public sealed class SteadyPlayAllocationTests : IDisposable
 {
@@ -25,20 +30,11 @@ public sealed class SteadyPlayAllocationTests : IDisposable
     [InlineData("stress1000", 3000, true)]
     public void A_warm_step_allocates_nothing(string scene, int steps, bool stress)
     {
-        var options = new AppOptions
-        {
-            DataDirectory = _folder,
-            Headless = true,
-            Frames = steps,
-            Scene = scene,
-            Seed = 1,
-            Autoplay = !stress,
-            ContentDirectory = stress ? ContentOptionTests.BenchContent() : null,
-        };
-        var output = new StringWriter();
-        var error = new StringWriter();
-        Assert.True(HeadlessRun.Run(options, output, error) == 0, error.ToString());
-        var line = output.ToString().Trim();
+        string[] args = ["--headless", "--frames", steps.ToString(CultureInfo.InvariantCulture), "--scene", scene, "--seed", "1", "--data-dir", _folder];
+        args = stress ? [.. args, "--content", ContentOptionTests.BenchContent()] : [.. args, "--autoplay"];
+        var (exit, output, error) = WindowSmokeTests.RunProgram(args);
+        Assert.True(exit == 0, error);
+        var line = output.Trim().Split('\n')[^1];
         if (!stress) Assert.DoesNotContain(" outcome=defeat ", line);
         Assert.EndsWith(" alloc_b=0", line);
     }

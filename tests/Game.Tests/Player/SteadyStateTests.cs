@@ -1,5 +1,10 @@
 namespace Bladewave.Gameplay.Tests.Player;
 
+/// <summary>
+/// Bytes counted on the test's thread alone, and still the runtime's cast cache, which every thread
+/// of the process shares, grows on whichever thread finds it full: no other test runs meanwhile.
+/// </summary>
+[Collection(MeasuresAllocation.Name)]
 public class SteadyStateTests
 {
     [Fact]
