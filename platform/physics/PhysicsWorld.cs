@@ -67,6 +67,8 @@ public sealed partial class PhysicsWorld : GameSystem
         _world.ContactManager.PreSolve = ContactTracker.OnPreSolve;
         Contacts = new ContactFinder(_world);
         _nextColliderId = 0;
+        // The room made in the old world went with it.
+        _reservedContacts = 0;
     }
 
     /// <summary>
@@ -78,7 +80,11 @@ public sealed partial class PhysicsWorld : GameSystem
     {
         if (_world == null) return;
         ApplyChanges();
-        if (_bodies.Count == 0 && _colliders.Count == 0 && _contacts.TouchingPairs == 0) MakeWorld();
+        if (_bodies.Count > 0 || _colliders.Count > 0) return;
+        // The removed colliders' last contacts end now, told to nobody (their objects are gone), so
+        // that pairs still touching when the scene went do not keep the old world.
+        Deliver();
+        if (_contacts.TouchingPairs == 0) MakeWorld();
     }
 
     // ---- joining and leaving ------------------------------------------------------------------
