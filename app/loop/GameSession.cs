@@ -97,9 +97,16 @@ public sealed class GameSession
         catch (ReplayFormatException e)
         {
             Game.Log.Warning($"replay: {e.Message}");
-            Told?.Invoke($"This replay cannot be played: {e.Message}");
+            Told?.Invoke($"This replay cannot be played: {Briefly(e.Message)}");
             return false;
         }
+    }
+
+    /// <summary>A reason as a one-line note has room for: the particulars in brackets (fingerprints, folders) stay in the log.</summary>
+    private static string Briefly(string reason)
+    {
+        var cut = reason.IndexOf(" (", StringComparison.Ordinal);
+        return cut > 0 ? reason[..cut] : reason;
     }
 
     private void StopWatching()

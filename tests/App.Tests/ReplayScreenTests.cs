@@ -119,4 +119,22 @@ public sealed class ReplayScreenTests : IDisposable
         Assert.Null(session.Watching);
         Assert.StartsWith($"This replay cannot be played: {bad}: the replay is in format 63", told);
     }
+
+    [Fact]
+    public void A_replay_of_other_content_is_told_in_a_line_the_note_has_room_for()
+    {
+        var file = Recorded();
+        var other = Directory.CreateDirectory(Path.Combine(_folder, "other-content")).FullName;
+        using var host = new GameHost(new GameOptions());
+        string? told = null;
+        var session = new GameSession(host, new Settings())
+        {
+            OpenPlayback = replay => ReplayPlayback.Open(replay, AppGame.Playback(new AppOptions { ContentDirectory = other }, heard: null)),
+            Told = t => told = t,
+        };
+        Assert.False(session.Watch(file));
+        // The fingerprints and the folder go to the log; the note says what is wrong.
+        Assert.Equal("This replay cannot be played: the replay was recorded with other content", told);
+        Assert.Contains(host.Game.Log.ToList(), l => l.Contains(other, StringComparison.Ordinal));
+    }
 }
