@@ -1,3 +1,4 @@
+using Bladewave.Autoplay;
 using Bladewave.Gameplay;
 using Bladewave.Platform;
 

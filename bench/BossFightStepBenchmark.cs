@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Bladewave.Autoplay;
 using Bladewave.Gameplay;
 using Bladewave.Platform;
 

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Bladewave.App;
+using Bladewave.Autoplay;
 using Bladewave.Gameplay;
 using Bladewave.Platform;
 using Raylib_cs;

@@ -1,4 +1,5 @@
 using System.Buffers;
+using Bladewave.Autoplay;
 using Bladewave.Platform;
 
 namespace Bladewave.Gameplay.Tests.Replays;

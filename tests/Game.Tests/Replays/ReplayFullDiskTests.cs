@@ -1,3 +1,4 @@
+using Bladewave.Autoplay;
 using Bladewave.Platform;
 using Bladewave.Platform.Tests;
 

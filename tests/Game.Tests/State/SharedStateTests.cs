@@ -1,3 +1,4 @@
+using Bladewave.Autoplay;
 using Bladewave.Platform;
 
 namespace Bladewave.Gameplay.Tests.State;

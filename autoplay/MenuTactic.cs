@@ -1,6 +1,7 @@
+using Bladewave.Gameplay;
 using Bladewave.Platform;
 
-namespace Bladewave.Gameplay;
+namespace Bladewave.Autoplay;
 
 /// <summary>
 /// The autoplayer's way round the menus: from the main menu it plays the highest unlocked level;

@@ -1,6 +1,7 @@
+using Bladewave.Gameplay;
 using Bladewave.Platform;
 
-namespace Bladewave.Gameplay;
+namespace Bladewave.Autoplay;
 
 /// <summary>
 /// Plays the game through its on-screen buttons, as a player of ordinary skill would: goes round

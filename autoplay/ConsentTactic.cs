@@ -1,6 +1,7 @@
+using Bladewave.Gameplay;
 using Bladewave.Platform;
 
-namespace Bladewave.Gameplay;
+namespace Bladewave.Autoplay;
 
 /// <summary>The autoplayer's answer to the consent pop-up: it picks non-personalised ads, as a cautious player would.</summary>
 public static class ConsentTactic

@@ -1,6 +1,7 @@
+using Bladewave.Gameplay;
 using Bladewave.Platform;
 
-namespace Bladewave.Gameplay;
+namespace Bladewave.Autoplay;
 
 /// <summary>
 /// How the demo driver fights a boss: it closes in and strikes while the boss is between attacks,

@@ -1,6 +1,7 @@
+using Bladewave.Gameplay;
 using Bladewave.Platform;
 
-namespace Bladewave.Gameplay;
+namespace Bladewave.Autoplay;
 
 /// <summary>
 /// A first-time player's hands: each decision reaches the buttons about 0.3 s after the driver made
