@@ -15,16 +15,12 @@ public sealed class SoakTests : IDisposable
     [Fact]
     public void Ten_minutes_of_endless_waves_keep_the_objects_and_the_heap_bounded()
     {
-        var options = new AppOptions
-        {
-            DataDirectory = _folder, Headless = true, Autoplay = true, Seed = 1, Frames = 36000, SampleEvery = 6000,
-            Scene = "soak", ContentDirectory = ContentOptionTests.BenchContent(),
-        };
-        var output = new StringWriter();
-        var error = new StringWriter();
-        Assert.True(HeadlessRun.Run(options, output, error) == 0, error.ToString());
+        // A program of its own, so the heap measured is the soak's alone, not the other tests' too.
+        var (exit, output, error) = WindowSmokeTests.RunProgram("--headless", "--autoplay", "--seed", "1", "--frames", "36000", "--sample-every", "6000",
+            "--scene", "soak", "--content", ContentOptionTests.BenchContent(), "--data-dir", _folder);
+        Assert.True(exit == 0, error);
 
-        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         var samples = lines.Where(l => l.StartsWith("soak ", StringComparison.Ordinal)).Select(Fields).ToList();
         Assert.Equal(new[] { 6000.0, 12000, 18000, 24000, 30000, 36000 }, samples.Select(s => s["step"]));
         // The fight went on the whole time: coins were picked up from the fallen.
@@ -32,13 +28,12 @@ public sealed class SoakTests : IDisposable
         // Waves went on being started, not held by one that never ends.
         for (var i = 1; i < samples.Count; i++) Assert.True(samples[i]["wave"] >= samples[i - 1]["wave"], lines[i]);
         Assert.True(samples[^1]["wave"] > samples[0]["wave"] + 2, string.Join("\n", lines));
-        var firstObjects = samples[0]["objects"];
+        // Steady play allocates nothing: the heap grows only with a leak.
+        var first = samples[0];
         foreach (var s in samples)
         {
-            Assert.InRange(s["objects"], 1, firstObjects * 2 + 50);
-            // The heap is the whole test process's, other tests' garbage included, so its bound is loose;
-            // the objects' bound above is the one a leak of the soak's own would break.
-            Assert.InRange(s["managed_mb"], 0, 256);
+            Assert.InRange(s["objects"], 1, first["objects"] * 2 + 50);
+            Assert.InRange(s["managed_mb"], 0, first["managed_mb"] * 2 + 16);
         }
     }
 
