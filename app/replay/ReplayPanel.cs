@@ -31,7 +31,9 @@ public sealed class ReplayPanel
     private PointerRouter? _pointers;
     private Game? _pointersOf;
     private ReplayScreen? _titled;
+    private const float TitleWidth = 760f;
     private string _title = "";
+    private float _titleWidth;
 
     public ReplayPanel(Painter painter) => _painter = painter;
 
@@ -64,13 +66,15 @@ public sealed class ReplayPanel
             var h = r.Header;
             var outcome = r.End?.Outcome ?? "unfinished";
             _title = $"Replay  ·  {h.SceneName}  ·  {h.Fact(Gameplay.RunReplays.FighterFact)}  ·  {outcome}  ·  {h.RecordedAt.ToLocalTime():yyyy-MM-dd HH:mm}";
+            _titleWidth = MathF.Min(TitleWidth, _painter.Measure(_title, 22).X);
         }
         Painter.Box(new ScreenRect(0, 0, UiLayout.ScreenWidth, 78), 0f, Shade);
-        _painter.Text(_title, new ScreenRect(24, 4, 760, 32), 22, TextAlign.Left, Light);
+        _painter.Text(_title, new ScreenRect(24, 4, TitleWidth, 32), 22, TextAlign.Left, Light);
         var playback = screen.Playback;
         var note = playback.Divergence ?? (playback.Warnings.Count > 0 ? playback.Warnings[0] : "Nothing of a replay changes your progress or coins");
-        // Bottom right, below the game and right of the cool-down strip for the usual short note.
-        _painter.Text(note, new ScreenRect(400, 690, 864, 24), 15, TextAlign.Right, playback.Divergence != null || playback.Warnings.Count > 0 ? Accent : Light);
+        // In the bar right of the title: at the bottom it ran under the row of specials.
+        var left = 24 + _titleWidth + 32;
+        _painter.Text(note, new ScreenRect(left, 10, UiLayout.ScreenWidth - 24 - left, 24), 15, TextAlign.Right, playback.Divergence != null || playback.Warnings.Count > 0 ? Accent : Light);
     }
 
     /// <summary>The buttons the recording holds down now, and those it tapped a moment ago, as key caps.</summary>
