@@ -83,7 +83,9 @@ public sealed class ReplayPanel
         var playback = screen.Playback;
         var replay = playback.Replay;
         _lit.Clear();
-        foreach (var id in playback.Held) _lit.Add(id);
+        // By index, not by enumerating Held: that is an interface, whose enumerator would be boxed every frame.
+        for (var id = 0; id < replay.Buttons.Count; id++)
+            if (playback.Held.Contains(id)) _lit.Add(id);
         var now = replay.Header.StartStep + playback.Position;
         for (var i = playback.NextEvent - 1; i >= 0; i--)
         {
