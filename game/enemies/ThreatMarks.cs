@@ -28,23 +28,33 @@ public static class ThreatMarks
 
     public static readonly string[] HazardTags = ["fishattack", "vulmorjel", "warning"];
 
-    /// <summary>Adds this step's marks to the list (cleared first); allocates nothing once the list has grown.</summary>
+    // The tagged objects of one look-up, from the game's index rather than a walk over every object;
+    // one list a thread, as games may run side by side.
+    [ThreadStatic] private static List<GameObject>? _tagged;
+
+    /// <summary>Adds this step's marks to the list (cleared first); allocates nothing once the lists have grown.</summary>
     public static void Collect(Game game, List<ThreatMark> into)
     {
         into.Clear();
-        var objects = game.Objects;
-        for (var i = 0; i < objects.Count; i++)
+        var tagged = _tagged ??= new List<GameObject>(64);
+        game.FindAllWithTag("Monster", tagged);
+        for (var i = 0; i < tagged.Count; i++)
         {
-            var o = objects[i];
-            if (o.IsRemovalDue || !o.ActiveInHierarchy) continue;
+            var o = tagged[i];
+            if (o.GetComponent<Animator>() is not { } animator || !IsWindingUp(animator)) continue;
             var p = o.Transform.Position;
-            if (o.Tag == "Monster")
-            {
-                if (o.GetComponent<Animator>() is { } animator && IsWindingUp(animator))
-                    into.Add(new ThreatMark(new Vector2(p.X, p.Y + MarkHeight * MathF.Abs(o.Transform.LocalScale.Y)), Threat.WindUp));
-            }
-            else if (IsHazard(o.Tag)) into.Add(new ThreatMark(new Vector2(p.X, p.Y + HazardMarkHeight), Threat.Hazard));
+            into.Add(new ThreatMark(new Vector2(p.X, p.Y + MarkHeight * MathF.Abs(o.Transform.LocalScale.Y)), Threat.WindUp));
         }
+        for (var t = 0; t < HazardTags.Length; t++)
+        {
+            game.FindAllWithTag(HazardTags[t], tagged);
+            for (var i = 0; i < tagged.Count; i++)
+            {
+                var p = tagged[i].Transform.Position;
+                into.Add(new ThreatMark(new Vector2(p.X, p.Y + HazardMarkHeight), Threat.Hazard));
+            }
+        }
+        tagged.Clear();
     }
 
     /// <summary>The animator plays an attack and is still in its first part.</summary>
