@@ -118,10 +118,10 @@ public sealed class SettingsPanel
             var item = items[i];
             _texts[i] = item.Kind switch
             {
-                SettingsMenu.Kind.MasterVolume => $"‹  {MathF.Round(s.Volume * 100)}%  ›",
-                SettingsMenu.Kind.EffectsVolume => $"‹  {MathF.Round(s.EffectsVolume * 100)}%  ›",
-                SettingsMenu.Kind.UiVolume => $"‹  {MathF.Round(s.UiVolume * 100)}%  ›",
-                SettingsMenu.Kind.MusicVolume => $"‹  {MathF.Round(s.MusicVolume * 100)}%  ›",
+                SettingsMenu.Kind.MasterVolume => Percent(s.Volume),
+                SettingsMenu.Kind.EffectsVolume => Percent(s.EffectsVolume),
+                SettingsMenu.Kind.UiVolume => Percent(s.UiVolume),
+                SettingsMenu.Kind.MusicVolume => Percent(s.MusicVolume),
                 SettingsMenu.Kind.Fullscreen => OnOff(s.Fullscreen),
                 SettingsMenu.Kind.WindowSize => $"‹  {s.WindowWidth} × {s.WindowHeight}  ›",
                 SettingsMenu.Kind.TouchButtons => s.TouchButtons switch
@@ -142,13 +142,13 @@ public sealed class SettingsPanel
                     false => "‹  Non-personalised ads  ›",
                     null => "‹  Not chosen yet  ›",
                 },
-                SettingsMenu.Kind.GameSpeed => $"‹  {MathF.Round(s.Assists.GameSpeed * 100)}%  ›",
+                SettingsMenu.Kind.GameSpeed => Percent(s.Assists.GameSpeed),
                 SettingsMenu.Kind.DamageTaken => $"‹  {MathF.Round(s.Assists.DamageTaken * 100)}% of each hit  ›",
                 SettingsMenu.Kind.InfiniteMana => OnOff(s.Assists.InfiniteMana),
                 SettingsMenu.Kind.NoDefeat => s.Assists.NoDefeat ? "‹  On: health stops at 1  ›" : "‹  Off  ›",
                 SettingsMenu.Kind.ReducedFlashing => OnOff(s.ReducedFlashing),
-                SettingsMenu.Kind.ScreenShake => $"‹  {MathF.Round(s.ScreenShake * 100)}%  ›",
-                SettingsMenu.Kind.UiScale => $"‹  {MathF.Round(s.UiScale * 100)}%  ›",
+                SettingsMenu.Kind.ScreenShake => Percent(s.ScreenShake),
+                SettingsMenu.Kind.UiScale => Percent(s.UiScale),
                 SettingsMenu.Kind.HighContrast => OnOff(s.HighContrast),
                 SettingsMenu.Kind.Binding => menu.Binding(item) is { } t ? InputNames.Label(t) : "—",
                 _ => item.Label,
@@ -157,4 +157,6 @@ public sealed class SettingsPanel
     }
 
     private static string OnOff(bool on) => on ? "‹  On  ›" : "‹  Off  ›";
+
+    private static string Percent(float share) => $"‹  {MathF.Round(share * 100)}%  ›";
 }
