@@ -131,7 +131,7 @@ public sealed class ReplayPanel
         Button(ReplayScreen.FasterButton, "+", mouse);
         Button(ReplayScreen.CloseButton, "Esc", mouse);
         var speedAt = new ScreenRect(ReplayScreen.SlowerButton.X + 36, 40, ReplayScreen.FasterButton.X - ReplayScreen.SlowerButton.X - 36, 32);
-        _painter.Text(_speeds.For(Array.IndexOf(ReplayScreen.Speeds, screen.Speed)), speedAt, 20, TextAlign.Center, Light, shadow: false);
+        _painter.Text(_speeds.For(screen.SpeedIndex), speedAt, 20, TextAlign.Center, Light, shadow: false);
 
         var bar = ReplayScreen.Bar;
         Painter.Box(bar, 0.5f, new RColor(255, 255, 255, 50));

@@ -41,7 +41,10 @@ public sealed class ReplayScreen : IDisposable
     public ReplayPlayback Playback { get; }
     public string Path { get; }
     public bool Paused { get; private set; }
-    public float Speed => Speeds[_speed];
+    public float Speed => Speeds[SpeedIndex];
+
+    /// <summary>Where <see cref="Speed"/> stands in <see cref="Speeds"/>.</summary>
+    public int SpeedIndex => _speed;
     public bool Closed { get; private set; }
 
     /// <summary>Where the replay stands, 0..1 of its length.</summary>
