@@ -34,17 +34,19 @@ public static class ReplayFormat
     public const byte RewardedAnswerEvent = 0;
     public const byte AssistsEvent = 1;
 
-    public static void WriteNumber(IBufferWriter<byte> to, ulong value)
+    public static void WriteNumber(IBufferWriter<byte> to, ulong value) => to.Advance(EncodeNumber(to.GetSpan(10), value));
+
+    /// <summary>Encodes a number into the first bytes of a span of at least ten; returns how many.</summary>
+    public static int EncodeNumber(Span<byte> into, ulong value)
     {
-        var span = to.GetSpan(10);
         var n = 0;
         while (value >= 0x80)
         {
-            span[n++] = (byte)(value | 0x80);
+            into[n++] = (byte)(value | 0x80);
             value >>= 7;
         }
-        span[n++] = (byte)value;
-        to.Advance(n);
+        into[n++] = (byte)value;
+        return n;
     }
 
     /// <summary>Its length, then its UTF-8 bytes, encoded straight into the writer: a text written in play (a video's network) makes no array.</summary>

@@ -72,19 +72,6 @@ public sealed class ReplayRecorder : IReplayTap
 
     private long CurrentStep => _game.InStep ? _game.Time.Step - 1 : _game.Time.Step;
 
-    private static void WriteNumber(Stream to, ulong value)
-    {
-        Span<byte> bytes = stackalloc byte[10];
-        var n = 0;
-        while (value >= 0x80)
-        {
-            bytes[n++] = (byte)(value | 0x80);
-            value >>= 7;
-        }
-        bytes[n++] = (byte)value;
-        to.Write(bytes[..n]);
-    }
-
     void IReplayTap.Button(UiButton button, ReplayEventKind kind)
     {
         if (_out == null) return;
@@ -344,13 +331,13 @@ public sealed class ReplayRecorder : IReplayTap
     private void EndChunk(byte tag)
     {
         var payload = _chunk.WrittenSpan;
-        _out!.WriteByte(tag);
-        WriteNumber(_out, (ulong)payload.Length);
+        Span<byte> head = stackalloc byte[11];
+        head[0] = tag;
+        var headLength = 1 + ReplayFormat.EncodeNumber(head[1..], (ulong)payload.Length);
+        _out!.Write(head[..headLength]);
         _out.Write(payload);
         _crc.Reset();
-        Span<byte> t = stackalloc byte[1];
-        t[0] = tag;
-        _crc.Append(t);
+        _crc.Append(head[..1]);
         _crc.Append(payload);
         Span<byte> sum = stackalloc byte[4];
         System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(sum, _crc.GetCurrentHashAsUInt32());
