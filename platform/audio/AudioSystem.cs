@@ -76,7 +76,10 @@ public sealed class AudioSystem : IDisposable
     public bool MusicDucked { get => Mixer.MusicDucked; set => Mixer.MusicDucked = value; }
 
     /// <summary>The track the scene plays now (its boss track once a boss has arrived), or null.</summary>
-    public string? MusicTrack => (_raised ? _sceneCue?.Boss ?? _sceneCue : _sceneCue)?.Track;
+    public string? MusicTrack => Cue?.Track;
+
+    // The scene's cue, or its boss cue once a boss has arrived (the scene's own when it has none).
+    private MusicCue? Cue => _raised ? _sceneCue?.Boss ?? _sceneCue : _sceneCue;
 
     /// <summary>The clip with this asset name, or null (logged once) when there is none.</summary>
     public AudioClip? LoadClip(string assetName)
@@ -132,7 +135,7 @@ public sealed class AudioSystem : IDisposable
     private void ApplyMusic()
     {
         if (!_mixing) return;
-        var cue = _raised ? _sceneCue?.Boss ?? _sceneCue : _sceneCue;
+        var cue = Cue;
         Mixer.Music.Play(cue == null ? null : Music.Track(cue.Track), cue);
         // Made now, with the scene, so a boss's arrival costs the step no synthesis.
         if (_sceneCue?.Boss is { } boss) Music.Track(boss.Track)?.Prepare();
