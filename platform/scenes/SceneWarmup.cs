@@ -4,7 +4,8 @@ namespace Bladewave.Platform;
 /// Loads, while a scene loads, the figures of everything it can spawn (the monsters of its waves,
 /// their blood and drops, the fighter's afterimages), so the first monster of a wave does not read
 /// and build its figure in the middle of the fight. The scene's own objects, hidden ones too, get
-/// their animators' tables made, in the loading step itself.
+/// their animators' tables made, in the loading step itself; and the runtime's cast cache is grown
+/// to its largest table once, so no cast of the fight grows it.
 /// </summary>
 internal static class SceneWarmup
 {
@@ -32,6 +33,7 @@ internal static class SceneWarmup
         game.SystemIfCreated<PhysicsWorld>()?.ReserveForScene();
         game.System<AnimationSystem>().ReserveForScene();
         game.Pools.ReserveForFight();
+        CastCacheWarmup.Run(game.Components.Types);
     }
 
     private static void ResolveAnimators(GameObject obj)
