@@ -28,6 +28,14 @@ public sealed class Boss1 : BossAttackPattern
     /// <summary>The boss's own animation state machine.</summary>
     public Animator? boss1;
 
+    protected override void ResetForReuse()
+    {
+        base.ResetForReuse();
+        attack1 = attack2 = attack3 = false;
+        distance1 = distance2 = distance3 = 0;
+        boss1 = null;
+    }
+
     protected override void StartBoss()
     {
         attack1 = false;

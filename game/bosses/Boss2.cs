@@ -54,6 +54,17 @@ public sealed class Boss2 : BossAttackPattern
         .Wait(MarkerLead)
         .Do(RaiseHands);
 
+    protected override void ResetForReuse()
+    {
+        base.ResetForReuse();
+        attack1 = attack2 = false;
+        distance1 = distance2 = 0;
+        boss2 = null;
+        warningtarget = null;
+        warningspawner = saroukhspawnerobject = null;
+        warning = yeddin = null;
+    }
+
     protected override void StartBoss()
     {
         attack1 = false;

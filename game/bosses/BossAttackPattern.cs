@@ -39,6 +39,17 @@ public abstract class BossAttackPattern : Behaviour, IFigureUser
     /// <summary>Clears the pending flags and takes the boss's animation state machine.</summary>
     protected abstract void StartBoss();
 
+    // A boss of the endless arena comes back every round: its fallen copy is kept and spawned again.
+    protected override bool CanBeReused => true;
+
+    protected override void ResetForReuse()
+    {
+        wait = false;
+        Targets = null;
+        reportedMissing.Clear();
+        cooldownLength = Wait.NextStep;
+    }
+
     public override void Update()
     {
         Attack();

@@ -19,6 +19,14 @@ public abstract class LateBoss : BossAttackPattern
     /// <summary>The boss's own animation state machine.</summary>
     public Animator? boss3;
 
+    protected override void ResetForReuse()
+    {
+        base.ResetForReuse();
+        attack1 = attack2 = false;
+        attackwait = 3f;
+        boss3 = null;
+    }
+
     protected override void StartBoss()
     {
         attack1 = false;

@@ -16,6 +16,15 @@ public partial class bossbar : Behaviour
 
     private Enemy? boss;
 
+    protected override bool CanBeReused => true;
+
+    protected override void ResetForReuse()
+    {
+        bossName = "";
+        label = null;
+        boss = null;
+    }
+
     public override void Start()
     {
         boss = FindBossEnemy();

@@ -20,6 +20,16 @@ public sealed class bossentrance : Behaviour
     /// <summary>How far from the fighter the gifts fall.</summary>
     public float giftDistance = 1.5f;
 
+    protected override bool CanBeReused => true;
+
+    // The gifts stay: the data fills them again in place, as a new boss's are made.
+    protected override void ResetForReuse()
+    {
+        cameraKick = 0.9f;
+        arrivalSound = "boss1spawn";
+        giftDistance = 1.5f;
+    }
+
     public override void Start()
     {
         soundmanager.PlaySound(arrivalSound);

@@ -21,6 +21,17 @@ public sealed class bossground : Behaviour
     private float fallSpeed;
     private Body? body;
 
+    protected override bool CanBeReused => true;
+
+    protected override void ResetForReuse()
+    {
+        riseSpeed = 4f;
+        gravity = 20f;
+        groundY = 0f;
+        fallSpeed = 0f;
+        body = null;
+    }
+
     public override void Start()
     {
         groundY = Transform.Position.Y;

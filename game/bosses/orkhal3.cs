@@ -67,6 +67,16 @@ public sealed class orkhal3 : LateBoss
     [Required("where the leg punch appears")]
     public Transform? rjelpunshT;
 
+    protected override void ResetForReuse()
+    {
+        base.ResetForReuse();
+        attack3 = false;
+        distance1 = distance2 = distance3 = distance4 = 0;
+        slashspawner = rjelspawner = puncheswaves = null;
+        slash = rjelpunsh = null;
+        slashT = rjelpunshT = null;
+    }
+
     public override void detectdinstance()
     {
         if (!MeasureDistance(out var d)) return;

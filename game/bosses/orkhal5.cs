@@ -59,6 +59,16 @@ public sealed class orkhal5 : LateBoss
     /// <summary>Fish monsters per summoning.</summary>
     public int count;
 
+    protected override void ResetForReuse()
+    {
+        base.ResetForReuse();
+        distance2 = distance3 = distance4 = 0;
+        spawnfishmonster9arora = spawnanimobject = null;
+        spawnanim = monsterfish = null;
+        sp = null;
+        count = 0;
+    }
+
     public override void detectdinstance()
     {
         if (!MeasureDistance(out var d)) return;

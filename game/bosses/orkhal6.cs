@@ -44,6 +44,17 @@ public sealed class orkhal6 : LateBoss
     /// <summary>Where the slash appears.</summary>
     public Transform? slashT;
 
+    protected override void ResetForReuse()
+    {
+        base.ResetForReuse();
+        attack3 = false;
+        distance2 = distance3 = distance4 = 0;
+        bro = sis = false;
+        slashspawner = null;
+        slash = null;
+        slashT = null;
+    }
+
     public override void detectdinstance()
     {
         if (!MeasureDistance(out var d)) return;

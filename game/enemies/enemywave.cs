@@ -32,11 +32,10 @@ public sealed class enemywave : Behaviour
     private float waveCountdown;
     private float searchCountdown = 1f;
     private SpawnState state = SpawnState.COUNTING;
-    // One spawning script per wave, built at load; an endless level rebuilds a wave's script when
-    // its growth changed the count or the rate.
+    // One spawning script per wave, built at load. It reads the wave's count and rate as it runs,
+    // so an endless level's growing last wave spawns from the same script every round.
     private TimedScript?[] spawning = [];
-    private int[] spawningCount = [];
-    private float[] spawningRate = [];
+    private Wave?[] spawningFor = [];
 
     /// <summary>Index of the wave that spawns next, or is being spawned or fought.</summary>
     public int NextWave => nextWave + 1;
@@ -58,8 +57,7 @@ public sealed class enemywave : Behaviour
             return;
         }
         spawning = new TimedScript?[waves.Length];
-        spawningCount = new int[waves.Length];
-        spawningRate = new float[waves.Length];
+        spawningFor = new Wave?[waves.Length];
         for (var i = 0; i < waves.Length; i++) BuildSpawning(i);
     }
 
@@ -118,10 +116,9 @@ public sealed class enemywave : Behaviour
         if (spawning.Length != waves.Length)
         {
             spawning = new TimedScript?[waves.Length];
-            spawningCount = new int[waves.Length];
-            spawningRate = new float[waves.Length];
+            spawningFor = new Wave?[waves.Length];
         }
-        if (spawning[i] == null || spawningCount[i] != wave.count || spawningRate[i] != wave.rate) BuildSpawning(i);
+        if (spawningFor[i] != wave) BuildSpawning(i);
         return spawning[i]!.Begin();
     }
 
@@ -129,8 +126,7 @@ public sealed class enemywave : Behaviour
     {
         var wave = waves[i];
         spawning[i] = BuildScript(wave);
-        spawningCount[i] = wave.count;
-        spawningRate[i] = wave.rate;
+        spawningFor[i] = wave;
     }
 
     private TimedScript BuildScript(Wave wave)
@@ -142,11 +138,10 @@ public sealed class enemywave : Behaviour
             state = SpawnState.SPAWNING;
             WavesStarted++;
         });
-        Action spawnOne = () => SpawnEnemy(wave.Monster, wave.spawnPoints);
-        // The rate only changes between waves, so the pause is fixed when the script is built.
-        var interval = 1f / wave.rate;
-        for (var n = 0; n < wave.count; n++) script.Do(spawnOne).Wait(interval);
-        return script.Do(() => state = SpawnState.WAITING);
+        // The count and the rate only change between waves (an endless level's last wave grows).
+        return script
+            .Repeat(() => wave.count, one => one.Do(() => SpawnEnemy(wave.Monster, wave.spawnPoints)).Wait(() => 1f / wave.rate))
+            .Do(() => state = SpawnState.WAITING);
     }
 
     public void SpawnEnemy(Template[] monsters, GameObject[] spawnPoints)

@@ -11,10 +11,11 @@ namespace Bladewave.Platform;
 /// </summary>
 public sealed class TimedScript
 {
-    private enum Kind { Do, Check, Wait, WaitFor, WaitWhile, RepeatHead, RepeatTail }
+    private enum Kind { Do, Check, Wait, WaitFor, WaitSeconds, WaitWhile, RepeatHead, RepeatTail }
 
-    private readonly struct Step(Kind kind, Action? action = null, Func<bool>? check = null, Wait? wait = null, Func<int>? times = null, int jump = 0, Func<Wait>? waitFor = null)
+    private readonly struct Step(Kind kind, Action? action = null, Func<bool>? check = null, Wait? wait = null, Func<int>? times = null, int jump = 0, Func<Wait>? waitFor = null, Func<float>? seconds = null)
     {
+        public readonly Func<float>? Seconds = seconds;
         public readonly Func<Wait>? WaitFor = waitFor;
         public readonly Kind Kind = kind;
         public readonly Action? Action = action;
@@ -78,6 +79,17 @@ public sealed class TimedScript
     }
 
     /// <summary>
+    /// A pause of as many seconds as <paramref name="seconds"/> says when the run reaches it (a
+    /// length that grows as the game goes on): the run yields a wait of its own, so no length
+    /// allocates one.
+    /// </summary>
+    public TimedScript Wait(Func<float> seconds)
+    {
+        _steps.Add(new Step(Kind.WaitSeconds, seconds: seconds));
+        return this;
+    }
+
+    /// <summary>
     /// The steps that <paramref name="body"/> adds, run as many times as <paramref name="times"/>
     /// says when the run reaches them (none when it says 0 or less). Repeats do not nest.
     /// </summary>
@@ -108,6 +120,9 @@ public sealed class TimedScript
         public int Next;
         public int Laps;
 
+        // Yielded by this run's pauses whose length is read as they are reached.
+        private readonly Wait _ownWait = new(0f);
+
         public object? Current { get; private set; }
 
         public bool MoveNext()
@@ -125,6 +140,9 @@ public sealed class TimedScript
                         return true;
                     case Kind.WaitFor:
                         Current = step.WaitFor!();
+                        return true;
+                    case Kind.WaitSeconds:
+                        Current = _ownWait.Lasting(step.Seconds!());
                         return true;
                     case Kind.WaitWhile:
                         if (!step.Check!()) break;

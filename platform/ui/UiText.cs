@@ -7,4 +7,14 @@ public sealed class UiText : Component
     public float FontSize { get; set; } = 28f;
     public Color Color { get; set; } = Color.White;
     public TextAlign Align { get; set; } = TextAlign.Center;
+
+    protected internal override bool CanBeReused => true;
+
+    protected internal override void ResetForReuse()
+    {
+        Text = "";
+        FontSize = 28f;
+        Color = Color.White;
+        Align = TextAlign.Center;
+    }
 }

@@ -19,13 +19,14 @@ public sealed class SteadyPlayAllocationTests : IDisposable
     [Theory]
     // scene, steps, the content folder is bench/content; the levels run under autoplay to their
     // victory and its end panel, their bosses fought on the way (a fall and its continue in level 4);
-    // the arena through its first round of bosses.
+    // the arena through its first round of bosses and into its second, whose bosses are the first
+    // round's kept copies and whose last wave has grown.
     [InlineData("3", 30000, false)]
     [InlineData("4", 30000, false)]
     [InlineData("5", 30000, false)]
     [InlineData("6", 30000, false)]
     [InlineData("7", 30000, false)]
-    [InlineData("8", 16000, false)]
+    [InlineData("8", 27000, false)]
     [InlineData("stress200", 2400, true)]
     [InlineData("stress1000", 3000, true)]
     public void A_warm_step_allocates_nothing(string scene, int steps, bool stress)

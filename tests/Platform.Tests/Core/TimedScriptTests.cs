@@ -82,6 +82,35 @@ public class TimedScriptTests
     }
 
     [Fact]
+    public void A_pause_in_seconds_read_when_reached_follows_its_function_at_every_run_and_allocates_nothing()
+    {
+        var (game, host, log) = Make();
+        using var _ = game;
+        var seconds = 0.2f;
+        var script = new TimedScript(runsReady: 2).Wait(() => seconds).Do(() => log.Add($"{game.Time.Step}"));
+        host.StartSequence(script.Begin());
+        seconds = 0.5f;
+        host.StartSequence(script.Begin());
+        game.Step(40);
+        Assert.Equal(["13", "31"], log);
+
+        var ended = 0;
+        var quickening = new TimedScript().Wait(() => seconds).Do(() => ended++);
+        host.StartSequence(quickening.Begin());
+        game.Step(40);
+        game.Sequences.Reserve(4);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 1; i <= 10; i++)
+        {
+            seconds = 0.05f * i;
+            host.StartSequence(quickening.Begin());
+            game.Step(40);
+        }
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(11, ended);
+    }
+
+    [Fact]
     public void Runs_go_side_by_side_and_a_cut_short_run_is_begun_again_from_its_first_step()
     {
         var (game, host, log) = Make();
