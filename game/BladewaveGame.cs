@@ -14,7 +14,7 @@ public static class BladewaveGame
     public static ComponentRegistry CreateRegistry()
     {
         var registry = ComponentRegistry.WithPlatformTypes();
-        registry.RegisterAssembly(typeof(BladewaveGame).Assembly);
+        registry.RegisterAssemblyOf(typeof(BladewaveGame));
         return registry;
     }
 
@@ -44,7 +44,7 @@ public static class BladewaveGame
     /// </summary>
     private static void Prepare(Game game)
     {
-        game.Components.RegisterAssembly(typeof(BladewaveGame).Assembly);
+        game.Components.RegisterAssemblyOf(typeof(BladewaveGame));
         // The behaviours' class-wide tables (their waits, moves and texts) are made now, not the
         // first time a boss or a special reaches them in the middle of a fight.
         foreach (var type in game.Components.Types) RuntimeHelpers.RunClassConstructor(type.TypeHandle);

@@ -1,8 +1,6 @@
-using System.Reflection;
-
 namespace Bladewave.Platform;
 
-/// <summary>The component types scene data may name, by their class names.</summary>
+/// <summary>The component types scene data may name, by their class names; each has a generated <see cref="DataBinding"/>.</summary>
 public sealed class ComponentRegistry
 {
     private readonly Dictionary<string, Type> _types = new(StringComparer.Ordinal);
@@ -11,7 +9,7 @@ public sealed class ComponentRegistry
     public static ComponentRegistry WithPlatformTypes()
     {
         var registry = new ComponentRegistry();
-        registry.RegisterAssembly(typeof(Component).Assembly);
+        registry.RegisterAssemblyOf(typeof(Component));
         return registry;
     }
 
@@ -21,17 +19,19 @@ public sealed class ComponentRegistry
     {
         if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
             throw new ArgumentException($"{type.FullName} is not a concrete component type.");
+        if (DataBindings.Of(type)?.Create == null)
+            throw new ArgumentException($"{type.FullName} has no scene binding: the scene-binding generator writes one for every concrete component " +
+                "with a public parameterless constructor that its assembly can reach (public or internal), in an assembly that uses the generator.");
         if (_types.TryGetValue(type.Name, out var existing) && existing != type)
             throw new ArgumentException($"Two component types are named {type.Name}: {existing.FullName} and {type.FullName}.");
         _types[type.Name] = type;
     }
 
-    /// <summary>Registers every public concrete component type of the assembly that can be created without arguments.</summary>
-    public void RegisterAssembly(Assembly assembly)
+    /// <summary>Registers every public concrete component type that can be created without arguments of the assembly that declares <paramref name="type"/>.</summary>
+    public void RegisterAssemblyOf(Type type)
     {
-        foreach (var type in assembly.GetExportedTypes())
-            if (typeof(Component).IsAssignableFrom(type) && !type.IsAbstract && type.GetConstructor(Type.EmptyTypes) != null)
-                Register(type);
+        foreach (var binding in DataBindings.All)
+            if (binding.Listed && binding.Type.Assembly == type.Assembly) Register(binding.Type);
     }
 
     public bool TryGet(string name, out Type type) => _types.TryGetValue(name, out type!);

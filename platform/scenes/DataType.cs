@@ -1,12 +1,11 @@
-using System.Collections;
 using System.Collections.Concurrent;
-using System.Reflection;
 
 namespace Bladewave.Platform;
 
 /// <summary>
-/// What scene data can set on a type: its members by exact name and how to make an instance.
-/// Worked out once per type and shared; it depends only on the type, so games may share it.
+/// What scene data can set on a type: its members by exact name and how to make an instance, read
+/// from the type's generated <see cref="DataBinding"/>. Worked out once per type and shared; it
+/// depends only on the type, so games may share it.
 /// </summary>
 internal sealed class DataType
 {
@@ -14,44 +13,33 @@ internal sealed class DataType
 
     private readonly Dictionary<string, DataMember> _members = new(StringComparer.Ordinal);
 
-    private DataType(Type type)
+    private DataType(Type type, DataBinding? binding)
     {
         Type = type;
-        const BindingFlags flags = BindingFlags.Public | BindingFlags.Instance;
-        foreach (var f in type.GetFields(flags))
+        Binding = binding;
+        if (binding == null) return;
+        foreach (var m in binding.Members)
         {
-            if (f.IsLiteral) continue;
-            if (!f.IsInitOnly) Add(new DataMember(f, fillsList: false));
-            else if (IsFillableList(f.FieldType)) Add(new DataMember(f, fillsList: true));
-        }
-        foreach (var p in type.GetProperties(flags))
-        {
-            if (p.GetIndexParameters().Length > 0) continue;
-            if (p.SetMethod is { IsPublic: true }) Add(new DataMember(p, fillsList: false));
-            else if (p.GetMethod is { IsPublic: true } && p.SetMethod == null && IsFillableList(p.PropertyType)) Add(new DataMember(p, fillsList: true));
-        }
-        foreach (var m in _members.Values)
+            _members[m.Name] = m;
             if (m.RequiredBecause != null) Required.Add(m);
-        if (type.GetCustomAttribute<OneSetOfAttribute>() is { } oneOf)
-        {
-            OneSetWhy = oneOf.Why;
-            foreach (var name in oneOf.Members)
-                OneSet.Add(Member(name) is { Type: var t } m && t == typeof(bool) ? m
-                    : throw new ArgumentException($"{type.Name}: the one-set group names \"{name}\", which is not a bool member"));
         }
-        if (type.IsValueType || type.GetConstructor(Type.EmptyTypes) != null) return;
-        var constructors = type.GetConstructors();
-        if (constructors.Length == 1) Constructor = constructors[0];
+        OneSetWhy = binding.OneSetWhy;
+        foreach (var name in binding.OneSetOf)
+            OneSet.Add(Member(name) is { Type: var t } m && t == typeof(bool) ? m
+                : throw new ArgumentException($"{type.Name}: the one-set group names \"{name}\", which is not a bool member"));
     }
 
-    public static DataType For(Type type) => Cache.GetOrAdd(type, static t => new DataType(t));
+    public static DataType For(Type type) => Cache.GetOrAdd(type, static t => new DataType(t, DataBindings.Of(t)));
 
     public Type Type { get; }
 
-    /// <summary>The constructor to call with named values, for records without a parameterless one.</summary>
-    public ConstructorInfo? Constructor { get; }
+    /// <summary>The generated binding; null for a type scene data cannot make.</summary>
+    public DataBinding? Binding { get; }
 
-    public bool CanCreate => Type.IsValueType || Constructor != null || (!Type.IsAbstract && Type.GetConstructor(Type.EmptyTypes) != null);
+    /// <summary>A record made through its one constructor with named values, not member by member.</summary>
+    public bool IsConstructed => Binding?.Construct != null;
+
+    public bool CanCreate => Binding != null && (Binding.Create != null || Binding.Construct != null);
 
     public DataMember? Member(string name) => _members.TryGetValue(name, out var m) ? m : null;
 
@@ -69,14 +57,4 @@ internal sealed class DataType
             if (string.Equals(key, name, StringComparison.OrdinalIgnoreCase)) return key;
         return null;
     }
-
-    private void Add(DataMember member)
-    {
-        // A member hidden with 'new' in a derived class: the most derived one wins.
-        if (_members.TryGetValue(member.Name, out var existing) && !member.DeclaringType.IsSubclassOf(existing.DeclaringType)) return;
-        _members[member.Name] = member;
-    }
-
-    private static bool IsFillableList(Type type) =>
-        type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) && typeof(IList).IsAssignableFrom(type);
 }

@@ -30,14 +30,18 @@ internal sealed class NodePlan
 /// <summary>One component of a checked object: its type and the values data gives it.</summary>
 internal sealed class ComponentPlan
 {
-    public ComponentPlan(int id, Type type)
+    public ComponentPlan(int id, Type type, Func<object> create)
     {
         Id = id;
         Type = type;
+        Create = create;
     }
 
     public int Id { get; }
     public Type Type { get; }
+
+    /// <summary>Makes a new component of the type, as its generated binding does.</summary>
+    public Func<object> Create { get; }
     public List<(DataMember Member, ValuePlan Value)> Values { get; } = new();
 }
 

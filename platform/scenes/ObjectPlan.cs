@@ -42,7 +42,7 @@ internal sealed class ObjectPlan
             context.Objects[node.Id] = obj;
         }
         foreach (var component in Components)
-            context.Components[component.Id] = (Component)Activator.CreateInstance(component.Type)!;
+            context.Components[component.Id] = (Component)component.Create();
         GiveValues(context, renewing: false);
         foreach (var node in Nodes)
         {
@@ -80,14 +80,14 @@ internal sealed class ObjectPlan
     private bool AllReusable()
     {
         foreach (var component in Components)
-            if (!ReusableKind(component.Type)) return false;
+            if (!ReusableKind(component)) return false;
         return true;
     }
 
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> Reusable = new();
 
     // Asked of a new component of the kind, once per kind: components say it of themselves.
-    private static bool ReusableKind(Type type) => Reusable.GetOrAdd(type, static t => ((Component)Activator.CreateInstance(t)!).CanBeReused);
+    private static bool ReusableKind(ComponentPlan plan) => Reusable.GetOrAdd(plan.Type, static (_, p) => ((Component)p.Create()).CanBeReused, plan);
 
     /// <summary>
     /// The copy still has the shape the plan gave it (no object or component added or taken away,

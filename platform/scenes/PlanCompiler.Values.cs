@@ -152,7 +152,7 @@ internal sealed partial class PlanCompiler
             var definition = type.GetGenericTypeDefinition();
             var element = type.GetGenericArguments()[0];
             if (definition == typeof(List<>))
-                return Items(element, e, path, scope, takesNull.Item) is { } items ? new ListValue(type, items) : null;
+                return Items(element, e, path, scope, takesNull.Item) is { } items ? new ListValue(element, items) : null;
             if (definition == typeof(IReadOnlyList<>) || definition == typeof(IList<>) || definition == typeof(IEnumerable<>) ||
                 definition == typeof(ICollection<>) || definition == typeof(IReadOnlyCollection<>))
                 return Items(element, e, path, scope, takesNull.Item) is { } items ? new ArrayValue(element, items) : null;
@@ -231,30 +231,30 @@ internal sealed partial class PlanCompiler
         var data = DataType.For(type);
         var members = r.Members(e, path);
         var ok = true;
-        if (data.Constructor != null)
+        if (data.IsConstructed)
         {
-            var parameters = data.Constructor.GetParameters();
-            var arguments = new ValuePlan?[parameters.Length];
+            var parameters = data.Binding!.Parameters;
+            var arguments = new ValuePlan?[parameters.Count];
             foreach (var p in members)
             {
-                var index = Array.FindIndex(parameters, x => x.Name == p.Name);
+                var index = IndexOf(parameters, p.Name);
                 if (index < 0)
                 {
-                    var similar = Array.Find(parameters, x => string.Equals(x.Name, p.Name, StringComparison.OrdinalIgnoreCase));
+                    var similar = SimilarParameter(parameters, p.Name);
                     Problem(r, DataFile.Member(path, p.Name), $"unknown member \"{p.Name}\", expected a value of {type.Name}" + (similar != null ? $" (did you mean \"{similar.Name}\"?)" : ""));
                     ok = false;
                     continue;
                 }
-                arguments[index] = Value(parameters[index].ParameterType, p.Value, DataFile.Member(path, p.Name), scope, NullRule.Of(parameters[index]));
+                arguments[index] = Value(parameters[index].Type, p.Value, DataFile.Member(path, p.Name), scope, parameters[index].TakesNull);
                 if (arguments[index] == null) ok = false;
             }
-            for (var i = 0; i < parameters.Length; i++)
+            for (var i = 0; i < parameters.Count; i++)
             {
-                if (arguments[i] != null || Has(members, parameters[i].Name!)) continue;
-                if (parameters[i].HasDefaultValue) arguments[i] = new ConstantValue(parameters[i].DefaultValue);
-                else { r.Missing(DataFile.Member(path, parameters[i].Name!), $"a value of {type.Name}"); ok = false; }
+                if (arguments[i] != null || Has(members, parameters[i].Name)) continue;
+                if (parameters[i].HasDefault) arguments[i] = new ConstantValue(parameters[i].DefaultValue);
+                else { r.Missing(DataFile.Member(path, parameters[i].Name), $"a value of {type.Name}"); ok = false; }
             }
-            return ok ? new ConstructedValue(data.Constructor, arguments!) : null;
+            return ok ? new ConstructedValue(data.Binding.Construct!, arguments!) : null;
         }
         var values = new List<(DataMember, ValuePlan)>();
         foreach (var p in members)
@@ -271,7 +271,21 @@ internal sealed partial class PlanCompiler
             if (value == null || IsEmptyWhereRefused(member, p.Value, r, at)) ok = false;
             else values.Add((member, value));
         }
-        return ok ? new RecordValue(type, values.ToArray()) : null;
+        return ok ? new RecordValue(data.Binding!.Create!, values.ToArray()) : null;
+    }
+
+    private static int IndexOf(IReadOnlyList<DataParameter> parameters, string name)
+    {
+        for (var i = 0; i < parameters.Count; i++)
+            if (parameters[i].Name == name) return i;
+        return -1;
+    }
+
+    private static DataParameter? SimilarParameter(IReadOnlyList<DataParameter> parameters, string name)
+    {
+        foreach (var p in parameters)
+            if (string.Equals(p.Name, name, StringComparison.OrdinalIgnoreCase)) return p;
+        return null;
     }
 
     /// <summary>A member scene data may not set, with the settable one its name is closest to.</summary>

@@ -244,7 +244,7 @@ internal sealed partial class PlanCompiler
             if (node.Components[i].Type == type) { plan = node.Components[i]; break; }
         if (plan == null)
         {
-            plan = new ComponentPlan(_components.Count, type);
+            plan = new ComponentPlan(_components.Count, type, DataType.For(type).Binding!.Create!);
             _components.Add(plan);
             node.Components.Add(plan);
         }

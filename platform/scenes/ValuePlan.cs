@@ -1,6 +1,3 @@
-using System.Collections;
-using System.Reflection;
-
 namespace Bladewave.Platform;
 
 /// <summary>
@@ -43,7 +40,7 @@ internal sealed class ArrayValue : ValuePlan
 
     public override void AddParts(List<ValuePlan> into) => into.AddRange(_items);
 
-    public override object Create(InstanceContext context) => Fill(Array.CreateInstance(_elementType, _items.Length), context);
+    public override object Create(InstanceContext context) => Fill(DataBindings.ItemsOf(_elementType).NewArray(_items.Length), context);
 
     /// <summary>A kept copy's own array filled again in place when it still fits, else a new one.</summary>
     public object Refill(object? current, InstanceContext context) =>
@@ -60,12 +57,12 @@ internal sealed class ArrayValue : ValuePlan
 
 internal sealed class ListValue : ValuePlan
 {
-    private readonly Type _listType;
+    private readonly Type _elementType;
     private readonly ValuePlan[] _items;
 
-    public ListValue(Type listType, ValuePlan[] items)
+    public ListValue(Type elementType, ValuePlan[] items)
     {
-        _listType = listType;
+        _elementType = elementType;
         _items = items;
     }
 
@@ -73,7 +70,7 @@ internal sealed class ListValue : ValuePlan
 
     public override object Create(InstanceContext context)
     {
-        var list = (IList)Activator.CreateInstance(_listType)!;
+        var list = DataBindings.ItemsOf(_elementType).NewList();
         foreach (var item in _items) list.Add(item.Create(context));
         return list;
     }
@@ -82,12 +79,12 @@ internal sealed class ListValue : ValuePlan
 /// <summary>An instance of a class or struct made with its parameterless constructor, then its members set.</summary>
 internal sealed class RecordValue : ValuePlan
 {
-    private readonly Type _type;
+    private readonly Func<object> _create;
     private readonly (DataMember Member, ValuePlan Value)[] _members;
 
-    public RecordValue(Type type, (DataMember, ValuePlan)[] members)
+    public RecordValue(Func<object> create, (DataMember, ValuePlan)[] members)
     {
-        _type = type;
+        _create = create;
         _members = members;
     }
 
@@ -98,7 +95,7 @@ internal sealed class RecordValue : ValuePlan
 
     public override object Create(InstanceContext context)
     {
-        var instance = Activator.CreateInstance(_type)!;
+        var instance = _create();
         foreach (var (member, value) in _members) member.Set(instance, value.Create(context));
         return instance;
     }
@@ -107,10 +104,10 @@ internal sealed class RecordValue : ValuePlan
 /// <summary>An instance of a record made through its constructor, its parameters matched by name.</summary>
 internal sealed class ConstructedValue : ValuePlan
 {
-    private readonly ConstructorInfo _constructor;
+    private readonly Func<object?[], object> _constructor;
     private readonly ValuePlan[] _arguments;
 
-    public ConstructedValue(ConstructorInfo constructor, ValuePlan[] arguments)
+    public ConstructedValue(Func<object?[], object> constructor, ValuePlan[] arguments)
     {
         _constructor = constructor;
         _arguments = arguments;
@@ -122,7 +119,7 @@ internal sealed class ConstructedValue : ValuePlan
     {
         var args = new object?[_arguments.Length];
         for (var i = 0; i < args.Length; i++) args[i] = _arguments[i].Create(context);
-        return _constructor.Invoke(args);
+        return _constructor(args);
     }
 }
 

@@ -28,7 +28,12 @@ public sealed class ClassWideGenerator : IIncrementalGenerator
             AttributeName,
             static (node, _) => node is PropertyDeclarationSyntax,
             static (ctx, _) => Read(ctx));
-        context.RegisterSourceOutput(values.Collect(), static (output, all) => Write(output, all));
+        // Only the assembly that declares [ClassWide] has the storage list to fill; the others that use the generators have none.
+        var declares = context.CompilationProvider.Select(static (c, _) => c.Assembly.GetTypeByMetadataName(AttributeName) != null);
+        context.RegisterSourceOutput(values.Collect().Combine(declares), static (output, input) =>
+        {
+            if (input.Right) Write(output, input.Left);
+        });
     }
 
     private static Value Read(GeneratorAttributeSyntaxContext ctx)
