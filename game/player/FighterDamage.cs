@@ -9,7 +9,9 @@ public static class FighterDamage
 {
     public static void Take(int amount)
     {
-        if (amount <= 0) return;
+        // A fallen fighter takes no more hits: the continue's 70 health must stand it up again,
+        // however long the monsters stood over it while the offer was open.
+        if (amount <= 0 || PlayerWalk.currentHealth <= 0) return;
         var state = SharedState.Of<AssistState>();
         var assists = state.assists;
         var taken = amount;

@@ -103,22 +103,22 @@ public sealed class MonsterAttackTests
         using var game = TestGames.New();
         using var scope = game.Enter();
         var player = game.Player();
-        PlayerWalk.currentHealth = 20;
+        PlayerWalk.currentHealth = 60;
         monsterattackzone.dammageplayer = true;
         var zone = Zone(game, 25);
 
         zone.OnTriggerEntry(game.Tagged("autoattack"));
         Assert.True(zone.attack);
         zone.OnTriggerEntry(player);
-        Assert.Equal(-5, PlayerWalk.currentHealth);
+        Assert.Equal(35, PlayerWalk.currentHealth);
         // The disarm happened between steps; the next step starts the 3 s re-arming.
         game.Step(180);
         zone.OnTriggerEntry(player);
-        Assert.Equal(-5, PlayerWalk.currentHealth);
+        Assert.Equal(35, PlayerWalk.currentHealth);
         Assert.Equal(1, game.Sequences.Count);
         game.Step();
         Assert.True(zone.attack);
         zone.OnTriggerEntry(player);
-        Assert.Equal(-30, PlayerWalk.currentHealth);
+        Assert.Equal(10, PlayerWalk.currentHealth);
     }
 }

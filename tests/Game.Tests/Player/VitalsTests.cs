@@ -183,6 +183,25 @@ public class VitalsTests
     }
 
     [Fact]
+    public void A_fallen_fighter_takes_no_more_hits_so_the_continue_stands_it_up()
+    {
+        using var f = new FighterFixture();
+        using var scope = f.Game.Enter();
+        PlayerWalk.currentHealth = 5;
+        f.Player.OnContactStart(f.Tagged("fishattack"));
+        f.Game.Step();
+        for (var i = 0; i < 10; i++) f.Player.OnContactStart(f.Tagged("vulmorjel"));
+        Assert.Equal(-3, PlayerWalk.currentHealth);
+
+        PlayerWalk.desactiverendbar = true;
+        f.Game.Step();
+
+        Assert.Equal(67, PlayerWalk.currentHealth);
+        Assert.False(f.Animator.GetBool("death"));
+        Assert.False(f.Player.defeat!.ActiveSelf);
+    }
+
+    [Fact]
     public void Particle_hits_on_the_fighter_take_one_health_each()
     {
         using var f = new FighterFixture();
