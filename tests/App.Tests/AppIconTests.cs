@@ -12,8 +12,9 @@ public sealed class AppIconTests : IDisposable
     [NeedsDisplayFact]
     public void The_icon_is_written_at_every_size_as_a_drawn_badge_with_clear_corners_and_into_both_containers()
     {
-        var error = new StringWriter();
-        Assert.True(AppIcon.Write(_folder, null, TextWriter.Null, error) == 0, error.ToString());
+        // Drawn in a window of a child process's own (see WindowChild).
+        var (exit, output, error) = WindowChild.Run("icon", _folder);
+        Assert.True(exit == 0, $"exit code {exit}\n{output}\n{error}");
 
         foreach (var size in AppIcon.PngSizes)
         {

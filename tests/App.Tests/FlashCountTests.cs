@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Bladewave.Gameplay;
 using Bladewave.Platform;
@@ -9,7 +10,7 @@ namespace Bladewave.App.Tests;
 /// Flashes counted from the drawn frames: a fighter hit every 0.15 s among explosions and hit
 /// flashes, the world drawn into a real window each step and read back; a flash is a rise and a fall
 /// of a patch's brightness by a tenth of the range or more (the dark side below 0.8), as the
-/// photosensitivity guidelines count them.
+/// photosensitivity guidelines count them. The window is a child process's (see <see cref="WindowChild"/>).
 /// </summary>
 [Collection(RealWindow.Name)]
 public sealed class FlashCountTests
@@ -22,16 +23,29 @@ public sealed class FlashCountTests
     [NeedsDisplayFact]
     public void Reduced_flashing_keeps_every_flash_under_three_a_second()
     {
+        var (exit, output, error) = WindowChild.Run("flash-count");
+        Assert.True(exit == 0, $"exit code {exit}\n{output}\n{error}");
+        var counts = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.Split('\t')).ToDictionary(f => f[0], f => (Most: int.Parse(f[1], CultureInfo.InvariantCulture), Where: f[2]));
+        var (plain, reduced) = (counts["plain"], counts["reduced"]);
+        Assert.True(plain.Most >= 3, $"without the option the scene should flash 3 or more times a second somewhere; it flashed {plain.Most}");
+        Assert.True(reduced.Most < 3, $"with reduced flashing a patch flashed {reduced.Most} times in one second: {reduced.Where}");
+    }
+
+    /// <summary>The child process's part (<see cref="WindowChild"/>): both counts, a line each, from one window.</summary>
+    internal static int Measure(TextWriter output)
+    {
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(1280, 720, "flash count");
         try
         {
             Rlgl.DisableBackfaceCulling();
-            var plain = MostFlashesInASecond(reduced: false);
-            var reduced = MostFlashesInASecond(reduced: true);
-            Assert.True(plain.Most >= 3, $"without the option the scene should flash 3 or more times a second somewhere; it flashed {plain.Most}");
-            Assert.True(reduced.Most < 3, $"with reduced flashing a patch flashed {reduced.Most} times in one second: {reduced.Where}");
+            foreach (var reduced in new[] { false, true })
+            {
+                var (most, where) = MostFlashesInASecond(reduced);
+                output.WriteLine(FormattableString.Invariant($"{(reduced ? "reduced" : "plain")}\t{most}\t{where}"));
+            }
+            return 0;
         }
         finally
         {

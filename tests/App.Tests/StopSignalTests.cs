@@ -18,8 +18,10 @@ public sealed class StopSignalTests : IDisposable
     public async Task A_signal_saves_prints_the_summary_and_exits_cleanly(string name, int signal)
     {
         if (!OperatingSystem.IsLinux()) return;
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "bladewave.dll"));
+        // With the signals' default handling, as from a terminal: a test run started in the background
+        // or under nohup ignores SIGINT or SIGHUP, and the game, rightly, would inherit that.
+        var start = new ProcessStartInfo("env") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "--default-signal=HUP,INT,TERM", "dotnet", Path.Combine(AppContext.BaseDirectory, "bladewave.dll") }) start.ArgumentList.Add(a);
         foreach (var a in new[] { "--headless", "--frames", "100000000", "--sample-every", "30", "--data-dir", _folder }) start.ArgumentList.Add(a);
         using var process = Process.Start(start)!;
         var error = process.StandardError.ReadToEndAsync();

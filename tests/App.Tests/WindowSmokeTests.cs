@@ -84,10 +84,14 @@ public sealed class WindowSmokeTests : IDisposable
 
     internal static (int Exit, string Output, string Error) RunProgram(params string[] args) => RunProgram(null, args);
 
-    internal static (int Exit, string Output, string Error) RunProgram(Dictionary<string, string?>? environment, params string[] args)
+    internal static (int Exit, string Output, string Error) RunProgram(Dictionary<string, string?>? environment, params string[] args) =>
+        RunDll("bladewave.dll", environment, TimeSpan.FromMinutes(2), args);
+
+    /// <summary>Runs a program of the tests' folder to its end; killed, failing the test, when it hangs past <paramref name="patience"/>.</summary>
+    internal static (int Exit, string Output, string Error) RunDll(string dll, Dictionary<string, string?>? environment, TimeSpan patience, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "bladewave.dll"));
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, dll));
         foreach (var a in args) start.ArgumentList.Add(a);
         if (environment != null)
             foreach (var (k, v) in environment)
@@ -98,10 +102,10 @@ public sealed class WindowSmokeTests : IDisposable
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        if (!process.WaitForExit(patience))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException("the program did not finish within two minutes");
+            throw new TimeoutException($"{dll} did not finish within {patience.TotalMinutes} minutes");
         }
         return (process.ExitCode, output.Result, error.Result);
     }
