@@ -1,3 +1,4 @@
+using System.Numerics;
 using Bladewave.Platform;
 
 namespace Bladewave.Gameplay;
@@ -6,7 +7,8 @@ namespace Bladewave.Gameplay;
 /// The way on at the far end of a level: the fighter walking into it goes on to the next level and
 /// unlocks it. Build index 7 is the last level, which goes nowhere. A gate given the level's spawner
 /// stays shut (drawn shut, and it takes nobody on) until the spawner's last wave has fallen; then it
-/// opens with its glow and a line on the screen.
+/// opens with its glow and a line on the screen. A fighter already standing in it then is taken on
+/// a moment later, once the victory and the line have been seen, without stepping out and in again.
 /// </summary>
 public sealed class MoveToNextLevel : Behaviour
 {
@@ -20,9 +22,14 @@ public sealed class MoveToNextLevel : Behaviour
     /// <summary>Where the opening is told to the player, and what it says.</summary>
     public UiText? notice;
     public string openText = "The way is open";
+    /// <summary>Seconds from the opening until a fighter standing in the gate is taken on.</summary>
+    public float standingTakeOn = 1.5f;
 
     private bool leaving;
     private Animator? look;
+    private float openFor;
+    private bool standingChecked;
+    private readonly List<Collider> touching = new();
 
     /// <summary>The gate takes the fighter on.</summary>
     public bool IsOpen { get; private set; }
@@ -41,10 +48,33 @@ public sealed class MoveToNextLevel : Behaviour
         // Written while open, not once: the wave line empties itself at the victory, in whichever
         // order the two run.
         if (notice != null && !ReferenceEquals(notice.Text, openText)) notice.Text = openText;
-        if (IsOpen) return;
+        if (IsOpen)
+        {
+            TakeOnAFighterStandingIn();
+            return;
+        }
         IsOpen = true;
         look?.Play("opening");
         Log.Write("The way is open");
+    }
+
+    // The walk-in is told when the fighter enters, so one who stood in the gate as it opened would
+    // have to leave and come back: the gate looks for it once instead.
+    private void TakeOnAFighterStandingIn()
+    {
+        if (standingChecked) return;
+        openFor += Time.DeltaTime;
+        if (openFor < standingTakeOn) return;
+        standingChecked = true;
+        if (FindWithTag("Player") is { } fighter && StandsIn(fighter)) OnTriggerEntry3D(fighter);
+    }
+
+    private bool StandsIn(GameObject fighter)
+    {
+        if (GetComponent<Collider>() is not { } gate) return false;
+        var at = fighter.Transform.Position;
+        Game.System<PhysicsWorld>().OverlapPoint(new Vector2(at.X, at.Y), touching);
+        return touching.Contains(gate);
     }
 
     public override void OnTriggerEntry3D(GameObject other)

@@ -45,4 +45,25 @@ public sealed class NextLevelTriggerTests
         Assert.Equal(next > 0 ? next : unlocked, headless.Store.GetInt("levelAt"));
         Assert.Equal(next < 0, headless.LogContains("You Completed ALL Levels"));
     }
+
+    [Fact]
+    public void A_fighter_standing_in_the_gate_as_it_opens_is_taken_on_once_the_victory_has_been_seen()
+    {
+        using var headless = BladewaveGame.Headless(new HeadlessOptions { Seed = 1 });
+        using var scope = headless.Enter();
+        Assert.True(headless.LoadNow(3), string.Join("\n", headless.LogLines));
+        headless.Step(2);
+        var gateObject = headless.Get("Next Level");
+        var fighter = headless.Game.FindWithTag("Player")!;
+        fighter.Position = gateObject.Position with { Y = 0.5f };
+        headless.Step(30);
+        Assert.Equal(3, headless.Scenes.ActiveIndex);
+
+        var spawner = headless.Get("Waves").GetComponent<enemywave>()!;
+        for (var w = 0; w < spawner.waves.Length; w++) spawner.WaveCompleted(spawner.waves[w]);
+        headless.Step(60);
+        Assert.Equal(3, headless.Scenes.ActiveIndex);
+        Assert.True(headless.StepUntil(() => headless.Scenes.ActiveIndex == 4, 60), "the fighter standing in the open gate was never taken on");
+        Assert.Equal(4, headless.Store.GetInt("levelAt"));
+    }
 }
