@@ -27,9 +27,10 @@ public sealed class MoveToNextLevel : Behaviour
 
     private bool leaving;
     private Animator? look;
+    private Collider? area;
     private float openFor;
     private bool standingChecked;
-    private readonly List<Collider> touching = new();
+    private readonly List<Collider> touching = new(8);
 
     /// <summary>The gate takes the fighter on.</summary>
     public bool IsOpen { get; private set; }
@@ -38,6 +39,7 @@ public sealed class MoveToNextLevel : Behaviour
     {
         nextSceneLoad = Game.Scenes.ActiveIndex + 1;
         look = GetComponent<Animator>();
+        area = GetComponent<Collider>();
         IsOpen = spawner == null;
         look?.Play(IsOpen ? "glow" : "shut");
     }
@@ -71,10 +73,13 @@ public sealed class MoveToNextLevel : Behaviour
 
     private bool StandsIn(GameObject fighter)
     {
-        if (GetComponent<Collider>() is not { } gate) return false;
+        if (area == null) return false;
         var at = fighter.Transform.Position;
         Game.System<PhysicsWorld>().OverlapPoint(new Vector2(at.X, at.Y), touching);
-        return touching.Contains(gate);
+        // Compared by reference: a list's Contains would make the comparer of colliders on its first call.
+        foreach (var c in touching)
+            if (ReferenceEquals(c, area)) return true;
+        return false;
     }
 
     public override void OnTriggerEntry3D(GameObject other)
