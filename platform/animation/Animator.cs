@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Reflection;
 
 namespace Bladewave.Platform;
 
@@ -445,10 +444,13 @@ public sealed class Animator : Component, ISteppedComponent
         {
             if (components[c] is not Behaviour behaviour) continue;
             if (ev.Behaviour != null && behaviour.GetType().Name != ev.Behaviour) continue;
-            var method = behaviour.GetType().GetMethod(ev.Method, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes);
-            if (method == null) continue;
-            if (method.ReturnType == typeof(void)) return new EventTarget(behaviour, method.CreateDelegate<Action>(behaviour), null);
-            if (method.ReturnType == typeof(IEnumerator)) return new EventTarget(behaviour, null, method.CreateDelegate<Func<IEnumerator>>(behaviour));
+            if (DataBindings.CodeOf(behaviour.GetType()) is not { } code) continue;
+            foreach (var handler in code.Handlers)
+            {
+                if (handler.Name != ev.Method || handler.Parameters.Count != 0) continue;
+                if (handler.Routine != null) return new EventTarget(behaviour, null, handler.Routine(behaviour));
+                if (handler.Bind != null) return new EventTarget(behaviour, handler.Bind(behaviour, null), null);
+            }
         }
         return default;
     }

@@ -5,14 +5,16 @@ namespace Bladewave.Platform;
 
 /// <summary>
 /// The bindings the scene-binding generator wrote, by type: each assembly that holds components adds
-/// its own when it is first used (a module initializer), and the scene loader reads them instead of
-/// the types themselves. A type without one cannot be named by scene data.
+/// its own when it is first used (a module initializer), and the scene loader, the step, buttons and
+/// animation keys read them instead of the types themselves. A type without one cannot be named by
+/// scene data.
 /// </summary>
 public static class DataBindings
 {
     private static readonly ConcurrentDictionary<Type, DataBinding> Types = new();
     private static readonly List<DataBinding> InOrder = new();
     private static readonly ConcurrentDictionary<Type, ItemsMaker> Makers = new();
+    private static readonly ConcurrentDictionary<Type, CodeBinding> Code = new();
 
     /// <summary>Adds a type's binding; a second one for the same type (two assemblies reach the same record) is the same and is dropped.</summary>
     public static void Add(DataBinding binding)
@@ -20,6 +22,11 @@ public static class DataBindings
         if (!Types.TryAdd(binding.Type, binding)) return;
         lock (InOrder) InOrder.Add(binding);
     }
+
+    /// <summary>Adds a behaviour's or a system's hooks and handlers.</summary>
+    public static void Add(CodeBinding binding) => Code.TryAdd(binding.Type, binding);
+
+    public static CodeBinding? CodeOf(Type type) => Code.TryGetValue(type, out var binding) ? binding : null;
 
     /// <summary>Makes arrays and lists of <typeparamref name="T"/> for scene data's lists of them.</summary>
     public static void Items<T>() => Makers.TryAdd(typeof(T), new ItemsMaker<T>());

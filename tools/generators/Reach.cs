@@ -23,6 +23,67 @@ internal sealed class Reach(Compilation compilation, KnownTypes known)
 
     public List<Diagnostic> Problems { get; } = new();
 
+    /// <summary>The behaviours and systems whose hooks and handlers are written, in declaration order.</summary>
+    public List<INamedTypeSymbol> Code { get; } = new();
+
+    /// <summary>A behaviour or system type the step may meet: concrete, not generic, and one the generated code can name.</summary>
+    public bool HasCode(INamedTypeSymbol type) =>
+        type.TypeKind == TypeKind.Class && !type.IsAbstract && !type.IsStatic && !IsGeneric(type)
+        && (Derives(type, known.Behaviour) || Derives(type, known.GameSystem)) && CanReach(type);
+
+    /// <summary>
+    /// The hooks the type declares below the engine's base class, as the step finds them: a public
+    /// parameterless Update or LateUpdate of a behaviour, a non-public parameterless phase of a system.
+    /// </summary>
+    public List<string> OverridesOf(INamedTypeSymbol type)
+    {
+        var system = Derives(type, known.GameSystem);
+        var names = system ? SystemHooks : BehaviourHooks;
+        var root = system ? known.GameSystem : known.Behaviour;
+        var found = new List<string>();
+        foreach (var hook in names)
+        {
+            for (var t = type; t != null && !SymbolEqualityComparer.Default.Equals(t, root); t = t.BaseType)
+            {
+                var declared = t.GetMembers(hook).OfType<IMethodSymbol>().Any(m => !m.IsStatic && m.Parameters.Length == 0 &&
+                    (system ? m.DeclaredAccessibility != Accessibility.Public && (SymbolEqualityComparer.Default.Equals(t, type) || m.DeclaredAccessibility != Accessibility.Private)
+                            : m.DeclaredAccessibility == Accessibility.Public));
+                if (!declared) continue;
+                found.Add(hook);
+                break;
+            }
+        }
+        return found;
+    }
+
+    private static readonly string[] BehaviourHooks = ["Update", "LateUpdate"];
+    private static readonly string[] SystemHooks = ["PhysicsStep", "AfterUpdate", "EndStep"];
+
+    /// <summary>
+    /// The public instance methods data may name, the most derived one of a signature: those that
+    /// return nothing, and those without parameters that return a sequence. Accessors, generic
+    /// methods and methods with ref parameters are left out: no binding can call them.
+    /// </summary>
+    public List<IMethodSymbol> HandlersOf(INamedTypeSymbol type)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var handlers = new List<IMethodSymbol>();
+        if (!Derives(type, known.Behaviour)) return handlers;
+        foreach (var t in Hierarchy(type))
+            foreach (var m in t.GetMembers().OfType<IMethodSymbol>())
+            {
+                if (m.MethodKind != MethodKind.Ordinary || m.IsStatic || m.DeclaredAccessibility != Accessibility.Public || m.IsGenericMethod) continue;
+                if (m.Parameters.Any(p => p.RefKind != RefKind.None)) continue;
+                if (!seen.Add(m.Name + "(" + string.Join(",", m.Parameters.Select(p => p.Type.ToDisplayString())) + ")")) continue;
+                if (m.ReturnsVoid || m.Parameters.Length == 0 && SymbolEqualityComparer.Default.Equals(m.ReturnType, known.Enumerator)) handlers.Add(m);
+            }
+        return handlers;
+    }
+
+    /// <summary>The argument types a button's binding can give a handler.</summary>
+    public static bool IsHandlerArgument(ITypeSymbol type) =>
+        type.SpecialType is SpecialType.System_Boolean or SpecialType.System_Int32 or SpecialType.System_Single or SpecialType.System_String;
+
     public bool IsBindableComponent(INamedTypeSymbol type) =>
         type.TypeKind == TypeKind.Class && !type.IsAbstract && !type.IsStatic && !IsGeneric(type) && Derives(type, known.Component)
         && HasPublicParameterless(type) && CanReach(type);

@@ -26,10 +26,13 @@ public sealed class SceneBindingGenerator : IIncrementalGenerator
             if (known == null) return;
             var reach = new Reach(compilation, known);
             foreach (var type in AllTypes(compilation.Assembly.GlobalNamespace))
+            {
                 if (reach.IsBindableComponent(type)) reach.AddComponent(type);
+                if (reach.HasCode(type)) reach.Code.Add(type);
+            }
             reach.Close();
             foreach (var problem in reach.Problems) output.ReportDiagnostic(problem);
-            if (reach.Bound.Count > 0) output.AddSource("SceneBindings.g.cs", Write(compilation, reach));
+            if (reach.Bound.Count > 0 || reach.Code.Count > 0) output.AddSource("SceneBindings.g.cs", Write(compilation, reach));
         });
 
     private static string Write(Compilation compilation, Reach reach)
@@ -43,7 +46,10 @@ public sealed class SceneBindingGenerator : IIncrementalGenerator
             .AppendLine("#nullable disable")
             .AppendLine("using Binding = global::Bladewave.Platform.DataBinding;")
             .AppendLine("using Bindings = global::Bladewave.Platform.DataBindings;")
+            .AppendLine("using Code = global::Bladewave.Platform.CodeBinding;")
+            .AppendLine("using Handler = global::Bladewave.Platform.HandlerBinding;")
             .AppendLine("using Member = global::Bladewave.Platform.DataMember;")
+            .AppendLine("using Overrides = global::Bladewave.Platform.StepOverrides;")
             .AppendLine()
             .AppendLine("namespace Bladewave.Generated;")
             .AppendLine()
@@ -62,10 +68,19 @@ public sealed class SceneBindingGenerator : IIncrementalGenerator
             methods.Add((method, type));
             text.AppendLine($"        Bindings.Add({method}());");
         }
+        var codeMethods = new List<(string Method, INamedTypeSymbol Type)>();
+        foreach (var type in reach.Code)
+        {
+            var method = Identifier(type.ToDisplayString(SymbolDisplayFormat.MinimallyQualifiedFormat)) + "Code";
+            while (!used.Add(method)) method += "_";
+            codeMethods.Add((method, type));
+            text.AppendLine($"        Bindings.Add({method}());");
+        }
         foreach (var item in reach.Items)
             text.AppendLine($"        Bindings.Items<{Name(item)}>();");
         text.AppendLine("    }");
         foreach (var (method, type) in methods) WriteBinding(text, method, type, reach);
+        foreach (var (method, type) in codeMethods) WriteCode(text, method, type, reach);
         text.AppendLine("}");
         return text.ToString();
     }
@@ -108,6 +123,39 @@ public sealed class SceneBindingGenerator : IIncrementalGenerator
             text.AppendLine($"        OneSetOf = [{string.Join(", ", oneSet.Members.Select(Quote))}],");
         }
         text.AppendLine("    };");
+    }
+
+    private static void WriteCode(StringBuilder text, string method, INamedTypeSymbol type, Reach reach)
+    {
+        var name = Name(type);
+        var overrides = reach.OverridesOf(type);
+        var handlers = reach.HandlersOf(type);
+        text.AppendLine();
+        if (overrides.Count == 0 && handlers.Count == 0)
+        {
+            text.AppendLine($"    private static Code {method}() => new(typeof({name}));");
+            return;
+        }
+        text.AppendLine($"    private static Code {method}() => new(typeof({name}))").AppendLine("    {");
+        if (overrides.Count > 0) text.AppendLine($"        Overrides = {string.Join(" | ", overrides.Select(o => "Overrides." + o))},");
+        if (handlers.Count > 0)
+        {
+            text.AppendLine("        Handlers =").AppendLine("        [");
+            foreach (var m in handlers) text.AppendLine($"            {HandlerLine(type, m)},");
+            text.AppendLine("        ],");
+        }
+        text.AppendLine("    };");
+    }
+
+    private static string HandlerLine(INamedTypeSymbol owner, IMethodSymbol m)
+    {
+        var call = Escape(m.Name);
+        if (!m.ReturnsVoid) return $"Handler.Sequence<{Name(owner)}>(\"{m.Name}\", static b => b.{call})";
+        if (m.Parameters.Length == 0) return $"Handler.Of<{Name(owner)}>(\"{m.Name}\", static b => b.{call})";
+        if (m.Parameters.Length == 1 && Reach.IsHandlerArgument(m.Parameters[0].Type))
+            return $"Handler.Of<{Name(owner)}, {Name(m.Parameters[0].Type)}>(\"{m.Name}\", static (b, v) => () => b.{call}(v))";
+        var types = string.Join(", ", m.Parameters.Select(p => $"typeof({Name(p.Type)})"));
+        return $"Handler.Unbindable(\"{m.Name}\", {types})";
     }
 
     private static string MemberLine(INamedTypeSymbol owner, BoundMember m)
@@ -195,7 +243,7 @@ public sealed class SceneBindingGenerator : IIncrementalGenerator
 
 /// <summary>The engine's types the binding rules name, found in the compilation; null when it does not use the engine.</summary>
 internal sealed record KnownTypes(
-    INamedTypeSymbol Component, INamedTypeSymbol GameSystem, INamedTypeSymbol Game, INamedTypeSymbol List,
+    INamedTypeSymbol Component, INamedTypeSymbol Behaviour, INamedTypeSymbol GameSystem, INamedTypeSymbol Game, INamedTypeSymbol List, INamedTypeSymbol Enumerator,
     INamedTypeSymbol? Required, INamedTypeSymbol? NotEmpty, INamedTypeSymbol? OneSetOf, INamedTypeSymbol[] Collections)
 {
     /// <summary>The interfaces scene data gives as arrays; <c>List&lt;T&gt;</c> is added to them.</summary>
@@ -204,12 +252,14 @@ internal sealed record KnownTypes(
     public static KnownTypes? Of(Compilation c)
     {
         var component = c.GetTypeByMetadataName("Bladewave.Platform.Component");
+        var behaviour = c.GetTypeByMetadataName("Bladewave.Platform.Behaviour");
+        var enumerator = c.GetTypeByMetadataName("System.Collections.IEnumerator");
         var system = c.GetTypeByMetadataName("Bladewave.Platform.GameSystem");
         var game = c.GetTypeByMetadataName("Bladewave.Platform.Game");
         var list = c.GetTypeByMetadataName("System.Collections.Generic.List`1");
-        if (component == null || system == null || game == null || list == null) return null;
+        if (component == null || behaviour == null || system == null || game == null || list == null || enumerator == null) return null;
         var collections = CollectionNames.Select(n => c.GetTypeByMetadataName("System.Collections.Generic." + n)!).Where(t => t != null).Append(list).ToArray();
-        return new KnownTypes(component, system, game, list,
+        return new KnownTypes(component, behaviour, system, game, list, enumerator,
             c.GetTypeByMetadataName("Bladewave.Platform.RequiredAttribute"),
             c.GetTypeByMetadataName("Bladewave.Platform.NotEmptyAttribute"),
             c.GetTypeByMetadataName("Bladewave.Platform.OneSetOfAttribute"),

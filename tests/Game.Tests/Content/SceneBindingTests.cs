@@ -8,8 +8,9 @@ namespace Bladewave.Gameplay.Tests.Content;
 /// The generated scene bindings against the types themselves, read here by reflection as the loader
 /// once read them: every component the game's and the engine's assemblies export, and every record
 /// and list their members reach, has a binding, and each binding sets exactly the members, with the
-/// same types, null rules and reasons, that the types declare. A component added without one, or a
-/// member the generator reads differently, fails here instead of in a player's scene.
+/// same types, null rules and reasons, that the types declare; every behaviour and system has the
+/// step's hooks and the handlers its type declares. A component added without one, or a member the
+/// generator reads differently, fails here instead of in a player's scene.
 /// </summary>
 public sealed class SceneBindingTests
 {
@@ -80,6 +81,57 @@ public sealed class SceneBindingTests
         Assert.Contains(typeof(ParticleBurst), seen);
         Assert.True(checkedTypes > 70);
     }
+
+    [Fact]
+    public void Every_behaviour_and_system_has_the_hooks_and_handlers_its_type_declares()
+    {
+        var kinds = Assemblies.SelectMany(a => a.GetTypes())
+            .Where(t => !t.IsAbstract && !t.ContainsGenericParameters && (typeof(Behaviour).IsAssignableFrom(t) || typeof(GameSystem).IsAssignableFrom(t)) && !IsPrivate(t))
+            .ToList();
+        Assert.True(kinds.Count > 60);
+        foreach (var type in kinds)
+        {
+            var code = DataBindings.CodeOf(type);
+            Assert.True(code != null, $"{type.Name} has no generated hooks and handlers");
+            Assert.Equal(DeclaredHooks(type), code!.Overrides);
+            if (!typeof(Behaviour).IsAssignableFrom(type)) continue;
+            var methods = type.GetMethods(BindingFlags.Public | BindingFlags.Instance)
+                .Where(m => !m.IsSpecialName && !m.IsGenericMethodDefinition && !m.GetParameters().Any(p => p.ParameterType.IsByRef))
+                .Where(m => m.ReturnType == typeof(void) || m.ReturnType == typeof(IEnumerator) && m.GetParameters().Length == 0)
+                .Select(m => $"{m.ReturnType.Name} {m.Name}({string.Join(", ", m.GetParameters().Select(p => p.ParameterType.Name))})")
+                .Distinct().Order(StringComparer.Ordinal);
+            var bound = code.Handlers
+                .Select(h => $"{(h.ReturnsNothing ? "Void" : "IEnumerator")} {h.Name}({string.Join(", ", h.Parameters.Select(p => p.Name))})")
+                .Order(StringComparer.Ordinal);
+            Assert.Equal(methods, bound);
+        }
+    }
+
+    private static bool IsPrivate(Type type)
+    {
+        for (var t = type; t.IsNested; t = t.DeclaringType!)
+            if (t.IsNestedPrivate || t.IsNestedFamily || t.IsNestedFamANDAssem) return true;
+        return false;
+    }
+
+    /// <summary>The hooks as the step once found them: the most derived method of the name is not the base class's.</summary>
+    private static StepOverrides DeclaredHooks(Type type)
+    {
+        var hooks = StepOverrides.None;
+        if (typeof(Behaviour).IsAssignableFrom(type))
+        {
+            if (Declares(type, "Update", BindingFlags.Public, typeof(Behaviour))) hooks |= StepOverrides.Update;
+            if (Declares(type, "LateUpdate", BindingFlags.Public, typeof(Behaviour))) hooks |= StepOverrides.LateUpdate;
+            return hooks;
+        }
+        if (Declares(type, "PhysicsStep", BindingFlags.NonPublic, typeof(GameSystem))) hooks |= StepOverrides.PhysicsStep;
+        if (Declares(type, "AfterUpdate", BindingFlags.NonPublic, typeof(GameSystem))) hooks |= StepOverrides.AfterUpdate;
+        if (Declares(type, "EndStep", BindingFlags.NonPublic, typeof(GameSystem))) hooks |= StepOverrides.EndStep;
+        return hooks;
+    }
+
+    private static bool Declares(Type type, string hook, BindingFlags visibility, Type root) =>
+        type.GetMethod(hook, visibility | BindingFlags.Instance, Type.EmptyTypes)!.DeclaringType != root;
 
     [Fact]
     public void A_type_without_a_binding_cannot_be_registered()

@@ -4,7 +4,8 @@ namespace Bladewave.Platform.Tests.Animation;
 
 public class AnimatorTests
 {
-    private sealed class Striker : Behaviour
+    // Internal, not private: the generated handler table names it for the animation keys.
+    internal sealed class Striker : Behaviour
     {
         public readonly List<long> Strikes = new();
         public readonly List<long> Sequences = new();

@@ -2,7 +2,8 @@ namespace Bladewave.Platform.Tests.Ui;
 
 public class ButtonTests
 {
-    private sealed class Pad : Behaviour
+    // Internal, not private: the generated handler table names it for the buttons.
+    internal sealed class Pad : Behaviour
     {
         public readonly List<string> Calls = new();
         public void AllowMovement(bool left) => Calls.Add($"allow {left} @{Game.Time.Step}");
