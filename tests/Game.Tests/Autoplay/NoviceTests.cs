@@ -6,7 +6,8 @@ namespace Bladewave.Gameplay.Tests.Autoplay;
 /// <summary>The novice driver plays as a first-time player: late, in bursts, and it wins the first level.</summary>
 public sealed class NoviceTests
 {
-    private sealed class Counter : Behaviour
+    // Internal, not private: the generated handler table names it for the buttons.
+    internal sealed class Counter : Behaviour
     {
         public int Presses, Clicks;
         public void Pressed() => Presses++;

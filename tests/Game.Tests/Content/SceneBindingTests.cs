@@ -141,7 +141,7 @@ public sealed class SceneBindingTests
         Assert.Contains("has no scene binding", e.Message);
     }
 
-    // No generator writes bindings for the test assembly, and none could name a private type.
+    // The generator cannot name a private class, so it writes no binding for it.
     private sealed class Unbound : Component;
 
     /// <summary>Follows a value's type to its items and into records, as the loader does, checking each list's items can be made.</summary>
