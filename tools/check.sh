@@ -5,6 +5,8 @@ set -euo pipefail
 cd "$(dirname "$0")/.."
 
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
+# The test runner speaks English whatever the machine's language, so the closing line below can count its results.
+export DOTNET_CLI_UI_LANGUAGE=en
 
 dotnet restore Bladewave.sln
 
