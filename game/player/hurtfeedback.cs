@@ -35,6 +35,7 @@ public sealed class hurtfeedback : Behaviour
     private Figure? _figure;
     private AudioClip? _clip;
     private int _lastHealth;
+    private bool _watching;
     private float _flashLeft;
     private float _pushLeft;
     private float _pushDirection;
@@ -50,12 +51,18 @@ public sealed class hurtfeedback : Behaviour
         _figure = GetComponent<Figure>();
         _camera = Find("Main Camera")?.GetComponent<camerafollow>();
         _clip = Game.Audio.LoadClip(hurtSound);
-        _lastHealth = PlayerWalk.currentHealth;
     }
 
     public override void Update()
     {
         var health = PlayerWalk.currentHealth;
+        // The health is first read once every behaviour has started: the fighter's own start fills
+        // it, and a level begun with more than the full bar (pickups carried over) is no hit.
+        if (!_watching)
+        {
+            _lastHealth = health;
+            _watching = true;
+        }
         // A fallen fighter is not hit again, and the blow that fells it does not shove it.
         if (health < _lastHealth && _lastHealth > 0) Hurt(shove: health > 0);
         _lastHealth = health;

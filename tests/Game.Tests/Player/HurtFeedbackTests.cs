@@ -55,4 +55,18 @@ public class HurtFeedbackTests
         Assert.False(hurt.Flashing);
         Assert.DoesNotContain("PlayerHurt", f.Sounds);
     }
+
+    [Fact]
+    public void A_level_begun_with_more_than_the_full_bar_shows_no_hit()
+    {
+        using var headless = BladewaveGame.Headless(new HeadlessOptions { Seed = 1 });
+        using var scope = headless.Enter();
+        PlayerWalk.currentHealth = 192;
+        Assert.True(headless.LoadNow(4));
+        headless.Step(5);
+        var fighter = headless.Game.FindWithTag("Player")!;
+        Assert.Equal(100, PlayerWalk.currentHealth);
+        Assert.False(fighter.GetComponent<hurtfeedback>()!.Flashing);
+        Assert.DoesNotContain(headless.PlayedSounds, s => s.Clip == "PlayerHurt");
+    }
 }
