@@ -17,11 +17,11 @@ dotnet format style Bladewave.sln --verify-no-changes --no-restore
 
 dotnet build Bladewave.sln --no-restore
 
-# The test command, with a virtual display for the window tests.
+# The test command, with a virtual display of its own for the window tests.
 log=$(mktemp)
 trap 'rm -f "$log"' EXIT
 status=0
-xvfb-run -a -s "-screen 0 1280x720x24" dotnet test Bladewave.sln --no-build 2>&1 | tee "$log" || status=$?
+bash tools/virtual-display.sh 1280x720x24 dotnet test Bladewave.sln --no-build 2>&1 | tee "$log" || status=$?
 
 # One closing line over every test project.
 count() { { grep -oE "$1: +[0-9]+" "$log" || true; } | awk '{ n += $2 } END { print n + 0 }'; }

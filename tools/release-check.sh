@@ -5,13 +5,13 @@
 # folder hidden) from a read-only folder: its version, validate, a level won under autoplay, and a
 # 60-frame window run whose picture is not blank. The Windows archive runs under Wine the same way and
 # must play the level exactly as the Linux one did (the Linux program is native, the Windows one is not):
-# the same summary, and each plays the other's replay hash by hash. The macOS archives' layout is checked. Needs xvfb-run,
+# the same summary, and each plays the other's replay hash by hash. The macOS archives' layout is checked. Needs Xvfb,
 # ImageMagick, wine, unzip and python3 (.ci/run installs them).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
 # The icon, the window runs and Wine's all draw: one virtual display for the whole check.
-if [ -z "${DISPLAY:-}" ]; then exec xvfb-run -a -s "-screen 0 1280x720x24" bash "$0" "$@"; fi
+if [ -z "${DISPLAY:-}" ]; then exec bash "$(dirname "$0")/virtual-display.sh" 1280x720x24 bash "$0" "$@"; fi
 
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
 

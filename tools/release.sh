@@ -3,7 +3,7 @@
 # and osx-x64 (all four when none is named). Each archive is self-contained (the player needs no .NET),
 # with the game's content/ beside the program, a README for players and the licences of the libraries it
 # ships. The icon is drawn by the game's own painter in a hidden window, so it needs a display: without
-# DISPLAY the script draws it under xvfb-run.
+# DISPLAY the script draws it under a virtual display of its own (tools/virtual-display.sh).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -33,7 +33,7 @@ echo "release: bladewave $version for ${rids[*]}"
 icons=$work/icons
 dotnet build tools/icon/Bladewave.Icon.csproj -nologo -v quiet -tl:off "-clp:ErrorsOnly;NoSummary"
 icon=(dotnet tools/icon/bin/Debug/net10.0/bladewave-icon.dll "$icons")
-if [ -n "${DISPLAY:-}" ]; then "${icon[@]}"; else xvfb-run -a -s "-screen 0 640x480x24" "${icon[@]}"; fi
+if [ -n "${DISPLAY:-}" ]; then "${icon[@]}"; else bash tools/virtual-display.sh 640x480x24 "${icon[@]}"; fi
 
 # Fills the version and the platform's part into a player's README.
 player_readme() {
