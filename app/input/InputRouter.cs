@@ -29,6 +29,8 @@ public sealed class InputRouter
         public UiButton? Button;
     }
 
+    private readonly SpecialSlots _specials = new();
+
     public InputRouter(Game game, InputMap map)
     {
         _game = game;
@@ -119,7 +121,8 @@ public sealed class InputRouter
         }
         if (!_held.TryGetValue(action, out var held)) _held[action] = held = new Held();
         if (held.Count++ > 0 || !RoutesToGame) return;
-        held.Button = FindButton(action);
+        _specials.Refresh(_game);
+        held.Button = FindButton(_specials.ButtonFor(action));
         if (held.Button == null) return;
         _game.Input.Press(held.Button);
         Trace?.Invoke($"input: press {action} (key)");

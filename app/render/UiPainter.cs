@@ -21,6 +21,8 @@ public sealed class UiPainter
     private readonly List<List<GameObject>> _siblingsByDepth = new();
     private Game? _game;
     private InputMap _keys = InputMap.Default;
+    // The number keys' hints follow the specials the fighter owns, as the keys do.
+    private readonly SpecialSlots _specials = new();
     private bool _padHints;
     private float _touchAlpha = 1f;
     private TouchButtons _touchMode;
@@ -54,6 +56,7 @@ public sealed class UiPainter
         _focused = focused;
         _game = game;
         _keys = keys;
+        _specials.Refresh(game);
         _padHints = padHints;
         _touchMode = touchMode;
         _touchAlpha = touchMode switch { TouchButtons.Always => 1f, TouchButtons.Never => 0f, _ => touchAlpha };
@@ -80,7 +83,7 @@ public sealed class UiPainter
         if (button != null && button.OnPress.Count > 0)
         {
             alpha *= _touchAlpha;
-            if (_touchAlpha < 1f && obj.ActiveInHierarchy) _strip.Consider(obj, button, _keys.HintFor(obj.Name, _padHints) ?? "");
+            if (_touchAlpha < 1f && obj.ActiveInHierarchy) _strip.Consider(obj, button, _keys.HintFor(_specials.ActionFor(obj.Name), _padHints) ?? "");
             // Never shown, never touched; faded ones still take a touch, which brings them back.
             if (_touchMode == TouchButtons.Never) return;
         }
@@ -116,7 +119,7 @@ public sealed class UiPainter
         if (button != null)
         {
             button.KeyHint = _padHints && button == _focused ? PadConfirm
-                : _keys.HintFor(obj.Name, _padHints) ?? (BackButtons.Is(obj.Name) ? BackButtons.Hint(_padHints) : "");
+                : _keys.HintFor(_specials.ActionFor(obj.Name), _padHints) ?? (BackButtons.Is(obj.Name) ? BackButtons.Hint(_padHints) : "");
             var pressed = button.IsPressed || pointers.IsHeld(button);
             tint = !button.Interactable ? button.Normal.WithAlpha(0.5f)
                 : pressed ? button.Pressed

@@ -26,4 +26,31 @@ public class SpecialKeysTests
         Assert.Equal(1, SpecialCount.Of(headless.Game));
         Assert.True(headless.Get<UiImage>($"Controls/{button}/Cooldown").FillAmount > 0.9f);
     }
+
+    [Theory]
+    // A fire style and no water one: the first fire special is the fifth owned.
+    [InlineData(new[] { "fire1" }, KeyboardKey.Five, "Specials/fire1/special7", "5")]
+    [InlineData(new[] { "water31", "fire1" }, KeyboardKey.Six, "Specials/fire1/special7", "6")]
+    [InlineData(new[] { "water41" }, KeyboardKey.Five, "Specials/water41/special6", "5")]
+    public void The_number_keys_count_the_specials_the_fighter_owns_in_order(string[] styles, KeyboardKey key, string button, string hint)
+    {
+        using var headless = BladewaveGame.Headless();
+        FighterChoice.Equip(headless.Game, Fighter.kovra);
+        foreach (var style in styles) FighterChoice.Own(headless.Game, Enum.Parse<Style>(style));
+        Assert.True(headless.LoadNow(3));
+        headless.Step(2);
+        var router = new InputRouter(headless.Game, InputMap.Default);
+        var slots = new SpecialSlots();
+        slots.Refresh(headless.Game);
+
+        router.KeyDown(key);
+        headless.Step();
+        router.KeyUp(key);
+        headless.Step();
+
+        var pressed = headless.Get($"Controls/Controls kovra/{button}");
+        Assert.Equal(1, SpecialCount.Of(headless.Game));
+        Assert.True(headless.Get<UiImage>($"Controls/Controls kovra/{button}/Cooldown").FillAmount > 0.9f);
+        Assert.Equal(hint, InputMap.Default.HintFor(slots.ActionFor(pressed.Name)));
+    }
 }
