@@ -44,17 +44,13 @@ public sealed class AdRequestTests
         PlayerWalk.currentHealth = 0;
 
         f.Game.Step(30);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        f.Game.Step(OfferSteps - 30);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        StepAllocations.AssertNone(f.Game, OfferSteps - 30);
         Assert.False(f.Player.continuee!.ActiveSelf);
         Assert.Equal(OfferSteps, f.Game.Ads.Requested(AdRequest.Interstitial));
         Assert.Equal(OfferSteps, f.Game.Ads.HeldInterstitials);
         Assert.Equal(0, f.Ads.InterstitialRequests);
 
-        before = GC.GetAllocatedBytesForCurrentThread();
-        f.Game.Step(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        StepAllocations.AssertNone(f.Game, 120);
         Assert.Equal(120, f.Ads.InterstitialRequests);
     }
 

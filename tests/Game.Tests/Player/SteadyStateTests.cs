@@ -20,11 +20,7 @@ public class SteadyStateTests
         PlayerWalk.currentHealth = 0;
         f.Game.Step(30);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        f.Game.Step(120);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        StepAllocations.AssertNone(f.Game, 120);
         Assert.True(f.Player.nakiscontinue);
-
-        Assert.Equal(0, allocated);
     }
 }
