@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Bladewave.Platform;
 
 namespace Bladewave.Gameplay;
@@ -47,7 +46,7 @@ public static class BladewaveGame
         game.Components.RegisterAssemblyOf(typeof(BladewaveGame));
         // The behaviours' class-wide tables (their waits, moves and texts) are made now, not the
         // first time a boss or a special reaches them in the middle of a fight.
-        foreach (var type in game.Components.Types) RuntimeHelpers.RunClassConstructor(type.TypeHandle);
+        foreach (var type in game.Components.Types) DataBindings.Of(type)?.MakeStatics?.Invoke();
         SharedState.MakeAll(game);
         ContinueOfferHold.Apply(game);
         FighterChoice.LoadFromStore(game);

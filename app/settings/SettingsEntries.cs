@@ -86,7 +86,7 @@ public static class SettingsEntries
         foreach (var (action, triggers) in settings.Keys.Bindings)
         {
             var list = new JsonArray();
-            foreach (var t in triggers) list.Add(InputNames.Format(t));
+            foreach (var t in triggers) list.Add((JsonNode)InputNames.Format(t));
             keys[action] = list;
         }
     }

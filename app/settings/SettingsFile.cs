@@ -281,7 +281,7 @@ public sealed class SettingsFile
         foreach (var (action, triggers) in InputMap.DefaultBindings())
         {
             var list = new JsonArray();
-            foreach (var t in triggers) list.Add(InputNames.Format(t));
+            foreach (var t in triggers) list.Add((JsonNode)InputNames.Format(t));
             keys[action] = list;
         }
         return new JsonObject

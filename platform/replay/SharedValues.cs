@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.IO.Hashing;
 using System.Linq.Expressions;
@@ -14,11 +15,25 @@ namespace Bladewave.Platform;
 /// </summary>
 internal static class SharedValues
 {
+    /// <summary>What reading a kind's fields needs kept of it: its fields, and its constructor for the initial values.</summary>
+    public const DynamicallyAccessedMemberTypes Reads = Game.SharedStateMembers;
+
     private sealed record Field(string Key, FieldInfo Info, Func<object, ulong> Bits, ulong KeyHash, ulong Initial, object? InitialValue);
 
-    private static readonly ConcurrentDictionary<Type, Field[]> FieldsOf = new();
+    // The kinds a game has made, each with its fields read once when a run first needs them.
+    private static readonly ConcurrentDictionary<Type, Func<Field[]>> Kinds = new();
 
-    private static Field[] Of(Type type) => FieldsOf.GetOrAdd(type, static t =>
+    private static class FieldsOf<[DynamicallyAccessedMembers(Reads)] T>
+    {
+        public static readonly Field[] All = Read(typeof(T));
+    }
+
+    /// <summary>A game made a kind of shared state: its fields can be read when a run is recorded or played.</summary>
+    internal static void Know<[DynamicallyAccessedMembers(Reads)] T>() => Kinds.TryAdd(typeof(T), static () => FieldsOf<T>.All);
+
+    private static Field[] Of(Type type) => Kinds[type]();
+
+    private static Field[] Read([DynamicallyAccessedMembers(Reads)] Type t)
     {
         var list = new List<Field>();
         var fresh = Activator.CreateInstance(t, nonPublic: true)!;
@@ -31,7 +46,7 @@ internal static class SharedValues
         }
         list.Sort((a, b) => string.CompareOrdinal(a.Key, b.Key));
         return list.ToArray();
-    });
+    }
 
     private static bool IsPlain(Type t) =>
         t.IsEnum || t == typeof(bool) || t == typeof(int) || t == typeof(long) || t == typeof(float) || t == typeof(double) || t == typeof(uint) || t == typeof(ulong) || t == typeof(short) || t == typeof(byte);
@@ -43,8 +58,8 @@ internal static class SharedValues
         Expression value = Expression.Field(Expression.Convert(o, owner), field);
         var t = field.FieldType;
         if (t.IsEnum) value = Expression.Convert(value, Enum.GetUnderlyingType(t));
-        if (value.Type == typeof(float)) value = Expression.Call(typeof(BitConverter), nameof(BitConverter.SingleToUInt32Bits), null, value);
-        else if (value.Type == typeof(double)) value = Expression.Call(typeof(BitConverter), nameof(BitConverter.DoubleToUInt64Bits), null, value);
+        if (value.Type == typeof(float)) value = Expression.Call(typeof(BitConverter).GetMethod(nameof(BitConverter.SingleToUInt32Bits), [typeof(float)])!, value);
+        else if (value.Type == typeof(double)) value = Expression.Call(typeof(BitConverter).GetMethod(nameof(BitConverter.DoubleToUInt64Bits), [typeof(double)])!, value);
         else if (value.Type == typeof(bool)) value = Expression.Condition(value, Expression.Constant(1UL), Expression.Constant(0UL));
         return Expression.Lambda<Func<object, ulong>>(Expression.Convert(value, typeof(ulong)), o).Compile();
     }

@@ -13,6 +13,9 @@ public sealed class DataBinding(Type type)
     /// <summary>Makes an instance with its parameterless constructor; null when it has none.</summary>
     public Func<object>? Create { get; init; }
 
+    /// <summary>Runs the type's static constructor, so tables it makes are made before play; null when it has none.</summary>
+    public Action? MakeStatics { get; init; }
+
     /// <summary>A public concrete component type that <see cref="ComponentRegistry.RegisterAssemblyOf"/> registers.</summary>
     public bool Listed { get; init; }
 

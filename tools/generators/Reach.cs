@@ -80,6 +80,11 @@ internal sealed class Reach(Compilation compilation, KnownTypes known)
         return handlers;
     }
 
+    /// <summary>The type has a static constructor: its own, or the one its static fields' initial values make.</summary>
+    public static bool HasStatics(INamedTypeSymbol type) =>
+        type.StaticConstructors.Any(c => !c.IsImplicitlyDeclared) ||
+        type.GetMembers().Any(m => m is IFieldSymbol { IsStatic: true, IsConst: false, IsImplicitlyDeclared: false } or IPropertySymbol { IsStatic: true, GetMethod.IsImplicitlyDeclared: true });
+
     /// <summary>The argument types a button's binding can give a handler.</summary>
     public static bool IsHandlerArgument(ITypeSymbol type) =>
         type.SpecialType is SpecialType.System_Boolean or SpecialType.System_Int32 or SpecialType.System_Single or SpecialType.System_String;

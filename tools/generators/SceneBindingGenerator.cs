@@ -96,6 +96,8 @@ public sealed class SceneBindingGenerator : IIncrementalGenerator
         {
             text.AppendLine($"        Create = static () => new {name}(),");
             if (reach.IsListed(type)) text.AppendLine("        Listed = true,");
+            if (Reach.HasStatics(type))
+                text.AppendLine($"        MakeStatics = static () => global::System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof({name}).TypeHandle),");
             var members = reach.MembersOf(type);
             if (members.Count > 0)
             {

@@ -31,6 +31,8 @@ public sealed class SceneBindingTests
             var binding = DataBindings.Of(type);
             Assert.True(binding?.Create != null, $"{type.Name} has no generated binding");
             Assert.IsType(type, binding!.Create!());
+            // Its class-wide tables are made when a game starts, not in the middle of a fight.
+            if (type.TypeInitializer != null) Assert.True(binding.MakeStatics != null, $"{type.Name}'s static constructor is not run when a game starts");
         }
         Assert.Equal(ExportedComponents().Count, registered.Count);
     }
