@@ -12,28 +12,27 @@ namespace Bladewave.Platform;
 /// The plain values (numbers, flags, enums) of a game's class-wide state, which outlive scene
 /// loads: taken when a recorded run begins, put back when it is played again, and folded into the
 /// state hash. References to objects are left out: they point into the scene that is going away.
+/// The fields are read by reflection, of the kinds a game made through <see cref="Game.Shared{T}"/>,
+/// whose fields the native program keeps for it (<see cref="Game.SharedStateMembers"/>).
 /// </summary>
 internal static class SharedValues
 {
-    /// <summary>What reading a kind's fields needs kept of it: its fields, and its constructor for the initial values.</summary>
-    public const DynamicallyAccessedMemberTypes Reads = Game.SharedStateMembers;
-
     private sealed record Field(string Key, FieldInfo Info, Func<object, ulong> Bits, ulong KeyHash, ulong Initial, object? InitialValue);
 
     // The kinds a game has made, each with its fields read once when a run first needs them.
     private static readonly ConcurrentDictionary<Type, Func<Field[]>> Kinds = new();
 
-    private static class FieldsOf<[DynamicallyAccessedMembers(Reads)] T>
+    private static class FieldsOf<[DynamicallyAccessedMembers(Game.SharedStateMembers)] T>
     {
         public static readonly Field[] All = Read(typeof(T));
     }
 
     /// <summary>A game made a kind of shared state: its fields can be read when a run is recorded or played.</summary>
-    internal static void Know<[DynamicallyAccessedMembers(Reads)] T>() => Kinds.TryAdd(typeof(T), static () => FieldsOf<T>.All);
+    internal static void Know<[DynamicallyAccessedMembers(Game.SharedStateMembers)] T>() => Kinds.TryAdd(typeof(T), static () => FieldsOf<T>.All);
 
     private static Field[] Of(Type type) => Kinds[type]();
 
-    private static Field[] Read([DynamicallyAccessedMembers(Reads)] Type t)
+    private static Field[] Read([DynamicallyAccessedMembers(Game.SharedStateMembers)] Type t)
     {
         var list = new List<Field>();
         var fresh = Activator.CreateInstance(t, nonPublic: true)!;
