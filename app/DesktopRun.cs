@@ -258,10 +258,10 @@ public sealed class DesktopRun
             else
             {
                 Raylib.BeginMode2D(camera);
-                painter.BeginClip(UiLayout.Screen);
                 world.HighContrast = settings.HighContrast;
                 world.ScreenShake = settings.ScreenShake;
-                world.Draw(game);
+                world.Draw(game, painter);
+                painter.BeginClip(UiLayout.Screen);
                 threats.Draw(game, world.View);
                 painter.EndClip();
                 ui.Draw(game, session.Pointers, keys, session.PadInUse, session.TouchAlpha, settings.TouchButtons,

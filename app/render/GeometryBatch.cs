@@ -19,6 +19,10 @@ namespace Bladewave.App;
 /// pixels that need it and skips opaque pixels hidden behind nearer ones (a crowd's back rows, the
 /// sky behind the hills). Where the depth runs out within one frame, the rest is painted in order.
 /// </para>
+/// <para>
+/// Pictures (a figure's opaque look drawn once into a texture, see <see cref="PoseAtlas"/>) take a
+/// depth like any shape and are drawn with the opaque shapes, their empty texels left out.
+/// </para>
 /// </summary>
 public sealed unsafe class GeometryBatch : IDisposable
 {
@@ -62,11 +66,52 @@ public sealed unsafe class GeometryBatch : IDisposable
         }
         """;
 
-    private readonly Layer _opaque = new();
-    private readonly Layer _seeThrough = new();
-    private Material _material;
+    private const string TexturedVertexShader = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // An opaque picture's texels are whole or empty; the empty ones leave what lies behind.
+    private const string CutoutShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 texel = texture(texture0, fragTexCoord);
+            if (texel.a < 0.5) discard;
+            finalColor = texel;
+        }
+        """;
+
+    private readonly Layer _opaque = new(textured: false);
+    private readonly Layer _pictures = new(textured: true);
+    private readonly Layer _seeThrough = new(textured: false);
+    private Material _flat, _cutout;
     private bool _loaded;
     private int _trianglesDrawn;
+
+    /// <summary>Every shape painted in the order it comes, without the screen's depth: a batch drawing into a picture.</summary>
+    private readonly bool _painted;
+
+    public GeometryBatch() { }
+
+    private GeometryBatch(bool painted) => _painted = painted;
+
+    /// <summary>A batch that paints its shapes in the order they come, without the screen's depth.</summary>
+    public static GeometryBatch PaintedInOrder() => new(painted: true);
+
+    /// <summary>What pictures are cut from.</summary>
+    public Texture2D Texture { get; set; }
 
     // The shape being added: its layer, and the depth its points take.
     private Layer _layer = null!;
@@ -82,7 +127,7 @@ public sealed unsafe class GeometryBatch : IDisposable
 
     public void Triangle(Vector2 a, Vector2 b, Vector2 c, RColor color)
     {
-        var first = Begin(3, 3, color);
+        var first = Begin(LayerOf(color), 3, 3);
         var rgba = Rgba(color);
         Vertex(a, rgba);
         Vertex(b, rgba);
@@ -101,26 +146,58 @@ public sealed unsafe class GeometryBatch : IDisposable
             for (var t = 1; t + 1 < n; t++) Triangle(points[0], points[t], points[t + 1], color);
             return;
         }
-        var first = Begin(n, 3 * (n - 2), color);
+        var first = Begin(LayerOf(color), n, 3 * (n - 2));
         var rgba = Rgba(color);
         for (var i = 0; i < n; i++) Vertex(points[i], rgba);
         for (var t = 1; t + 1 < n; t++) Index(first, first + t, first + t + 1);
     }
 
+    private const int FewestSides = 6;
+    private const int MostSides = 40;
+
+    // The unit circle's points for each count of sides: a crowd's blood and sparks are thousands of circles a frame.
+    private static readonly Vector2[][] UnitCircles = MakeUnitCircles();
+
+    private static Vector2[][] MakeUnitCircles()
+    {
+        var circles = new Vector2[MostSides + 1][];
+        for (var sides = FewestSides; sides <= MostSides; sides++)
+        {
+            circles[sides] = new Vector2[sides];
+            for (var i = 0; i < sides; i++)
+            {
+                var (sin, cos) = MathF.SinCos(i * (MathF.Tau / sides));
+                circles[sides][i] = new Vector2(cos, sin);
+            }
+        }
+        return circles;
+    }
+
     /// <summary>A filled circle as a fan; small circles take fewer sides, as they would show no more.</summary>
     public void Circle(Vector2 centre, float radius, RColor color)
     {
-        var sides = Math.Clamp((int)(MathF.Sqrt(radius) * 4f), 6, 40);
-        var step = MathF.Tau / sides;
-        var first = Begin(sides + 1, 3 * sides, color);
+        var unit = UnitCircles[Math.Clamp((int)(MathF.Sqrt(radius) * 4f), FewestSides, MostSides)];
+        var sides = unit.Length;
+        var first = Begin(LayerOf(color), sides + 1, 3 * sides);
         var rgba = Rgba(color);
         Vertex(centre, rgba);
-        for (var i = 0; i < sides; i++)
-        {
-            var (sin, cos) = MathF.SinCos(i * step);
-            Vertex(centre + new Vector2(cos * radius, sin * radius), rgba);
-        }
+        for (var i = 0; i < sides; i++) Vertex(centre + unit[i] * radius, rgba);
         for (var i = 0; i < sides; i++) Index(first, first + 1 + i, first + 1 + (i + 1) % sides);
+    }
+
+    /// <summary>
+    /// An opaque picture of <see cref="Texture"/> (its texels whole or empty), its texels in the
+    /// rectangle between the two corners, drawn with the opaque shapes.
+    /// </summary>
+    public void Picture(Vector2 topLeft, Vector2 bottomRight, Vector2 texelsTopLeft, Vector2 texelsBottomRight)
+    {
+        var first = Begin(_pictures, 4, 6);
+        Vertex(topLeft, uint.MaxValue, texelsTopLeft);
+        Vertex(new Vector2(topLeft.X, bottomRight.Y), uint.MaxValue, new Vector2(texelsTopLeft.X, texelsBottomRight.Y));
+        Vertex(bottomRight, uint.MaxValue, texelsBottomRight);
+        Vertex(new Vector2(bottomRight.X, topLeft.Y), uint.MaxValue, new Vector2(texelsBottomRight.X, texelsTopLeft.Y));
+        Index(first, first + 1, first + 2);
+        Index(first, first + 2, first + 3);
     }
 
     /// <summary>A straight stroke of the given width from a to b (its ends square).</summary>
@@ -130,7 +207,7 @@ public sealed unsafe class GeometryBatch : IDisposable
         var length = d.Length();
         if (length < 1e-4f) return;
         var n = new Vector2(-d.Y, d.X) * (width * 0.5f / length);
-        var first = Begin(4, 6, color);
+        var first = Begin(LayerOf(color), 4, 6);
         var rgba = Rgba(color);
         Vertex(a + n, rgba);
         Vertex(a - n, rgba);
@@ -143,43 +220,48 @@ public sealed unsafe class GeometryBatch : IDisposable
     /// <summary>Draws what was gathered, after whatever Raylib itself has queued, and starts empty.</summary>
     public void Flush()
     {
-        if (_opaque.Indices == 0 && _seeThrough.Indices == 0) return;
+        if (_opaque.Indices == 0 && _pictures.Indices == 0 && _seeThrough.Indices == 0) return;
         // Raylib's own queue (the background, a panel) must reach the screen first, or it would cover these.
         Rlgl.DrawRenderBatchActive();
-        if (_inOrder)
+        if (_inOrder || _painted)
         {
-            // One shape at most, in one of the two kinds: painted as it comes.
-            if (_opaque.Indices > 0) Draw(_opaque);
-            if (_seeThrough.Indices > 0) Draw(_seeThrough);
+            // Painted as it comes: past the depths, one shape at most, in one of the kinds.
+            Draw(_opaque, _flat);
+            Draw(_pictures, _cutout);
+            Draw(_seeThrough, _flat);
             return;
         }
-        if (_opaque.Indices > 0)
+        if (_opaque.Indices > 0 || _pictures.Indices > 0)
         {
             // Front to back: a pixel already covered by a nearer shape fails the depth test and is not written.
             _opaque.ReverseTriangles();
+            _pictures.ReverseTriangles();
             Rlgl.EnableDepthTest();
             Rlgl.EnableDepthMask();
             Rlgl.DisableColorBlend();
-            Draw(_opaque);
+            Draw(_opaque, _flat);
+            Draw(_pictures, _cutout);
             Rlgl.EnableColorBlend();
         }
         if (_seeThrough.Indices > 0)
         {
             Rlgl.EnableDepthTest();
             Rlgl.DisableDepthMask();
-            Draw(_seeThrough);
+            Draw(_seeThrough, _flat);
             Rlgl.EnableDepthMask();
         }
         Rlgl.DisableDepthTest();
     }
 
-    private void Draw(Layer layer)
+    private void Draw(Layer layer, Material material)
     {
+        if (layer.Indices == 0) return;
         layer.Upload();
         var mesh = layer.Mesh;
         mesh.VertexCount = layer.Vertices;
         mesh.TriangleCount = layer.Indices / 3;
-        Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity);
+        if (layer.Textured) material.Maps[0].Texture = Texture;
+        Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
         _trianglesDrawn += layer.Indices / 3;
         layer.Drawn();
     }
@@ -192,17 +274,19 @@ public sealed unsafe class GeometryBatch : IDisposable
         return n;
     }
 
+    private Layer LayerOf(RColor color) => color.A == 255 && !_painted ? _opaque : _seeThrough;
+
     /// <summary>
     /// Starts a shape: room for its points and indices in its layer (flushing first when they do not
     /// fit), and its depth. Once the depths run out, what was gathered is drawn and each later shape
     /// is drawn in its turn, as plain painting in order, until the screen's depth is cleared.
     /// </summary>
-    private int Begin(int vertices, int indices, RColor color)
+    private int Begin(Layer layer, int vertices, int indices)
     {
         if (!_loaded) Load();
-        var layer = color.A == 255 ? _opaque : _seeThrough;
         if (layer.Vertices + vertices > VertexCapacity || layer.Indices + indices > IndexCapacity) Flush();
-        if (_nextDepth >= Depths)
+        if (_painted) _z = 0f;
+        else if (_nextDepth >= Depths)
         {
             Flush();
             _inOrder = true;
@@ -216,7 +300,9 @@ public sealed unsafe class GeometryBatch : IDisposable
 
     private static uint Rgba(RColor color) => *(uint*)&color;
 
-    private void Vertex(Vector2 p, uint rgba)
+    private void Vertex(Vector2 p, uint rgba) => Vertex(p, rgba, default);
+
+    private void Vertex(Vector2 p, uint rgba, Vector2 texel)
     {
         var layer = _layer;
         var v = (float*)layer.Mesh.Vertices + layer.Vertices * 3;
@@ -224,6 +310,7 @@ public sealed unsafe class GeometryBatch : IDisposable
         v[1] = p.Y;
         v[2] = _z;
         ((uint*)layer.Mesh.Colors)[layer.Vertices] = rgba;
+        if (layer.Textured) ((Vector2*)layer.Mesh.TexCoords)[layer.Vertices] = texel;
         layer.Vertices++;
     }
 
@@ -239,9 +326,16 @@ public sealed unsafe class GeometryBatch : IDisposable
 
     private void Load()
     {
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
+        _flat = Material(VertexShader, FragmentShader);
+        _cutout = Material(TexturedVertexShader, CutoutShader);
         _loaded = true;
+    }
+
+    private static Material Material(string vertex, string fragment)
+    {
+        var material = Raylib.LoadMaterialDefault();
+        material.Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+        return material;
     }
 
     public void Dispose()
@@ -249,21 +343,28 @@ public sealed unsafe class GeometryBatch : IDisposable
         if (!_loaded) return;
         _loaded = false;
         _opaque.Unload();
+        _pictures.Unload();
         _seeThrough.Unload();
-        // Raylib keeps its default shader when it is handed that one.
-        Raylib.UnloadShader(_material.Shader);
-        // The default material shares Raylib's default shader and texture, which must outlive it: only its maps go.
-        Raylib.MemFree(_material.Maps);
+        foreach (var material in (ReadOnlySpan<Material>)[_flat, _cutout])
+        {
+            // Raylib keeps its default shader when it is handed that one.
+            Raylib.UnloadShader(material.Shader);
+            // The default material shares Raylib's default shader and texture, which must outlive it: only its maps go.
+            Raylib.MemFree(material.Maps);
+        }
     }
 
     /// <summary>
-    /// One kind of triangles (opaque or see-through): dynamic meshes refilled at each flush. A frame
-    /// that flushes a kind more than once (a crowd of a thousand) fills another mesh each time: a
-    /// software renderer still drawing from a mesh must finish the picture so far before that mesh
-    /// may be written again, and the frame would wait for it.
+    /// One kind of triangles (opaque shapes, pictures or see-through shapes): dynamic meshes refilled
+    /// at each flush. A frame that flushes a kind more than once (a crowd of a thousand) fills
+    /// another mesh each time: a software renderer still drawing from a mesh must finish the picture
+    /// so far before that mesh may be written again, and the frame would wait for it.
     /// </summary>
-    private sealed class Layer
+    private sealed class Layer(bool textured)
     {
+        /// <summary>Its points carry texture coordinates.</summary>
+        public readonly bool Textured = textured;
+
         /// <summary>Meshes a kind takes in turn within one frame at most.</summary>
         private const int MostMeshes = 4;
 
@@ -280,7 +381,7 @@ public sealed unsafe class GeometryBatch : IDisposable
             var mesh = new Mesh(VertexCapacity, IndexCapacity / 3);
             mesh.AllocVertices();
             mesh.AllocColors();
-            // Zeroed texture coordinates: were the colour shader refused, Raylib's default one samples its white texel with them.
+            // Zeroed for plain shapes: were a shader refused, Raylib's default one samples its white texel with them.
             mesh.AllocTexCoords();
             mesh.AllocIndices();
             Raylib.UploadMesh(ref mesh, true);
@@ -290,6 +391,7 @@ public sealed unsafe class GeometryBatch : IDisposable
         public void Upload()
         {
             Raylib.UpdateMeshBuffer(Mesh, 0, Mesh.Vertices, Vertices * 3 * sizeof(float), 0);
+            if (Textured) Raylib.UpdateMeshBuffer(Mesh, 1, Mesh.TexCoords, Vertices * 2 * sizeof(float), 0);
             Raylib.UpdateMeshBuffer(Mesh, 3, Mesh.Colors, Vertices * 4, 0);
             Raylib.UpdateMeshBuffer(Mesh, 6, Mesh.Indices, Indices * sizeof(ushort), 0);
         }

@@ -16,17 +16,59 @@ public sealed class PosePainter
     private readonly PoseShapes _shapes = new();
     private readonly BatchSink _sink;
     private readonly SilhouetteSink _silhouette;
+    private readonly OpaqueSink _opaque;
 
     public PosePainter(GeometryBatch batch)
     {
         Batch = batch;
         _sink = new BatchSink(batch);
         _silhouette = new SilhouetteSink(_sink);
+        _opaque = new OpaqueSink(_sink);
     }
 
     public GeometryBatch Batch { get; }
 
     public void Draw(PoseBuffer pose, in WorldView view) => _shapes.Walk(pose, view, Spacing, _sink);
+
+    /// <summary>The pose's opaque shapes only, as they would be drawn among the others (a picture of its solid part).</summary>
+    public void DrawOpaque(PoseBuffer pose, in WorldView view) => _shapes.Walk(pose, view, Spacing, _opaque);
+
+    private sealed class OpaqueSink(IShapeSink inner) : IShapeSink
+    {
+        public void Circle(Vector2 centre, float radius, RColor color)
+        {
+            if (color.A == 255) inner.Circle(centre, radius, color);
+        }
+
+        public void Fan(ReadOnlySpan<Vector2> points, RColor color)
+        {
+            if (color.A == 255) inner.Fan(points, color);
+        }
+
+        public void Triangles(ReadOnlySpan<Vector2> points, RColor color)
+        {
+            if (color.A == 255) inner.Triangles(points, color);
+        }
+
+        public void Stroke(ReadOnlySpan<Vector2> points, float width, bool closed, RColor color)
+        {
+            if (color.A == 255) inner.Stroke(points, width, closed, color);
+        }
+
+        public void OutlinedFan(ReadOnlySpan<Vector2> ring, RColor fill, float width, RColor outline)
+        {
+            if (fill.A == 255 && outline.A == 255) inner.OutlinedFan(ring, fill, width, outline);
+            else if (fill.A == 255) inner.Fan(ring[..^1], fill);
+            else if (outline.A == 255) inner.Stroke(ring, width, closed: true, outline);
+        }
+
+        public void OutlinedCircle(Vector2 centre, float radius, ReadOnlySpan<Vector2> ring, RColor fill, float width, RColor outline)
+        {
+            if (fill.A == 255 && outline.A == 255) inner.OutlinedCircle(centre, radius, ring, fill, width, outline);
+            else if (fill.A == 255) inner.Circle(centre, radius, fill);
+            else if (outline.A == 255) inner.Stroke(ring, width, closed: true, outline);
+        }
+    }
 
     /// <summary>The pose's shapes all in one colour (a high-contrast outline drawn under the figure); see-through shapes such as shadows are left out.</summary>
     public void DrawSilhouette(PoseBuffer pose, in WorldView view, RColor color)

@@ -11,7 +11,8 @@ namespace Bladewave.App;
 /// to front, as the animation system orders them. Mirroring, turning, scaling and parenting are
 /// already in the posed points; this class only maps world units to the screen. Figures and
 /// particles go into one batch of triangles, drawn at the end with a single call; what lies wholly
-/// beyond the screen's edges is left out of it.
+/// beyond the screen's edges is left out of it. On the game's screen a look seen again is drawn
+/// from its kept picture (see <see cref="PoseAtlas"/>) instead of its shapes.
 /// </summary>
 public sealed class WorldPainter : IDisposable
 {
@@ -19,8 +20,13 @@ public sealed class WorldPainter : IDisposable
     private readonly List<Figure> _figures = new();
     private readonly List<ParticleEmitter> _emitters = new();
     private readonly PosePainter _painter = new(new GeometryBatch());
+    private readonly PoseAtlas _atlas = new();
+    private Shown[] _shown = new Shown[256];
 
     public GeometryBatch Batch => _painter.Batch;
+
+    /// <summary>The looks kept as pictures.</summary>
+    public PoseAtlas Atlas => _atlas;
 
     public WorldView View { get; private set; } = WorldView.Fallback;
 
@@ -30,41 +36,43 @@ public sealed class WorldPainter : IDisposable
     /// <summary>How much of the camera's kicks the view shows, 0 to 1.</summary>
     public float ScreenShake { get; set; } = 1f;
 
-    /// <summary>Pixels of the outline's dark and light rings.</summary>
-    private const float DarkRing = 5f;
-    private const float LightRing = 2.5f;
-
-    private static readonly Vector2[] RingDirections =
-    [
-        new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
-        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
-    ];
-
-    private static readonly RColor Dark = new(0, 0, 0, 255);
-    private static readonly RColor Light = new(255, 255, 255, 255);
-
-    public void Draw(Game game)
+    /// <summary>
+    /// Draws the world. Given the screen's painter, the world is clipped to the virtual screen and
+    /// looks seen again are drawn from pictures kept at the window's scale; without it, every
+    /// figure is drawn from its shapes into whatever the caller has set up.
+    /// </summary>
+    public void Draw(Game game, Painter? screen = null)
     {
         View = WorldView.Of(game, ScreenShake);
-        FillSky(View);
         CollectEmitters(game);
-        var next = 0;
         var animation = game.SystemIfCreated<AnimationSystem>();
+        animation?.CollectDrawOrder(_figures);
+        if (_shown.Length < _figures.Count) _shown = new Shown[_figures.Count * 2];
+        if (animation != null) Plan(animation, screen?.Fit);
+        screen?.BeginClip(UiLayout.Screen);
+        FillSky(View);
+        var next = 0;
         if (animation != null)
         {
-            animation.CollectDrawOrder(_figures);
-            var (min, max) = View.WorldBounds();
             for (var i = 0; i < _figures.Count; i++)
             {
                 // Particles of a layer are drawn over that layer's figures, under the next layer's.
                 var layer = _figures[i].Layer;
                 while (next < _emitters.Count && _emitters[next].Layer < layer) DrawParticles(_emitters[next++]);
-                // A crowd's far monsters are not even posed.
-                if (!FigureReach.MayReach(_figures[i], min, max)) continue;
+                ref readonly var shown = ref _shown[i];
+                if (shown.Kind == ShownAs.Nothing) continue;
+                if (shown.Kind == ShownAs.Picture)
+                {
+                    var p = shown.Picture;
+                    if (p.Before.Count > 0) _painter.Draw(p.Before, shown.Around);
+                    _painter.Batch.Picture(shown.TopLeft, shown.BottomRight, p.TexelsTopLeft, p.TexelsBottomRight);
+                    if (p.After.Count > 0) _painter.Draw(p.After, shown.Around);
+                    continue;
+                }
                 _pose.Clear();
                 animation.Pose(_figures[i], _pose);
                 if (!PoseShapes.Visible(_pose, View)) continue;
-                if (HighContrast && Outlined(_figures[i].Owner.Tag)) DrawOutline();
+                if (HighContrast && FigureOutline.Drawn(_figures[i].Owner.Tag)) FigureOutline.Draw(_painter, _pose, View);
                 _painter.Draw(_pose, View);
             }
             _figures.Clear();
@@ -72,24 +80,70 @@ public sealed class WorldPainter : IDisposable
         while (next < _emitters.Count) DrawParticles(_emitters[next++]);
         _emitters.Clear();
         _painter.Batch.Flush();
+        screen?.EndClip();
     }
 
-    public void Dispose() => _painter.Batch.Dispose();
-
-    private static bool Outlined(string tag) => tag is "Player" or "Monster" || ThreatMarks.IsHazard(tag);
-
-    /// <summary>The posed figure's silhouette, moved round it: a dark ring, then a light one inside it.</summary>
-    private void DrawOutline()
+    public void Dispose()
     {
-        foreach (var (ring, color) in Rings)
-            for (var d = 0; d < RingDirections.Length; d++)
-            {
-                var shift = RingDirections[d] * (ring / View.PixelsPerUnit);
-                _painter.DrawSilhouette(_pose, View with { Centre = View.Centre - shift }, color);
-            }
+        _painter.Batch.Dispose();
+        _atlas.Dispose();
     }
 
-    private static readonly (float Ring, RColor Color)[] Rings = [(DarkRing, Dark), (LightRing, Light)];
+    /// <summary>
+    /// The fewest figures in reach of the screen at which looks are drawn from pictures. A level's few
+    /// figures are drawn faster from their shapes by a software renderer than from a texture,
+    /// and their new poses would have it draw into the texture every frame.
+    /// </summary>
+    private const int Crowd = 30;
+
+    /// <summary>
+    /// How each figure is drawn this frame: not at all (its reach or its kept picture lies beyond
+    /// the screen), from a kept picture, or from its shapes. In a crowd, looks seen again are drawn
+    /// into the atlas here, before anything of the screen's frame is.
+    /// </summary>
+    private void Plan(AnimationSystem animation, ScreenFit? fit)
+    {
+        var (min, max) = View.WorldBounds();
+        var near = 0;
+        for (var i = 0; i < _figures.Count; i++)
+        {
+            // A crowd's far monsters are not even posed.
+            var reaches = FigureReach.MayReach(_figures[i], min, max);
+            _shown[i] = reaches ? new Shown { Kind = ShownAs.Shapes } : default;
+            if (reaches) near++;
+        }
+        if (fit is not { Scale: > 0f } || near < Crowd) return;
+        _atlas.BeginFrame(fit.Value.Scale);
+        for (var i = 0; i < _figures.Count; i++)
+        {
+            var figure = _figures[i];
+            ref var shown = ref _shown[i];
+            if (shown.Kind == ShownAs.Nothing || !animation.TryKey(figure, out var pose, out var origin)) continue;
+            var key = new AtlasKey(pose, HighContrast && FigureOutline.Drawn(figure.Owner.Tag));
+            if (!_atlas.TryFind(key, animation, View, out var picture)) continue;
+            var f = fit.Value;
+            var at = f.ToWindow(View.ToScreen(origin));
+            var snapped = new Vector2(MathF.Round(at.X), MathF.Round(at.Y));
+            var corner = snapped + new Vector2(picture.Left, picture.Top);
+            var topLeft = f.ToVirtual(corner);
+            var bottomRight = f.ToVirtual(corner + new Vector2(picture.Width, picture.Height));
+            if (bottomRight.X < 0f || topLeft.X > UiLayout.ScreenWidth || bottomRight.Y < 0f || topLeft.Y > UiLayout.ScreenHeight)
+            {
+                shown = default;
+                continue;
+            }
+            // The look's see-through shapes round the same whole pixel as its picture.
+            var moved = (snapped - at) / (f.Scale * View.PixelsPerUnit);
+            var around = View with { Centre = View.Centre - origin - new Vector2(moved.X, -moved.Y) };
+            shown = new Shown(ShownAs.Picture, picture, topLeft, bottomRight, around);
+        }
+        _atlas.EndDrawing();
+        _painter.Batch.Texture = _atlas.Texture;
+    }
+
+    private enum ShownAs : byte { Nothing, Shapes, Picture }
+
+    private record struct Shown(ShownAs Kind, AtlasPicture Picture, Vector2 TopLeft, Vector2 BottomRight, WorldView Around);
 
     /// <summary>
     /// The camera's background over the screen: a clear of the screen's clip (the caller's), which a

@@ -46,9 +46,7 @@ public sealed class ReplayPanel
             _pointers = new PointerRouter(game);
             _pointersOf = game;
         }
-        _painter.BeginClip(UiLayout.Screen);
-        world.Draw(game);
-        _painter.EndClip();
+        world.Draw(game, _painter);
         // The held controls stay hidden: the row of keys shows what the recording holds, and the bar takes their place.
         ui.Draw(game, _pointers!, keys, touchAlpha: 0f, touchMode: TouchButtons.Never);
 

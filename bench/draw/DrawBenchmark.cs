@@ -76,17 +76,62 @@ public static class DrawBenchmark
             }
             var (immediateMs, _) = Measure(frames, () => DrawFigures(game, figures, pose, view => immediate.Draw(pose, view)), null);
             batched.Batch.Dispose();
+            var playing = Play(host, frames);
             var inv = CultureInfo.InvariantCulture;
             output.WriteLine(string.Create(inv, $"draw {scene}: {figures.Count} figures ({posed} posed, {shown} on the screen), {triangles} triangles a frame, multisampling {(multisampling ? "on" : "off")}, {frames} frames each"));
             output.WriteLine(string.Create(inv, $"  batched painter: median {Median(batchedMs):0.00} ms, mean {batchedMs.Average():0.00} ms a frame; posing and triangles on the CPU {Median(building):0.00} ms of it"));
             output.WriteLine(string.Create(inv, $"  Raylib call a shape: median {Median(immediateMs):0.00} ms, mean {immediateMs.Average():0.00} ms a frame"));
             output.WriteLine(string.Create(inv, $"  ratio (call a shape / batched): {Median(immediateMs) / Median(batchedMs):0.00}"));
+            output.WriteLine(string.Create(inv, $"  the world's painter while the scene plays on (a step a frame, not timed), {frames} frames each, in turns of {PlayTurn}:"));
+            foreach (var (name, run) in (ReadOnlySpan<(string, Played)>)[("from shapes", playing.Shapes), ("kept pictures", playing.Pictures)])
+                output.WriteLine(string.Create(inv, $"    {name}: median {Median(run.Milliseconds):0.00} ms, p99 {Percentile(run.Milliseconds, 0.99):0.00} ms, CPU {run.CpuMilliseconds / run.Milliseconds.Count:0.00} ms a frame (every thread), {run.Bytes / PlayTurn} B allocated a frame in the last turn"));
+            output.WriteLine(string.Create(inv, $"    looks kept at the end: {playing.Kept}"));
             return 0;
         }
         finally
         {
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>Frames of the world drawn in turns from shapes and with kept pictures; before each frame the scene plays a step.</summary>
+    private const int PlayTurn = 60;
+
+    /// <summary>Frame times, the process's CPU time over them, and the bytes the frames of the last turn allocated.</summary>
+    private sealed record Played(List<double> Milliseconds, double CpuMilliseconds, long Bytes);
+
+    private static (Played Shapes, Played Pictures, int Kept) Play(HeadlessGame host, int frames)
+    {
+        using var painter = new Painter(host.Game.Log);
+        using var world = new WorldPainter();
+        painter.Fit = ScreenFit.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var shapes = new Played(new List<double>(frames), 0, 0);
+        var pictures = new Played(new List<double>(frames), 0, 0);
+        // A turn of each first, not counted: the code warms and the pictures are made.
+        for (var turn = -1; shapes.Milliseconds.Count < frames; turn++)
+            foreach (var kept in (ReadOnlySpan<bool>)[false, true])
+            {
+                var into = kept ? pictures : shapes;
+                var cpu = Process.GetCurrentProcess().TotalProcessorTime;
+                var times = turn < 0 ? new List<double>() : into.Milliseconds;
+                var allocated = 0L;
+                for (var i = 0; i < PlayTurn; i++)
+                {
+                    host.Step();
+                    var start = Stopwatch.GetTimestamp();
+                    var bytes = GC.GetAllocatedBytesForCurrentThread();
+                    Frame(() => world.Draw(host.Game, kept ? painter : null));
+                    allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
+                    times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                }
+                if (turn >= 0)
+                {
+                    var spent = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds;
+                    if (kept) pictures = pictures with { CpuMilliseconds = pictures.CpuMilliseconds + spent, Bytes = allocated };
+                    else shapes = shapes with { CpuMilliseconds = shapes.CpuMilliseconds + spent, Bytes = allocated };
+                }
+            }
+        return (shapes, pictures, world.Atlas.Count);
     }
 
     /// <summary>Draws the figures that can be seen; returns how many were posed (not left out by their reach) and how many drawn.</summary>
@@ -153,6 +198,13 @@ public static class DrawBenchmark
             Raylib.UnloadImage(image);
         });
         return saved;
+    }
+
+    private static double Percentile(List<double> values, double share)
+    {
+        var sorted = values.ToArray();
+        Array.Sort(sorted);
+        return sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * share))];
     }
 
     private static double Median(List<double> values)

@@ -188,10 +188,38 @@ public sealed class AnimationSystem : GameSystem
             Placeholder(figure, world, into);
             return;
         }
-        PickState(figure, asset, out var state, out var time);
+        PickState(figure, asset, out _, out var state, out var time);
         var alpha = figure.Alpha;
         if (asset.Flash && ReducedFlashing) alpha *= FlashAlpha(figure);
         Emit(asset, state, time, world, figure.Tint, alpha, figure.Layer, into);
+    }
+
+    /// <summary>
+    /// The key of the figure's look now, and where its origin stands in the world; false for a
+    /// figure whose look no key holds: a placeholder, or a flash that reduced flashing dims by turns.
+    /// </summary>
+    public bool TryKey(Figure figure, out PoseKey key, out Vector2 origin)
+    {
+        var asset = Resolve(figure);
+        if (asset == null || (asset.Flash && ReducedFlashing))
+        {
+            key = default;
+            origin = default;
+            return false;
+        }
+        PickState(figure, asset, out var index, out _, out var time);
+        var m = figure.Transform.WorldMatrix;
+        origin = m.Translation;
+        key = new PoseKey(asset, index, (int)MathF.Round(time * GameTime.StepsPerSecond), new Vector4(m.M11, m.M12, m.M21, m.M22), figure.Tint, figure.Alpha);
+        return true;
+    }
+
+    /// <summary>Appends the primitives of a keyed look, its origin at the given point: the figure's pose at the key's step.</summary>
+    public void Pose(in PoseKey key, Vector2 origin, PoseBuffer into)
+    {
+        var state = key.State >= 0 ? key.Asset.States[key.State] : null;
+        var time = state == null ? 0f : Math.Clamp(key.Step * GameTime.StepSeconds, 0f, state.Duration);
+        Emit(key.Asset, state, time, key.At(origin), key.Tint, key.Alpha, 0, into);
     }
 
     /// <summary>
@@ -266,9 +294,9 @@ public sealed class AnimationSystem : GameSystem
         return figure.ResolvedAsset;
     }
 
-    private static void PickState(Figure figure, FigureAsset asset, out StateDef? state, out float time)
+    private static void PickState(Figure figure, FigureAsset asset, out int index, out StateDef? state, out float time)
     {
-        var index = -1;
+        index = -1;
         time = 0f;
         if (figure.HeldState != null)
         {

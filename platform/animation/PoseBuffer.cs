@@ -8,8 +8,17 @@ namespace Bladewave.Platform;
 /// </summary>
 public sealed class PoseBuffer
 {
-    private DrawPrimitive[] _primitives = new DrawPrimitive[256];
-    private Vector2[] _points = new Vector2[2048];
+    private DrawPrimitive[] _primitives;
+    private Vector2[] _points;
+
+    public PoseBuffer() : this(256, 2048) { }
+
+    /// <summary>A buffer with room for this many primitives and points before it grows.</summary>
+    public PoseBuffer(int primitives, int points)
+    {
+        _primitives = new DrawPrimitive[Math.Max(primitives, 1)];
+        _points = new Vector2[Math.Max(points, 1)];
+    }
 
     public int Count { get; private set; }
 
@@ -25,6 +34,23 @@ public sealed class PoseBuffer
     {
         Count = 0;
         PointCount = 0;
+    }
+
+    /// <summary>Appends a copy of another buffer's primitive with its points, mirrored across x = 0 if asked.</summary>
+    public void Append(PoseBuffer source, int index, bool mirrored = false)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        ref readonly var p = ref source[index];
+        ref var copy = ref Add(p.Kind, p.Color, p.Layer);
+        var first = copy.FirstPoint;
+        copy = p;
+        copy.FirstPoint = first;
+        copy.PointCount = 0;
+        if (mirrored) copy.Center.X = -copy.Center.X;
+        var points = AddPoints(p.PointCount);
+        source.PointsOf(p).CopyTo(points);
+        if (!mirrored) return;
+        for (var i = 0; i < points.Length; i++) points[i].X = -points[i].X;
     }
 
     internal ref DrawPrimitive Add(PrimitiveKind kind, Color color, int layer)
