@@ -1,10 +1,11 @@
+using System.Globalization;
 using Bladewave.Gameplay;
 using Bladewave.Platform;
 using Raylib_cs;
 
 namespace Bladewave.App.Tests;
 
-/// <summary>A crowd drawn from kept pictures of its looks, beside the same crowd drawn from its shapes, in a real window.</summary>
+/// <summary>A crowd drawn from kept pictures of its looks, beside the same crowd drawn from its shapes, in a real window (a child process's).</summary>
 [Collection(RealWindow.Name)]
 public sealed class CrowdPictureTests
 {
@@ -14,6 +15,18 @@ public sealed class CrowdPictureTests
     [NeedsDisplayFact]
     public void A_crowd_drawn_from_pictures_looks_as_it_does_from_shapes()
     {
+        var (exit, output, error) = WindowChild.Run("crowd-pictures");
+        Assert.True(exit == 0, $"exit code {exit}\n{output}\n{error}");
+        var counts = output.Trim().Split('\t').Select(n => int.Parse(n, CultureInfo.InvariantCulture)).ToArray();
+        var (kept, differ, total) = (counts[0], counts[1], counts[2]);
+        Assert.True(kept >= 20, $"only {kept} looks of the crowd were kept");
+        // The pictures stand on whole pixels and mirror left-facing looks: edges move by a pixel, nothing more.
+        Assert.True(differ < total / 50, $"{differ} of {total} pixels differ between the crowd from shapes and from pictures");
+    }
+
+    /// <summary>The child process's part (see <see cref="WindowChild"/>): the looks kept, the pixels that differ and all of them, on one line.</summary>
+    internal static int Measure(TextWriter output)
+    {
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(1280, 720, "crowd pictures");
@@ -21,7 +34,11 @@ public sealed class CrowdPictureTests
         {
             Rlgl.DisableBackfaceCulling();
             using var headless = BladewaveGame.Headless(new HeadlessOptions { Seed = 1, ContentDirectory = ContentOptionTests.BenchContent(), RethrowBehaviourErrors = false });
-            Assert.True(headless.LoadNow("stress200"), string.Join("\n", headless.LogLines));
+            if (!headless.LoadNow("stress200"))
+            {
+                Console.Error.WriteLine(string.Join("\n", headless.LogLines));
+                return 1;
+            }
             headless.Step(300);
             using var painter = new Painter(headless.Game.Log) { Fit = ScreenFit.For(1280, 720) };
             using var world = new WorldPainter { ScreenShake = 0f };
@@ -31,13 +48,12 @@ public sealed class CrowdPictureTests
             Drawn(() => world.Draw(headless.Game, painter));
             var pictures = Drawn(() => world.Draw(headless.Game, painter));
 
-            Assert.True(world.Atlas.Count >= 20, $"only {world.Atlas.Count} looks of the crowd were kept");
             var (differ, total) = (0, shapes.Length / 4);
             for (var i = 0; i < shapes.Length; i += 4)
                 if (Math.Abs(shapes[i] - pictures[i]) > Apart || Math.Abs(shapes[i + 1] - pictures[i + 1]) > Apart || Math.Abs(shapes[i + 2] - pictures[i + 2]) > Apart)
                     differ++;
-            // The pictures stand on whole pixels and mirror left-facing looks: edges move by a pixel, nothing more.
-            Assert.True(differ < total / 50, $"{differ} of {total} pixels differ between the crowd from shapes and from pictures");
+            output.WriteLine(FormattableString.Invariant($"{world.Atlas.Count}\t{differ}\t{total}"));
+            return 0;
         }
         finally
         {

@@ -13,13 +13,14 @@ public static class WindowChild
     public static int Main(string[] args) => args switch
     {
         ["flash-count"] => FlashCountTests.Measure(Console.Out),
+        ["crowd-pictures"] => CrowdPictureTests.Measure(Console.Out),
         ["icon", var folder] => AppIcon.Write(folder, null, Console.Out, Console.Error),
         _ => Usage(),
     };
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: Bladewave.App.Tests flash-count | icon FOLDER");
+        Console.Error.WriteLine("usage: Bladewave.App.Tests flash-count | crowd-pictures | icon FOLDER");
         return 2;
     }
 
