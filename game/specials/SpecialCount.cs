@@ -5,7 +5,8 @@ namespace Bladewave.Gameplay;
 /// <summary>How many specials this run of the game has started, for the run's summary line.</summary>
 public static class SpecialCount
 {
-    private sealed class Counter
+    // Internal, not private: the generated shared-value accessors name it (docs/scene-binding.md).
+    internal sealed class Counter
     {
         public int Started;
     }

@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using Bladewave.Platform;
 
 namespace Bladewave.Gameplay;
@@ -10,7 +9,7 @@ namespace Bladewave.Gameplay;
 /// </summary>
 internal static partial class SharedState
 {
-    public static T Of<[DynamicallyAccessedMembers(Game.SharedStateMembers)] T>() where T : class, new() => Game.Current.Shared<T>();
+    public static T Of<T>() where T : class, new() => Game.Current.Shared<T>();
 
     /// <summary>
     /// Makes every kind of class-wide state when the game starts, so that a kind first reached in

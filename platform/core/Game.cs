@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 
@@ -117,19 +116,11 @@ public sealed class Game : IDisposable
 
     // ---- shared state -------------------------------------------------------------------------
 
-    /// <summary>
-    /// What the native program keeps of a kind of shared state: a recorded run reads and puts back its
-    /// plain fields, and makes a fresh one for their initial values. A method that hands its type
-    /// parameter on to <see cref="Shared{T}"/> marks it with this too.
-    /// </summary>
-    public const DynamicallyAccessedMemberTypes SharedStateMembers = DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields |
-        DynamicallyAccessedMemberTypes.PublicParameterlessConstructor | DynamicallyAccessedMemberTypes.NonPublicConstructors;
-
     /// <summary>This game's one copy of a kind of shared state, created on first use.</summary>
     // Inlined where it is called, so the slot of each kind is a constant there; game code reads
     // class-wide values through it many times a step.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public T Shared<[DynamicallyAccessedMembers(SharedStateMembers)] T>() where T : class, new()
+    public T Shared<T>() where T : class, new()
     {
         var index = SharedSlot<T>.Index;
         var shared = _shared;
@@ -138,9 +129,8 @@ public sealed class Game : IDisposable
         return MakeShared<T>(index);
     }
 
-    private T MakeShared<[DynamicallyAccessedMembers(SharedStateMembers)] T>(int index) where T : class, new()
+    private T MakeShared<T>(int index) where T : class, new()
     {
-        SharedValues.Know<T>();
         if (index >= _shared.Length) Array.Resize(ref _shared, Math.Max(index + 1, _shared.Length * 2));
         return (T)(_shared[index] ??= new T());
     }

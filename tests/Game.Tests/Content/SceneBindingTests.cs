@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Reflection;
 using Bladewave.Platform;
 
@@ -134,6 +135,50 @@ public sealed class SceneBindingTests
 
     private static bool Declares(Type type, string hook, BindingFlags visibility, Type root) =>
         type.GetMethod(hook, visibility | BindingFlags.Instance, Type.EmptyTypes)!.DeclaringType != root;
+
+    [Fact]
+    public void Every_kind_of_shared_state_a_level_makes_has_accessors_for_the_plain_fields_it_declares()
+    {
+        using var headless = BladewaveGame.Headless();
+        var game = headless.Game;
+        Assert.True(game.Scenes.LoadNow(3));
+        for (var i = 0; i < 600; i++) game.Step();
+        var states = game.SharedArray.Where(s => s != null).ToList();
+        Assert.True(states.Count > 10, $"{states.Count} kinds of shared state");
+        foreach (var state in states)
+        {
+            var type = state!.GetType();
+            var declared = type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+                .Where(f => !f.IsInitOnly && IsPlain(f.FieldType)).ToList();
+            var kind = SharedKinds.Of(type);
+            Assert.Equal(declared.Select(f => f.Name).Order(StringComparer.Ordinal), kind.Fields.Select(f => f.Name).Order(StringComparer.Ordinal));
+            foreach (var f in declared)
+            {
+                var field = kind.Fields.Single(x => x.Name == f.Name);
+                Assert.Equal(f.FieldType, field.Type);
+                // A value other than the initial one reads back as the replay header writes it, and parses back to itself.
+                var before = f.GetValue(state);
+                var sample = Sample(f.FieldType);
+                f.SetValue(state, sample);
+                var text = field.Text(state);
+                Assert.Equal(Convert.ToString(sample, CultureInfo.InvariantCulture), text);
+                f.SetValue(state, before);
+                field.Parse(state, text);
+                Assert.Equal(sample, f.GetValue(state));
+                f.SetValue(state, before);
+            }
+        }
+    }
+
+    private static bool IsPlain(Type t) =>
+        t.IsEnum || t == typeof(bool) || t == typeof(int) || t == typeof(long) || t == typeof(float) || t == typeof(double) || t == typeof(uint) || t == typeof(ulong) || t == typeof(short) || t == typeof(byte);
+
+    private static object Sample(Type t) =>
+        t.IsEnum ? Enum.GetValues(t).GetValue(Enum.GetValues(t).Length - 1)!
+        : t == typeof(bool) ? true
+        : t == typeof(float) ? 0.1f
+        : t == typeof(double) ? -2.5
+        : Convert.ChangeType(7, t, CultureInfo.InvariantCulture);
 
     [Fact]
     public void A_type_without_a_binding_cannot_be_registered()
