@@ -53,5 +53,6 @@ public static class SharedKinds
     public static void Add(SharedKind kind) => Kinds.TryAdd(kind.Type, kind);
 
     internal static SharedKind Of(Type type) => Kinds.TryGetValue(type, out var kind) ? kind
-        : throw new InvalidOperationException($"{type.Name} is shared state without generated accessors: it is made by Game.Shared<{type.Name}>() only where its type is not named");
+        : throw new InvalidOperationException($"{type.Name} is shared state that no generated accessors cover: the shared-state generator writes them " +
+            "for the [ClassWide] storage and the kinds its assembly names in Game.Shared<T>(), internal or public");
 }
