@@ -26,6 +26,8 @@ public sealed class ReplayPanel
     private readonly NumberTexts _clock = new(s => $"{s / 60}:{s % 60:00}");
     private readonly NumberTexts _speeds = new(i => ReplayScreen.Speeds[i] < 1 ? $"{ReplayScreen.Speeds[i]:0.##}x" : $"{ReplayScreen.Speeds[i]:0}x");
     private readonly List<int> _lit = new(16);
+    // A comparison made once: the framework's default sort makes a new delegate every frame in the native program.
+    private static readonly Comparison<int> Ascending = static (a, b) => a.CompareTo(b);
     private readonly Dictionary<int, string> _labels = new();
     private Replay? _labelsOf;
     private PointerRouter? _pointers;
@@ -91,7 +93,7 @@ public sealed class ReplayPanel
             if (e.Step < now - TapSteps) break;
             if (e.Kind == ReplayEventKind.Press && !_lit.Contains(e.Button)) _lit.Add(e.Button);
         }
-        _lit.Sort();
+        _lit.Sort(Ascending);
         const float y = 662f;
         Painter.Box(new ScreenRect(16, y - 8, Math.Max(150, 16 + _lit.Count * 118), 50), 0.3f, new RColor(8, 10, 18, 150));
         if (_lit.Count == 0) _painter.Text("no key held", new ScreenRect(30, y, 140, 34), 16, TextAlign.Left, Dim, shadow: false);

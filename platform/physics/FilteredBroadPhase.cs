@@ -156,7 +156,7 @@ internal sealed class FilteredBroadPhase : IBroadPhase
         _moveCount = 0;
         _queryFixture = null;
         _searched = null;
-        Array.Sort(_pairs, 0, _pairCount);
+        _pairs.AsSpan(0, _pairCount).Sort(Ascending);
         for (var i = 0; i < _pairCount; i++)
         {
             var pair = _pairs[i];
@@ -164,6 +164,10 @@ internal sealed class FilteredBroadPhase : IBroadPhase
             callback((int)(pair & 0xFFFFFFFF), (int)(pair >> 32));
         }
     }
+
+    // Sorted by a comparison made once: the framework's sort by the default comparer makes a new
+    // delegate at every call in the native program.
+    private static readonly Comparison<long> Ascending = static (a, b) => a.CompareTo(b);
 
     private void Search(DynamicTree<FixtureProxy> tree, ref AABB box)
     {
