@@ -75,6 +75,8 @@ player validate || fail "validate found problems in the shipped content"
 linux_summary=$(player "${level[@]}" | tail -1)
 step "Linux: $linux_summary"
 [[ $linux_summary == *" outcome=victory "* ]] || fail "the autoplay level did not end in victory"
+# The players' program is the native one: its warm steps must allocate nothing, as the tests' JIT build's do.
+[[ $linux_summary =~ \ alloc_b=0($|\ ) ]] || fail "the native program allocated in its warm steps of the level"
 linux_replay=$(ls "$linux"/home/.local/share/bladewave/replays/*-level1-victory-*.bwr 2>/dev/null | head -1)
 [ -n "$linux_replay" ] || fail "the level's run left no replay in the player's data folder"
 cp "$linux_replay" "$work/linux.bwr"
