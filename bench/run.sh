@@ -3,7 +3,8 @@
 #   1. each level under autoplay, headless, to just before its victory (the summary line's cost fields)
 #   2. the stress scenes of bench/content, headless
 #   3. BenchmarkDotNet: a step of the stress scenes beside the physics alone, scene loading, sequences, spawns of kept copies
-#   4. the drawing benchmark: the game's painter against a Raylib call a shape, in a window (stress200
+#   4. the drawing benchmark: the game's painter against a Raylib call a shape, and the world drawn from
+#      shapes and from kept pictures while the scene plays on, in a window (stress200, stress1000
 #      and level 3); then each stress scene, level and the arena played in the game's window, three
 #      times (bench/window.sh): frames drawn a second, frame times, cores used playing and paused
 #   5. the time from the program's start to its first frame in a window, and to a headless level's first step
@@ -40,6 +41,7 @@ job=(); [ "${BENCH_QUICK:-}" = 1 ] && job=(--job short)
 echo "== drawing, 1280x720"
 window "$bench" draw stress200 300
 window "$bench" draw stress200 300 msaa
+window "$bench" draw stress1000 300
 window "$bench" draw 3 300
 
 echo "== the game's window, 1280x720, three runs a scene: frames drawn a second, their p50/p95/p99"
