@@ -83,9 +83,9 @@ public sealed class PoseAtlas : IDisposable
     }
 
     /// <summary>
-    /// The kept picture of the look, as it is drawn (turned over for a look facing left); with
-    /// <paramref name="add"/>, a look seen before but not kept is drawn into the texture now.
-    /// Adding must come before anything of the screen's frame is drawn, and <see cref="EndDrawing"/> after it.
+    /// The kept picture of the look, as it is drawn (turned over for a look facing left); a look
+    /// seen before but not kept yet is drawn into the texture now, so every call of a frame must
+    /// come before anything of the screen's frame is drawn, and <see cref="EndDrawing"/> after them.
     /// </summary>
     public bool TryFind(in AtlasKey key, AnimationSystem animation, in WorldView view, out AtlasPicture picture)
     {
@@ -112,29 +112,48 @@ public sealed class PoseAtlas : IDisposable
         return mirrored ? key with { Pose = key.Pose with { Linear = m with { X = -m.X } } } : key;
     }
 
-    /// <summary>Whether the look was seen in the last few seconds; it is remembered as seen now.</summary>
+    /// <summary>Whether the look was seen in the last few seconds, and not refused; it is remembered as seen now.</summary>
     private bool SeenBefore(in AtlasKey key)
     {
         var hash = (uint)key.GetHashCode();
         ref var slot = ref _seen[hash % SeenSlots];
+        if ((uint)(slot >> 32) == hash && (uint)slot == Refused) return false;
         var seen = (uint)(slot >> 32) == hash && _frame - (int)(uint)slot <= SeenFrames;
         slot = ((ulong)hash << 32) | (uint)_frame;
         return seen;
     }
+
+    /// <summary>A look no picture can hold (too large, or see-through between its opaque shapes) is not posed for one again.</summary>
+    private void Refuse(in AtlasKey key)
+    {
+        var hash = (uint)key.GetHashCode();
+        _seen[hash % SeenSlots] = ((ulong)hash << 32) | Refused;
+    }
+
+    private const uint Refused = uint.MaxValue;
 
     private bool TryAdd(in AtlasKey key, AnimationSystem animation, in WorldView view, out KeptLook look)
     {
         look = null!;
         _pose.Clear();
         animation.Pose(key.Pose, Vector2.Zero, _pose);
-        if (!TrySplit(_pose, out var opaqueFrom, out var opaqueTo) || !IconFit.TryBounds(_pose, out var min, out var max)) return false;
+        if (!TrySplit(_pose, out var opaqueFrom, out var opaqueTo) || !IconFit.TryBounds(_pose, out var min, out var max))
+        {
+            Refuse(key);
+            return false;
+        }
         var texels = view.PixelsPerUnit * _scale;
         var margin = Margin + (key.Outlined ? (int)MathF.Ceiling(FigureOutline.Reach * _scale) : 0);
         var left = (int)MathF.Floor(min.X * texels) - margin;
         var top = (int)MathF.Floor(-max.Y * texels) - margin;
         var width = (int)MathF.Ceiling(max.X * texels) + margin - left;
         var height = (int)MathF.Ceiling(-min.Y * texels) + margin - top;
-        if (width > LargestSide || height > LargestSide || !TryPlace(width, height, out var x, out var y, out var shelf)) return false;
+        if (width > LargestSide || height > LargestSide)
+        {
+            Refuse(key);
+            return false;
+        }
+        if (!TryPlace(width, height, out var x, out var y, out var shelf)) return false;
         Bind();
         // The look's origin on a texel's corner, in the virtual screen's units the painter works in.
         var origin = new Vector2(x - left, y - top) / _scale;
