@@ -51,10 +51,10 @@ public sealed class Animator : Component, ISteppedComponent
     /// <summary>Seconds since the current pass of the current state began.</summary>
     public float StateTime { get; private set; }
 
-    /// <summary>How far the current pass is, from 0 to 1.</summary>
     /// <summary>Seconds the current state lasts; 0 without one.</summary>
     public float StateDuration => _asset != null && _state >= 0 ? _asset.States[_state].Duration : 0f;
 
+    /// <summary>How far the current pass is, from 0 to 1.</summary>
     public float NormalizedTime => _asset != null && _state >= 0 ? StateTime / _asset.States[_state].Duration : 0f;
 
     /// <summary>A non-looping state that holds its last pose has reached its end.</summary>
