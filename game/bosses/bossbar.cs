@@ -49,27 +49,15 @@ public partial class bossbar : Behaviour
         return null;
     }
 
-    /// <summary>
-    /// Any other boss left standing. The objects' components are looked through here with plain type
-    /// tests, not the engine's generic look-up: that one goes through the runtime's cast cache, which
-    /// met most of its pairs first in this scan at a boss's fall and then grew, allocating its table
-    /// of 48 KB in the middle of play (or not, as other threads had filled it first).
-    /// </summary>
+    /// <summary>Any other boss left standing.</summary>
     private bool OtherBossStanding()
     {
         var objects = Game.Objects;
         for (var i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
-            if (o.IsRemovalDue) continue;
-            var (pattern, enemy) = (false, (Enemy?)null);
-            var components = o.Components;
-            for (var c = 0; c < components.Count; c++)
-            {
-                if (components[c] is BossAttackPattern) pattern = true;
-                else if (enemy == null && components[c] is Enemy e) enemy = e;
-            }
-            if (pattern && enemy is { death: false } && enemy != boss) return true;
+            if (o.IsRemovalDue || o.GetComponent<BossAttackPattern>() == null) continue;
+            if (o.GetComponent<Enemy>() is { death: false } other && other != boss) return true;
         }
         return false;
     }
