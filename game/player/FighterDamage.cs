@@ -22,7 +22,7 @@ public static class FighterDamage
             state.damageOwed = Math.Max(0f, share - taken);
         }
         var health = PlayerWalk.currentHealth - taken;
-        if (assists.NoDefeat) health = Math.Max(health, Math.Min(1, PlayerWalk.currentHealth));
+        if (assists.NoDefeat) health = Math.Max(health, 1);
         PlayerWalk.currentHealth = health;
     }
 
